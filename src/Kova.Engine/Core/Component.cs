@@ -1,0 +1,62 @@
+using Kova.Engine.Graphics;
+using Kova.Engine.Hosting;
+using Kova.Engine.Physics;
+
+namespace Kova.Engine.Core;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls its steps in this order:
+/// <list type="number">
+/// <item><see cref="OnCreate"/> once, inside the call that created the object (after a template or scene
+/// build has finished setting public fields);</item>
+/// <item><see cref="OnStart"/> once, before the first update, in <see cref="StartOrder"/> then creation order;</item>
+/// <item>every fixed step of 0.02 s: <see cref="OnPhysicsUpdate"/>, the world step, then
+/// <see cref="OnTriggerEnter"/>, <see cref="OnCollisionEnter"/> and <see cref="OnCollisionStay"/>;</item>
+/// <item>every frame: <see cref="OnUpdate"/>, the tween step, <see cref="OnLateUpdate"/>;</item>
+/// <item>while drawing: <see cref="OnOverlay"/>;</item>
+/// <item><see cref="OnDestroy"/> when its object is destroyed or its scene unloaded.</item>
+/// </list>
+/// Only enabled components on active objects take the steps from start on.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _sceneObject;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => SceneObject.Transform;
+    public Scene Scene => SceneObject.Scene;
+    public EngineHost Host => Scene.Host;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Lower values start first; the default is 0.</summary>
+    public virtual int StartOrder => 0;
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool Destroyed { get; set; }
+    internal long CreationIndex { get; set; }
+
+    /// <summary>True while the component takes its per-frame steps.</summary>
+    public bool IsActiveAndEnabled => Enabled && !Destroyed && SceneObject.ActiveInHierarchy;
+
+    protected GameTime Time => Host.Time;
+    protected Input Input => Host.Input;
+    protected GameRandom Random => Host.Random;
+    protected Log Log => Host.Log;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnPhysicsUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnTriggerEnter(Shape other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnOverlay(IOverlay overlay) { }
+    protected internal virtual void OnDestroy() { }
+}

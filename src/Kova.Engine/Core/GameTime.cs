@@ -1,0 +1,19 @@
+namespace Kova.Engine.Core;
+
+/// <summary>The host's clock: every time the game reads comes from here.</summary>
+public sealed class GameTime
+{
+    /// <summary>The fixed physics step, in seconds.</summary>
+    public const float FixedStep = 0.02f;
+    /// <summary>A longer frame is clamped to this before it feeds the physics accumulator.</summary>
+    public const float MaxFrame = 0.1f;
+
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public float FixedDeltaTime => FixedStep;
+    /// <summary>Seconds since the host started, summed from frame times.</summary>
+    public double TimeSinceStart { get; internal set; }
+    public long FrameCount { get; internal set; }
+    /// <summary>True while the physics updates of a fixed step run; <see cref="DeltaTime"/> is then the step.</summary>
+    public bool InFixedStep { get; internal set; }
+}

@@ -1,0 +1,364 @@
+using System.Numerics;
+using Kova.Engine.Hosting;
+using Kova.Engine.Physics;
+using Kova.Engine.Tweens;
+using Kova.Engine.Ui;
+
+namespace Kova.Engine.Core;
+
+/// <summary>
+/// The live set of objects of one loaded scene, with its own tweens, physics world and delayed destroys.
+/// Everything here goes when another scene is loaded.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingCreate = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
+    private readonly List<SceneObject> _destroyNow = new();
+    private int _buildDepth;
+    private long _nextCreationIndex;
+    private PhysicsWorld? _physics;
+
+    internal Scene(EngineHost host, string name)
+    {
+        Host = host;
+        Name = name;
+        Tweens = new TweenSystem();
+    }
+
+    public EngineHost Host { get; }
+    public string Name { get; }
+    public TweenSystem Tweens { get; }
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Every live component in creation order.</summary>
+    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>The scene's physics world, made when the first body or shape needs it.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+    internal bool HasPhysics => _physics is not null;
+
+    /// <summary>Creates an empty object, under a parent if given (local position zero).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        }
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds objects in one go: components added inside take their creation step together once the
+    /// outermost build ends, so fields set by the builder are seen at creation.
+    /// </summary>
+    public T Build<T>(Func<T> build)
+    {
+        _buildDepth++;
+        T result;
+        try
+        {
+            result = build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0)
+        {
+            RunPendingCreates();
+        }
+        return result;
+    }
+
+    public void Build(Action build) => Build(() =>
+    {
+        build();
+        return 0;
+    });
+
+    /// <summary>Creates a template's object tree at a world position and z rotation.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f,
+        SceneObject? parent = null, bool keepWorldPosition = true)
+    {
+        return Build(() =>
+        {
+            SceneObject root = template.Create(this);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+            }
+            if (parent is null || keepWorldPosition)
+            {
+                root.Transform.Position = position;
+                root.Transform.Rotation = rotation;
+            }
+            else
+            {
+                root.Transform.LocalPosition = position;
+                root.Transform.LocalRotation = rotation;
+            }
+            return root;
+        });
+    }
+
+    /// <summary>Destroys the object and its descendants at the end of the frame, or after a delay in seconds.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (delay <= 0f)
+        {
+            _destroyNow.Add(target);
+        }
+        else
+        {
+            _pendingDestroy.Add((target, delay));
+        }
+    }
+
+    /// <summary>The single (first) live component of a type in the scene.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T match && !c.Destroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T match && !c.Destroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag)
+            {
+                results.Add(o);
+            }
+        }
+    }
+
+    /// <summary>A root or nested object by name, searching the whole scene.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (!o.IsDestroyed && o.Name == name)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    internal void Register(Component component)
+    {
+        component.CreationIndex = _nextCreationIndex++;
+        _components.Add(component);
+        _pendingStart.Add(component);
+        if (_buildDepth > 0)
+        {
+            _pendingCreate.Add(component);
+        }
+        else
+        {
+            Create(component);
+        }
+    }
+
+    private void RunPendingCreates()
+    {
+        // A creation step may add components of its own; those run in the same pass.
+        for (int i = 0; i < _pendingCreate.Count; i++)
+        {
+            Create(_pendingCreate[i]);
+        }
+        _pendingCreate.Clear();
+    }
+
+    private static void Create(Component component)
+    {
+        if (component.Created || component.Destroyed)
+        {
+            return;
+        }
+        component.Created = true;
+        component.OnCreate();
+    }
+
+    // ---- frame steps, called by the host in the frame order ----
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+        _pendingStart.Sort(CompareStartOrder);
+        // Starts may create objects; those wait for the next frame's pass.
+        int count = _pendingStart.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _pendingStart[i];
+            if (!c.Started && c.Created && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                c.OnStart();
+            }
+        }
+        _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+    }
+
+    private static int CompareStartOrder(Component a, Component b)
+    {
+        int order = a.StartOrder.CompareTo(b.StartOrder);
+        return order != 0 ? order : a.CreationIndex.CompareTo(b.CreationIndex);
+    }
+
+    internal void RunPhysicsStep(float dt)
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.OnPhysicsUpdate();
+            }
+        }
+        _physics?.Step(dt);
+    }
+
+    internal void RunUpdates()
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.OnUpdate();
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.OnLateUpdate();
+            }
+        }
+    }
+
+    internal void RunDestroys(float dt)
+    {
+        for (int i = _pendingDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, delay) = _pendingDestroy[i];
+            delay -= dt;
+            if (delay <= 0f)
+            {
+                _pendingDestroy.RemoveAt(i);
+                _destroyNow.Add(target);
+            }
+            else
+            {
+                _pendingDestroy[i] = (target, delay);
+            }
+        }
+        if (_destroyNow.Count == 0)
+        {
+            return;
+        }
+        foreach (SceneObject target in _destroyNow)
+        {
+            DestroyTree(target);
+        }
+        _destroyNow.Clear();
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.Destroyed);
+    }
+
+    private void DestroyTree(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        for (int i = target.Transform.Children.Count - 1; i >= 0; i--)
+        {
+            DestroyTree(target.Transform.Children[i].SceneObject);
+        }
+        target.IsDestroyed = true;
+        foreach (Component c in target.Components)
+        {
+            if (!c.Destroyed)
+            {
+                c.Destroyed = true;
+                c.OnDestroy();
+            }
+        }
+        target.Transform.Parent?.DetachChild(target.Transform);
+    }
+
+    internal void Unload()
+    {
+        IsUnloaded = true;
+        foreach (Component c in _components)
+        {
+            if (!c.Destroyed)
+            {
+                c.Destroyed = true;
+                c.OnDestroy();
+            }
+        }
+        foreach (SceneObject o in _objects)
+        {
+            o.IsDestroyed = true;
+        }
+        Tweens.KillAll();
+        _physics?.Dispose();
+        _components.Clear();
+        _objects.Clear();
+        _pendingStart.Clear();
+        _pendingDestroy.Clear();
+        _destroyNow.Clear();
+    }
+
+    internal void ProcessUiInput() => UiInput.Process(this, Host.Input);
+}

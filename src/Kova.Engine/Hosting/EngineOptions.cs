@@ -1,0 +1,16 @@
+using Kova.Engine.Audio;
+using Kova.Engine.Platform;
+
+namespace Kova.Engine.Hosting;
+
+/// <summary>What a host plugs into the engine.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>The folder of the settings store; null keeps it in memory (tests).</summary>
+    public string? DataFolder { get; init; }
+    public IAudioBackend? AudioBackend { get; init; }
+    public IPlatform? Platform { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}

@@ -1,0 +1,21 @@
+namespace Kova.Engine.Platform;
+
+/// <summary>The headless platform: records what was asked of it.</summary>
+public sealed class NullPlatform : IPlatform
+{
+    public List<string> OpenedUrls { get; } = new();
+    public bool QuitRequested { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool OpenUrl(string address)
+    {
+        if (!UrlPolicy.IsAllowed(address))
+        {
+            return false;
+        }
+        OpenedUrls.Add(address);
+        return true;
+    }
+
+    public void Quit() => QuitRequested = true;
+}
