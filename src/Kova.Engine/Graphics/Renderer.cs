@@ -5,7 +5,7 @@ using Kova.Engine.Mathematics;
 namespace Kova.Engine.Graphics;
 
 /// <summary>Something drawn in the world: a colour (its material colour, opacity included) and a sorting order.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, Tweens.IFadeable
 {
     public Color Color { get; set; } = Color.White;
     /// <summary>Higher orders draw on top; equal orders draw back to front by z (larger z is farther).</summary>
