@@ -1,0 +1,20 @@
+using Kova.Engine.Hosting;
+using Kova.Game.Art;
+using Kova.Game.Scenes;
+using Kova.Game.Sounds;
+
+namespace Kova.Game;
+
+/// <summary>Registers the game's sprites, sounds, templates and scenes with an engine host.</summary>
+public static class KovaGame
+{
+    /// <summary>The scene the game opens on.</summary>
+    public const string FirstScene = "Menus";
+
+    public static void Register(EngineHost host)
+    {
+        GameArt.Register(host.Resources);
+        GameSounds.Register(host.Resources);
+        GameScenes.Register(host);
+    }
+}

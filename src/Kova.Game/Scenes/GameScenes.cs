@@ -1,0 +1,12 @@
+using Kova.Engine.Hosting;
+
+namespace Kova.Game.Scenes;
+
+/// <summary>The game's scenes by name.</summary>
+public static class GameScenes
+{
+    public static void Register(EngineHost host)
+    {
+        host.Scenes.Register("Menus", TitleScene.Build);
+    }
+}
