@@ -38,6 +38,8 @@ public sealed class EngineHost : IDisposable
     public SettingsStore Settings { get; }
     public AudioSystem Audio { get; }
     public IPlatform Platform { get; }
+    /// <summary>The analytics client; a recorder unless the host plugs in another.</summary>
+    public IAnalyticsClient Analytics { get; set; } = new RecordingAnalyticsClient();
     public Scene? CurrentScene { get; private set; }
 
     /// <summary>Replaces the current scene now (hosts use this for the first scene; games use <see cref="SceneRegistry.Load"/>).</summary>

@@ -1,0 +1,17 @@
+namespace Kova.Engine.Platform;
+
+/// <summary>An analytics client that keeps what it is told, for tests and headless runs.</summary>
+public sealed class RecordingAnalyticsClient : IAnalyticsClient
+{
+    public List<AnalyticsEvent> Events { get; } = new();
+    public AnalyticsOptions? Options { get; private set; }
+    public int DeleteRequests { get; private set; }
+
+    public void Start(AnalyticsOptions options) => Options = options;
+    public void LogEvent(string name) => Events.Add(new AnalyticsEvent(name, null));
+
+    public void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
+        Events.Add(new AnalyticsEvent(name, new Dictionary<string, string>(parameters)));
+
+    public void DeleteCollectedData() => DeleteRequests++;
+}
