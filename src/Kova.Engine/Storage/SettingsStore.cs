@@ -1,20 +1,34 @@
+using System.Globalization;
+using System.Text.Json;
 using Kova.Engine.Core;
 
 namespace Kova.Engine.Storage;
 
-/// <summary>The key-value settings store: text values under text keys, kept as settings.json in a folder.</summary>
+/// <summary>
+/// The key-value settings store: text values under text keys, kept as settings.json (a JSON object of
+/// strings) in a folder, or in memory only when the folder is null. The file is read once, when the store
+/// is made; <see cref="Save"/> replaces it atomically and durably. A file that cannot be parsed is moved
+/// aside under a timestamped name and the store starts empty, so nothing is overwritten silently.
+/// </summary>
 public sealed class SettingsStore
 {
+    public const string FileName = "settings.json";
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private bool _saveFailureReported;
 
     public SettingsStore(string? folder, Log log)
     {
         Folder = folder;
         _log = log;
+        Load();
     }
 
     public string? Folder { get; }
+
+    /// <summary>The settings file, or null for a store kept in memory only.</summary>
+    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
 
     public string? GetString(string key) => _values.TryGetValue(key, out string? v) ? v : null;
     public void SetString(string key, string value) => _values[key] = value;
@@ -22,6 +36,114 @@ public sealed class SettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
     public IEnumerable<string> Keys => _values.Keys;
 
-    /// <summary>Writes the store to disk.</summary>
-    public void Save() { }
+    /// <summary>
+    /// Writes the store to disk. False when the write failed: the old file is then left exactly as it was,
+    /// the values stay in memory for the next try, and the log says so once until a save succeeds again.
+    /// </summary>
+    public bool Save()
+    {
+        string? path = FilePath;
+        if (path is null)
+        {
+            return true;
+        }
+        try
+        {
+            AtomicFile.Write(path, Serialize());
+            _saveFailureReported = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailureReported)
+            {
+                _saveFailureReported = true;
+                _log.Write("Settings could not be saved to " + path + ": " + e.Message);
+            }
+            return false;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, string> pair in _values)
+            {
+                writer.WriteString(pair.Key, pair.Value);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        string? path = FilePath;
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write("Settings could not be read from " + path + ": " + e.Message);
+            return;
+        }
+        if (!TryParse(bytes, _values))
+        {
+            _values.Clear();
+            MoveAside(path);
+        }
+    }
+
+    private static bool TryParse(byte[] bytes, Dictionary<string, string> values)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.String)
+                {
+                    return false;
+                }
+                values[property.Name] = property.Value.GetString()!;
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private void MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(target); n++)
+        {
+            target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            File.Move(path, target);
+            _log.Write("Settings file " + path + " was damaged; moved it to " + target + " and started with empty settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write("Settings file " + path + " was damaged and could not be moved aside (" + e.Message + "); started with empty settings, and the next save replaces it.");
+        }
+    }
 }

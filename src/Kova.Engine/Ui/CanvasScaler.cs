@@ -6,8 +6,27 @@ namespace Kova.Engine.Ui;
 /// <summary>
 /// Maps the HUD's reference units (720 x 1280, portrait) onto the screen: the canvas object's scale is
 /// (screen width / 720, screen height / 1280), so children laid out in reference units land in pixels.
+/// The scale is applied when the scaler is created and at the start of every frame, before any press is
+/// tested, so a resized window is followed at once.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(720f, 1280f);
+
+    /// <summary>Screen size divided by the reference resolution, per axis.</summary>
+    public Vector2 ScaleFactor { get; private set; } = Vector2.One;
+
+    /// <summary>The smaller of the two scale factors: drawn sizes use it so nothing is stretched.</summary>
+    public float UniformScale => MathF.Min(ScaleFactor.X, ScaleFactor.Y);
+
+    protected internal override void OnCreate() => Apply(Host.Screen);
+
+    /// <summary>Sets the scale factor from the screen and scales the canvas object by it.</summary>
+    public void Apply(Screen screen)
+    {
+        float refWidth = ReferenceResolution.X > 0f ? ReferenceResolution.X : 720f;
+        float refHeight = ReferenceResolution.Y > 0f ? ReferenceResolution.Y : 1280f;
+        ScaleFactor = new Vector2(screen.Width / refWidth, screen.Height / refHeight);
+        Transform.LocalScale = new Vector3(ScaleFactor.X, ScaleFactor.Y, 1f);
+    }
 }

@@ -2,8 +2,76 @@ using Kova.Engine.Core;
 
 namespace Kova.Engine.Ui;
 
-/// <summary>Turns pointer presses into button clicks before the game sees them.</summary>
+/// <summary>
+/// Turns pointer presses into button clicks before the game sees them. Called by the host right after
+/// input is read: it first brings every canvas scaler up to the screen size, then tests a new press
+/// against the buttons, topmost first (later canvases over earlier ones). A press on a shown button is
+/// claimed, so the game never sees it; the button clicks when the release lands inside it too.
+/// </summary>
 internal static class UiInput
 {
-    public static void Process(Scene scene, Input input) { }
+    public static void Process(Scene scene, Input input)
+    {
+        IReadOnlyList<Component> components = scene.Components;
+        Screen screen = scene.Host.Screen;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasScaler scaler && !scaler.Destroyed)
+            {
+                scaler.Apply(screen);
+            }
+        }
+        if (input.RawPointerDown)
+        {
+            Press(components, input);
+        }
+        if (input.RawPointerUp)
+        {
+            Release(components, input);
+        }
+    }
+
+    private static void Press(IReadOnlyList<Component> components, Input input)
+    {
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is not Canvas canvas)
+            {
+                continue;
+            }
+            canvas.PressedButton = null;
+            UiButton? button = canvas.FindButtonAt(input.PointerPosition);
+            if (button is null)
+            {
+                continue;
+            }
+            input.ClaimPress();
+            canvas.PressedButton = button.Interactable ? button : null;
+            // Canvases below the one hit forget any stale press too.
+            for (int j = i - 1; j >= 0; j--)
+            {
+                if (components[j] is Canvas lower)
+                {
+                    lower.PressedButton = null;
+                }
+            }
+            return;
+        }
+    }
+
+    private static void Release(IReadOnlyList<Component> components, Input input)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Canvas canvas || canvas.PressedButton is not UiButton button)
+            {
+                continue;
+            }
+            canvas.PressedButton = null;
+            if (button.Interactable && !button.Destroyed && button.HitTest(input.PointerPosition))
+            {
+                button.Click();
+            }
+        }
+    }
 }

@@ -1,0 +1,9 @@
+namespace Kova.Engine.Storage;
+
+/// <summary>The desktop families whose folder conventions differ.</summary>
+public enum DataPlatform
+{
+    Linux,
+    MacOS,
+    Windows,
+}
