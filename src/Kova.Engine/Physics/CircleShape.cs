@@ -1,4 +1,6 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherCircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
 
 namespace Kova.Engine.Physics;
 
@@ -7,4 +9,15 @@ public sealed class CircleShape : Shape
 {
     public float Radius { get; set; } = 0.5f;
     public Vector2 Offset { get; set; }
+
+    private protected override Vector2 OffsetOf() => Offset;
+
+    private protected override Fixture CreateFixture(Body body, Vector2 localCentre, float localRadians, Vector2 scale)
+    {
+        var circle = new AetherCircle(Radius * MathF.Max(scale.X, scale.Y), PhysicsWorld.Density)
+        {
+            Position = PhysicsConvert.ToAether(localCentre),
+        };
+        return body.CreateFixture(circle);
+    }
 }

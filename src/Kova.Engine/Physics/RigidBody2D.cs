@@ -1,19 +1,242 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Kova.Engine.Physics;
 
-/// <summary>A 2D rigid body on its object; the shapes on the object and its children belong to it.</summary>
+/// <summary>
+/// A 2D rigid body on its object; the shapes on the object and its children belong to it.
+/// This is the one adapter between an Aether body and a transform. Before each world step a transform
+/// moved by code (its world position or rotation differs from what the body last wrote) teleports the
+/// body; after the step the body writes its position (z kept) and, unless rotation is frozen, its
+/// rotation back. The body is made at the start step or on first use, from the object's world pose.
+/// </summary>
 public sealed class RigidBody2D : Component
 {
-    public BodyType BodyType { get; set; } = BodyType.Dynamic;
-    public float Mass { get; set; } = 1f;
-    public float GravityScale { get; set; } = 1f;
-    public float LinearDrag { get; set; }
-    public Vector2 Velocity { get; set; }
-    public Vector2 Position { get; set; }
-    /// <summary>Rotation about z in degrees.</summary>
-    public float Rotation { get; set; }
+    private readonly List<Shape> _shapeScratch = new();
+    private Body? _body;
+    private BodyType _bodyType = BodyType.Dynamic;
+    private float _mass = 1f;
+    private float _linearDrag;
+    private bool _freezeRotation = true;
+    private Vector2 _syncedPosition;
+    private float _syncedRotation;
 
-    public void AddForce(Vector2 force) { }
+    public BodyType BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            _bodyType = value;
+            if (_body is not null && _body.BodyType != PhysicsConvert.ToAether(value))
+            {
+                _body.BodyType = PhysicsConvert.ToAether(value);
+                ApplyMass();
+            }
+        }
+    }
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Multiplies the world's gravity for this body (0 floats, 1 falls normally).</summary>
+    public float GravityScale { get; set; } = 1f;
+
+    /// <summary>Velocity lost per second in proportion to speed (Aether's linear damping).</summary>
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set
+        {
+            _linearDrag = value;
+            if (_body is not null)
+            {
+                _body.LinearDamping = value;
+            }
+        }
+    }
+
+    /// <summary>Keeps contacts from spinning the body; its rotation then changes only when code sets it.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (_body is not null)
+            {
+                _body.FixedRotation = value;
+                ApplyMass();
+            }
+        }
+    }
+
+    public Vector2 Velocity
+    {
+        get => PhysicsConvert.ToEngine(EnsureBody().LinearVelocity);
+        set => EnsureBody().LinearVelocity = PhysicsConvert.ToAether(value);
+    }
+
+    /// <summary>World position; setting it moves the body and its transform at once.</summary>
+    public Vector2 Position
+    {
+        get => PhysicsConvert.ToEngine(EnsureBody().Position);
+        set => Teleport(value, Rotation);
+    }
+
+    /// <summary>Rotation about z in degrees; setting it turns the body and its transform at once.</summary>
+    public float Rotation
+    {
+        get => PhysicsConvert.ToDegrees(EnsureBody().Rotation);
+        set => Teleport(Position, value);
+    }
+
+    /// <summary>Adds a force (in world axes, through the centre of mass) for the next world step.</summary>
+    public void AddForce(Vector2 force) => EnsureBody().ApplyForce(PhysicsConvert.ToAether(force));
+
+    internal Body? Body => _body;
+
+    protected internal override void OnStart() => EnsureBody();
+
+    protected internal override void OnDestroy()
+    {
+        if (_body is not null && Scene.HasPhysics)
+        {
+            Scene.Physics.RemoveBody(this);
+        }
+    }
+
+    /// <summary>Makes the body if it does not exist yet, with every shape that belongs to it.</summary>
+    internal Body EnsureBody()
+    {
+        if (_body is not null)
+        {
+            return _body;
+        }
+        Transform t = Transform;
+        Vector3 position = t.Position;
+        _syncedPosition = new Vector2(position.X, position.Y);
+        _syncedRotation = t.Rotation;
+        PhysicsWorld world = Scene.Physics;
+        _body = world.CreateBody(this, _syncedPosition, _syncedRotation, PhysicsConvert.ToAether(_bodyType));
+        _body.LinearDamping = _linearDrag;
+        _body.FixedRotation = _freezeRotation;
+        _body.SleepingAllowed = false;
+        _body.IgnoreGravity = true;
+
+        _shapeScratch.Clear();
+        SceneObject.GetComponentsInChildren(_shapeScratch);
+        foreach (Shape shape in _shapeScratch)
+        {
+            if (!shape.Destroyed && shape.Fixture is null && Shape.FindOwner(shape.SceneObject) == this)
+            {
+                AttachShape(shape);
+            }
+        }
+        _shapeScratch.Clear();
+        ApplyMass();
+        return _body;
+    }
+
+    internal void AttachShape(Shape shape)
+    {
+        Body body = EnsureBody();
+        shape.CreateFixture(body, this, _syncedPosition, _syncedRotation);
+        Scene.Physics.TrackShape(shape);
+        ApplyMass();
+    }
+
+    internal void DetachShape(Shape shape)
+    {
+        if (_body is not null && shape.Fixture is not null)
+        {
+            _body.Remove(shape.Fixture);
+            ApplyMass();
+        }
+    }
+
+    internal void ForgetBody() => _body = null;
+
+    /// <summary>Before a world step: the body follows its object's active state and any move made by code.</summary>
+    internal void SyncBeforeStep(Vector2 gravity)
+    {
+        Body body = _body!;
+        bool live = IsActiveAndEnabled;
+        if (body.Enabled != live)
+        {
+            body.Enabled = live;
+        }
+        if (!live)
+        {
+            return;
+        }
+        Transform t = Transform;
+        Vector3 position = t.Position;
+        float rotation = t.Rotation;
+        if (position.X != _syncedPosition.X || position.Y != _syncedPosition.Y || rotation != _syncedRotation)
+        {
+            _syncedPosition = new Vector2(position.X, position.Y);
+            _syncedRotation = rotation;
+            body.SetTransform(PhysicsConvert.ToAether(_syncedPosition), PhysicsConvert.ToRadians(rotation));
+        }
+        if (_bodyType == BodyType.Dynamic && GravityScale != 0f)
+        {
+            body.ApplyForce(PhysicsConvert.ToAether(gravity * (GravityScale * body.Mass)));
+        }
+    }
+
+    /// <summary>After a world step: the object takes the body's pose; what it reads back guards against echo.</summary>
+    internal void SyncAfterStep()
+    {
+        Body body = _body!;
+        if (_bodyType == BodyType.Static || !body.Enabled)
+        {
+            return;
+        }
+        Transform t = Transform;
+        Vector2 p = PhysicsConvert.ToEngine(body.Position);
+        t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+        if (!_freezeRotation)
+        {
+            t.Rotation = PhysicsConvert.ToDegrees(body.Rotation);
+        }
+        Vector3 read = t.Position;
+        _syncedPosition = new Vector2(read.X, read.Y);
+        _syncedRotation = t.Rotation;
+    }
+
+    private void Teleport(Vector2 position, float rotation)
+    {
+        Body body = EnsureBody();
+        Transform t = Transform;
+        t.Position = new Vector3(position.X, position.Y, t.Position.Z);
+        t.Rotation = rotation;
+        Vector3 read = t.Position;
+        _syncedPosition = new Vector2(read.X, read.Y);
+        _syncedRotation = t.Rotation;
+        body.SetTransform(PhysicsConvert.ToAether(position), PhysicsConvert.ToRadians(rotation));
+    }
+
+    /// <summary>Aether recomputes mass from shape areas whenever shapes or the type change; ours wins.</summary>
+    private void ApplyMass()
+    {
+        if (_body is null || _body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+        {
+            return;
+        }
+        float computed = _body.Mass;
+        float mass = MathF.Max(_mass, 1e-4f);
+        _body.Mass = mass;
+        if (!_freezeRotation && computed > 0f && _body.Inertia > 0f)
+        {
+            _body.Inertia *= mass / computed;
+        }
+    }
 }
