@@ -21,6 +21,7 @@ public sealed class EngineHost : IDisposable
     public EngineHost(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Platform = options.Platform ?? new NullPlatform();
@@ -31,7 +32,7 @@ public sealed class EngineHost : IDisposable
     public GameTime Time { get; } = new();
     public Input Input { get; } = new();
     public GameRandom Random { get; }
-    public Log Log { get; } = new();
+    public Log Log { get; }
     public Screen Screen { get; } = new();
     public Resources Resources { get; } = new();
     public SceneRegistry Scenes { get; } = new();

@@ -10,6 +10,8 @@ public sealed class EngineOptions
     /// <summary>The folder of the settings store; null keeps it in memory (tests).</summary>
     public string? DataFolder { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
+    /// <summary>A log set up by the host (file opened, lines kept) before anything else writes to it.</summary>
+    public Core.Log? Log { get; init; }
     public IPlatform? Platform { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

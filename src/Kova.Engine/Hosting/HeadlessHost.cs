@@ -32,8 +32,8 @@ public sealed class HeadlessHost : IDisposable
             Platform = Platform,
             ScreenWidth = width,
             ScreenHeight = height,
+            Log = new Log { KeepAll = true },
         });
-        Engine.Log.KeepAll = true;
         setup?.Invoke(Engine);
     }
 
