@@ -1,12 +1,118 @@
+using System.Numerics;
+using Kova.Engine.Core;
+
 namespace Kova.Engine.Tweens;
 
-/// <summary>Runs the scene's tweens in the tween step of the frame; they die with the scene.</summary>
+/// <summary>
+/// Runs the scene's tweens in the tween step of the frame; they die with the scene. Tweens made during the
+/// step (by a callback) take their first time in the next frame.
+/// </summary>
 public sealed class TweenSystem
 {
+    private readonly List<Tween> _active = new(64);
+    private readonly List<PunchScaleTween> _punches = new();
+    private bool _updating;
+
+    /// <summary>Tweens running on their own (a sequence counts once, its steps not at all).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Tween tween in _active)
+            {
+                if (tween.IsActive && tween.Parent is null)
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
+
     /// <summary>A new empty sequence, running from now.</summary>
-    public Sequence Sequence() => new();
+    public Sequence Sequence() => Add(new Sequence(this));
 
-    public void Update(float dt) { }
+    internal T Add<T>(T tween) where T : Tween
+    {
+        _active.Add(tween);
+        return tween;
+    }
 
-    public void KillAll() { }
+    public void Update(float dt)
+    {
+        _updating = true;
+        int count = _active.Count;
+        int write = 0;
+        try
+        {
+            for (int read = 0; read < count; read++)
+            {
+                Tween tween = _active[read];
+                if (Step(tween, dt))
+                {
+                    _active[write++] = tween;
+                }
+            }
+        }
+        finally
+        {
+            // Keep the order, drop the finished ones, and keep those added while stepping.
+            for (int read = count; read < _active.Count; read++)
+            {
+                _active[write++] = _active[read];
+            }
+            _active.RemoveRange(write, _active.Count - write);
+            _updating = false;
+        }
+    }
+
+    /// <summary>Kills every tween of the scene; none of them calls its completion.</summary>
+    public void KillAll()
+    {
+        foreach (Tween tween in _active)
+        {
+            tween.Kill();
+        }
+        _punches.Clear();
+        if (!_updating)
+        {
+            _active.Clear();
+        }
+    }
+
+    /// <summary>The rest scale of a punch still swinging this transform, if there is one.</summary>
+    internal Vector3? PunchRestOf(Transform target)
+    {
+        for (int i = _punches.Count - 1; i >= 0; i--)
+        {
+            PunchScaleTween punch = _punches[i];
+            if (!punch.IsActive)
+            {
+                _punches.RemoveAt(i);
+            }
+            else if (punch.Target == target)
+            {
+                return punch.Rest;
+            }
+        }
+        return null;
+    }
+
+    internal void TrackPunch(PunchScaleTween punch) => _punches.Add(punch);
+
+    /// <summary>Runs one tween on its own for dt; false once it is to leave the list.</summary>
+    private static bool Step(Tween tween, float dt)
+    {
+        if (!tween.IsActive || tween.Parent is not null)
+        {
+            return false;
+        }
+        if (!tween.IsTargetAlive)
+        {
+            tween.Kill();
+            return false;
+        }
+        return !tween.Advance(dt, out _);
+    }
 }
