@@ -8,5 +8,6 @@ public static class GameScenes
     public static void Register(EngineHost host)
     {
         host.Scenes.Register("Menus", TitleScene.Build);
+        host.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 }
