@@ -6,7 +6,7 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Kova.Engine.Physics;
 
-/// <summary>A box, centred on its object plus an offset.</summary>
+/// <summary>A box, centred on its object plus an offset; size and offset are read when its fixture is made.</summary>
 public sealed class BoxShape : Shape
 {
     public Vector2 Size { get; set; } = Vector2.One;
@@ -17,7 +17,10 @@ public sealed class BoxShape : Shape
     private protected override Fixture CreateFixture(Body body, Vector2 localCentre, float localRadians, Vector2 scale)
     {
         Vertices box = PolygonTools.CreateRectangle(
-            Size.X * scale.X * 0.5f, Size.Y * scale.Y * 0.5f, PhysicsConvert.ToAether(localCentre), localRadians);
+            HalfExtent(Size.X * scale.X), HalfExtent(Size.Y * scale.Y), PhysicsConvert.ToAether(localCentre), localRadians);
         return body.CreateFixture(new PolygonShape(box, PhysicsWorld.Density));
     }
+
+    // Aether cannot build a flat or inside-out polygon; a degenerate size becomes a sliver.
+    private static float HalfExtent(float size) => MathF.Max(MathF.Abs(size), PhysicsWorld.MinExtent) * 0.5f;
 }

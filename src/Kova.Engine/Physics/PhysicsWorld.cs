@@ -22,6 +22,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Shape density; a body's mass is set by <see cref="RigidBody2D.Mass"/>, not by its area.</summary>
     internal const float Density = 1f;
 
+    /// <summary>The smallest side or radius a shape gets, in world units.</summary>
+    internal const float MinExtent = 0.001f;
+
     private readonly World _world;
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Shape> _shapes = new();

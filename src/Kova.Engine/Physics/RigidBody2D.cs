@@ -135,7 +135,16 @@ public sealed class RigidBody2D : Component
         SceneObject.GetComponentsInChildren(_shapeScratch);
         foreach (Shape shape in _shapeScratch)
         {
-            if (!shape.Destroyed && shape.Fixture is null && Shape.FindOwner(shape.SceneObject) == this)
+            if (shape.Destroyed || Shape.FindOwner(shape.SceneObject) != this)
+            {
+                continue;
+            }
+            if (shape.OwnBody is not null)
+            {
+                // Started before this body existed: it moves from its own static body onto this one.
+                world.RemoveShape(shape);
+            }
+            if (shape.Fixture is null)
             {
                 AttachShape(shape);
             }
