@@ -85,7 +85,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void A_static_body_hangs_still_and_falls_again_when_made_dynamic()
+    public void Body_type_switches_at_run_time_hang_glide_and_fall()
     {
         using var host = PhysicsScene.Host();
         RigidBody2D body = null!;
@@ -97,6 +97,13 @@ public class BodyMotionTests
         Assert.Equal(held, body.Position);
         Assert.Equal(held.Y, body.Transform.Position.Y);
         Assert.Equal(Vector2.Zero, body.Velocity);
+
+        // Kinematic: moves at its velocity, untouched by gravity.
+        body.BodyType = BodyType.Kinematic;
+        body.Velocity = new Vector2(1f, 0f);
+        host.Seconds(1f);
+        Assert.Equal(held.X + 1f, body.Position.X, 1e-3f);
+        Assert.Equal(held.Y, body.Position.Y);
 
         body.BodyType = BodyType.Dynamic;
         host.Seconds(0.5f);
