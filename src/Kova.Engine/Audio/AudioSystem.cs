@@ -1,9 +1,15 @@
 namespace Kova.Engine.Audio;
 
-/// <summary>The engine's audio: the backend and the global pause, which outlives scenes.</summary>
+/// <summary>
+/// The engine's audio: the backend, the global pause (which outlives scenes), the master volume,
+/// and the delayed starts of sound sources, counted on the engine clock so disabled sources keep them.
+/// </summary>
 public sealed class AudioSystem : IDisposable
 {
+    private readonly List<SoundSource> _sources = new();
+    private readonly List<SoundSource> _pending = new();
     private bool _paused;
+    private float _masterVolume = 1f;
 
     public AudioSystem(IAudioBackend backend)
     {
@@ -23,9 +29,69 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    internal void Update(float dt) => Backend.Update();
+    /// <summary>Scales every voice, 0..1 (default 1); playing voices follow at once.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            float clamped = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (clamped == _masterVolume)
+            {
+                return;
+            }
+            _masterVolume = clamped;
+            foreach (SoundSource source in _sources)
+            {
+                source.RefreshVolumes();
+            }
+        }
+    }
 
-    internal void StopAll() { }
+    /// <summary>Starts the delayed plays that are due, then lets the backend do its frame work.</summary>
+    internal void Update(float dt)
+    {
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            SoundSource source = _pending[i];
+            if (!source.RunPendingIfDue())
+            {
+                _pending[kept++] = source;
+            }
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        Backend.Update();
+    }
+
+    /// <summary>Silences every source (a scene change) and drops their pending starts.</summary>
+    internal void StopAll()
+    {
+        foreach (SoundSource source in _sources)
+        {
+            source.Release();
+        }
+        _sources.Clear();
+        _pending.Clear();
+    }
+
+    internal void Track(SoundSource source)
+    {
+        if (!_sources.Contains(source))
+        {
+            _sources.Add(source);
+        }
+    }
+
+    internal void Forget(SoundSource source)
+    {
+        _sources.Remove(source);
+        _pending.Remove(source);
+    }
+
+    internal void Schedule(SoundSource source) => _pending.Add(source);
+
+    internal void Unschedule(SoundSource source) => _pending.Remove(source);
 
     public void Dispose() => Backend.Dispose();
 }
