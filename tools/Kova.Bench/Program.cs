@@ -1,0 +1,23 @@
+namespace Kova.Bench;
+
+/// <summary>Headless benchmarks and simulations: <c>dotnet run -c Release --project tools/Kova.Bench -- COMMAND</c>.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string command = args.Length > 0 ? args[0] : "";
+        string[] rest = args.Length > 1 ? args[1..] : Array.Empty<string>();
+        return command switch
+        {
+            "savecrash" => SaveCrash.Run(rest),
+            "savecheck" => SaveCrash.Check(rest),
+            _ => Usage(),
+        };
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Kova.Bench savecrash DIR [--naive] | savecheck DIR LAST_ACK");
+        return 2;
+    }
+}
