@@ -44,6 +44,14 @@ public class SynthesisTests
         Assert.Equal(0.25, adsr.At(0.85, 1), 2);
         Assert.Equal(0, adsr.At(1, 1), 6);
         Assert.Equal(0, adsr.At(1.1, 1));
+
+        // The per-sample fill that notes use draws the same curve.
+        var levels = new double[1000];
+        adsr.Fill(levels, 1000);
+        foreach (int i in new[] { 50, 150, 400, 850 })
+        {
+            Assert.Equal(adsr.At(i / 1000.0, 1), levels[i], 2);
+        }
     }
 
     [Fact]
