@@ -1,10 +1,14 @@
+using Kova.Desktop.Hosting;
+using Kova.Game;
+
 namespace Kova.Desktop;
 
 public static class Program
 {
     public static int Main()
     {
-        Console.WriteLine("Kova: the desktop window is not built yet.");
-        return 0;
+        DesktopOptions options = DesktopOptions.FromEnvironment();
+        using var host = new DesktopHost(options);
+        return TopLevel.Run(host, () => host.Run(KovaGame.Register, KovaGame.FirstScene));
     }
 }

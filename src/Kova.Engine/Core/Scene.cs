@@ -361,4 +361,18 @@ public sealed class Scene
     }
 
     internal void ProcessUiInput() => UiInput.Process(this, Host.Input);
+
+    /// <summary>Lets every started, active component draw its immediate-mode labels; hosts call it after the UI.</summary>
+    public void RunOverlays(Graphics.IOverlay overlay)
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.OnOverlay(overlay);
+            }
+        }
+    }
 }

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using Kova.Desktop.Audio;
+using Kova.Desktop.Input;
+using Kova.Desktop.Platform;
+using Kova.Desktop.Rendering;
+using Kova.Desktop.Text;
+using Kova.Engine.Audio;
+using Kova.Engine.Core;
+using Kova.Engine.Hosting;
+using Kova.Engine.Storage;
+using Raylib_cs;
+
+namespace Kova.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window around the engine: each frame it reads the window's input, runs one engine frame with
+/// the frame time, and draws the scene; it also takes screenshots and toggles fullscreen. Every raylib call
+/// of the game goes through here or the renderer, input and audio classes it owns.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly IRawInputSource _input;
+    private readonly InputMapper _mapper = new();
+    private readonly DesktopPlatform _platform = new();
+    private readonly string _dataFolder;
+    private readonly string _logFolder;
+    private EngineHost? _engine;
+    private SpriteAtlas? _atlas;
+    private FontLibrary? _fonts;
+    private SceneRenderer? _renderer;
+    private bool _windowOpen;
+    private int _appliedFrameRate;
+    private Scene? _atlasScene;
+
+    public DesktopHost(DesktopOptions options, IRawInputSource? input = null)
+    {
+        _options = options;
+        _input = input ?? new RaylibInputSource();
+        _dataFolder = options.DataFolder ?? DataPaths.DataFolder();
+        _logFolder = options.LogFolder ?? DataPaths.StateFolder();
+    }
+
+    public EngineHost Engine => _engine ?? throw new InvalidOperationException("The host is not running.");
+    public int FrameCount { get; private set; }
+    public string LogFolder => _logFolder;
+
+    /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
+    public int Run(Action<EngineHost> register, string firstScene)
+    {
+        IAudioBackend audio = OpenAudio(out bool silent);
+        _engine = new EngineHost(new EngineOptions
+        {
+            DataFolder = _dataFolder,
+            AudioBackend = audio,
+            Platform = _platform,
+            ScreenWidth = _options.WindowWidth,
+            ScreenHeight = _options.WindowHeight,
+        });
+        Log log = _engine.Log;
+        log.ToConsole = true;
+        log.OpenFile(Path.Join(_logFolder, "kova.log"));
+        _platform.Log = log;
+        log.Write($"Kova started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, window {_options.WindowWidth}x{_options.WindowHeight}, data in {_dataFolder}");
+        foreach (string problem in _options.Problems)
+        {
+            log.Write(problem);
+        }
+        if (silent)
+        {
+            log.Write("No sound device: the game runs silent.");
+        }
+        OpenWindow();
+        FontFiles files = FontChoice.Choose(FontConfigLookup.Match, File.Exists);
+        _fonts = new FontLibrary(files, log);
+        _atlas = new SpriteAtlas();
+        _renderer = new SceneRenderer(_atlas, new TextPainter(_fonts, files));
+
+        register(_engine);
+        var clock = Stopwatch.StartNew();
+        _atlas.Build(_engine.Resources.Sprites);
+        log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
+        _engine.LoadSceneNow(firstScene);
+        Loop();
+        log.Write("Kova closed.");
+        return 0;
+    }
+
+    private IAudioBackend OpenAudio(out bool silent)
+    {
+        RaylibAudioBackend? device = RaylibAudioBackend.TryOpen();
+        silent = device is null;
+        return device ?? (IAudioBackend)new SilentAudioBackend(() => _engine?.Time.TimeSinceStart ?? 0d);
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Kova");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        _windowOpen = true;
+        ApplyFrameRate();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int rate = Math.Clamp(_platform.TargetFrameRate, 10, 1000);
+        if (rate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            _appliedFrameRate = rate;
+        }
+    }
+
+    private void Loop()
+    {
+        EngineHost engine = Engine;
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
+        {
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            engine.Screen.Resize(width, height);
+            RawInput raw = _input.Read();
+            InputState state = _mapper.Map(raw, height);
+            HandleDesktopKeys(state);
+            engine.RunFrame(Raylib.GetFrameTime(), state);
+            ApplyFrameRate();
+            FrameCount++;
+            Draw(state, width, height);
+            if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
+            {
+                break;
+            }
+        }
+    }
+
+    private void Draw(in InputState state, int width, int height)
+    {
+        Scene? scene = Engine.CurrentScene;
+        if (scene is not null && !ReferenceEquals(scene, _atlasScene))
+        {
+            // A new scene may bring sprites registered since start-up.
+            _atlasScene = scene;
+            _atlas!.Build(Engine.Resources.Sprites);
+        }
+        Raylib.BeginDrawing();
+        if (scene is not null)
+        {
+            _renderer!.Draw(scene, width, height);
+        }
+        else
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+        bool scripted = _options.ScreenshotPath is not null && FrameCount == _options.ScreenshotFrame;
+        if (scripted || (state.KeysDown & (1u << (int)Key.F12)) != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            string path = scripted ? _options.ScreenshotPath! : ScreenshotNames.PathFor(_dataFolder, DateTime.Now, File.Exists);
+            SaveScreenshot(path);
+            if (scripted)
+            {
+                _platform.Quit();
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    private unsafe void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            Image image = Raylib.LoadImageFromScreen();
+            bool ok;
+            byte[] file = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = file)
+            {
+                ok = Raylib.ExportImage(image, (sbyte*)p);
+            }
+            Raylib.UnloadImage(image);
+            Engine.Log.Write(ok ? "Screenshot: " + path : "Screenshot could not be written: " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Write("Screenshot could not be written: " + path + " (" + e.Message + ")");
+        }
+    }
+
+    private static void HandleDesktopKeys(in InputState state)
+    {
+        bool f11 = (state.KeysDown & (1u << (int)Key.F11)) != 0;
+        bool enter = (state.KeysDown & (1u << (int)Key.Enter)) != 0;
+        bool alt = (state.KeysHeld & ((1u << (int)Key.LeftAlt) | (1u << (int)Key.RightAlt))) != 0;
+        if (f11 || (enter && alt))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Dispose()
+    {
+        _engine?.Dispose();
+        _fonts?.Dispose();
+        _atlas?.Dispose();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

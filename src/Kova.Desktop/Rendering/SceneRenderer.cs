@@ -1,0 +1,214 @@
+using System.Numerics;
+using Kova.Desktop.Text;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Ui;
+using Raylib_cs;
+using Transform = Kova.Engine.Core.Transform;
+using EngineColor = Kova.Engine.Mathematics.Color;
+using EngineRect = Kova.Engine.Mathematics.Rect;
+
+namespace Kova.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene: the world through its main camera (sprites, text meshes, particles, sorted), then every
+/// canvas's UI elements in their draw order, then the components' overlay labels.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly TextPainter _text;
+    private readonly OverlayPainter _overlay;
+    private readonly List<DrawItem> _items = new();
+    private readonly List<SceneObject> _canvases = new();
+    private readonly List<UiElement> _elements = new();
+    private BlendMode _blend;
+    private Scene? _lastScene;
+
+    public SceneRenderer(SpriteAtlas atlas, TextPainter text)
+    {
+        _atlas = atlas;
+        _text = text;
+        _overlay = new OverlayPainter(text);
+    }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            _text.Clear();
+            _lastScene = scene;
+        }
+        Camera? camera = Camera.Main(scene);
+        EngineColor background = camera?.Background ?? new EngineColor(0.05f, 0.05f, 0.1f);
+        Raylib.ClearBackground(TextPainter.ToRaylib(background with { A = 1f }));
+        _blend = BlendMode.Alpha;
+        Raylib.BeginBlendMode(_blend);
+        if (camera is not null)
+        {
+            Vector3 p = camera.Transform.Position;
+            DrawWorld(scene, new WorldView(new Vector2(p.X, p.Y), camera.OrthographicSize, width, height));
+        }
+        DrawUi(scene, height);
+        UseBlend(BlendMode.Alpha);
+        _overlay.BeginFrame();
+        scene.RunOverlays(_overlay);
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawWorld(Scene scene, WorldView view)
+    {
+        _items.Clear();
+        IReadOnlyList<Component> components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if ((c is Renderer or ParticleSystem) && c.IsActiveAndEnabled)
+            {
+                int order = c is Renderer r ? r.SortingOrder : 0;
+                int page = c is SpriteRenderer { Sprite: Sprite s } ? _atlas.Get(s).Page : -1;
+                _items.Add(new DrawItem(c, order, c.Transform.Position.Z, page, i));
+            }
+        }
+        _items.Sort(DrawItemComparer.Instance);
+        foreach (DrawItem item in _items)
+        {
+            switch (item.Drawable)
+            {
+                case SpriteRenderer sprite:
+                    DrawSprite(sprite, view);
+                    break;
+                case TextMesh mesh:
+                    DrawTextMesh(mesh, view);
+                    break;
+                case ParticleSystem particles:
+                    ParticlePainter.Draw(particles, view, _atlas, this);
+                    break;
+            }
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, WorldView view)
+    {
+        if (renderer.Sprite is not Sprite sprite || renderer.Color.A <= 0.002f)
+        {
+            return;
+        }
+        Transform t = renderer.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector2 size = sprite.WorldSize * new Vector2(scale.X, scale.Y) * view.PixelsPerUnit;
+        bool flipX = renderer.FlipX ^ size.X < 0f;
+        bool flipY = renderer.FlipY ^ size.Y < 0f;
+        Vector3 p = t.Position;
+        DrawQuad(_atlas.Get(sprite), view.ToScreen(new Vector2(p.X, p.Y)), new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)),
+            WorldView.ToScreenRotation(t.Rotation), flipX, flipY, renderer.Color);
+    }
+
+    /// <summary>Draws an atlas picture centred on a screen point (pixels, y down), tinted by a straight-alpha colour.</summary>
+    public void DrawQuad(AtlasEntry entry, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, EngineColor color)
+    {
+        UseBlend(BlendMode.AlphaPremultiply);
+        Rectangle source = entry.Source;
+        if (flipX)
+        {
+            source.Width = -source.Width;
+        }
+        if (flipY)
+        {
+            source.Height = -source.Height;
+        }
+        var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(_atlas.Page(entry.Page), source, dest, size / 2f, rotation, Premultiplied(color));
+    }
+
+    private void DrawTextMesh(TextMesh mesh, WorldView view)
+    {
+        if (mesh.Text.Length == 0 || mesh.Color.A <= 0.002f)
+        {
+            return;
+        }
+        Transform t = mesh.Transform;
+        float pixelSize = mesh.CharacterSize * MathF.Abs(t.LossyScale.Y) * view.PixelsPerUnit;
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+        Vector3 p = t.Position;
+        Vector2 centre = view.ToScreen(new Vector2(p.X, p.Y));
+        TextLayout layout = _text.Plain(mesh, mesh.Text, pixelSize, mesh.Bold, mesh.Align);
+        UseBlend(BlendMode.Alpha);
+        _text.Draw(layout, AlignedTopLeft(layout, centre, mesh.Align, 0f), mesh.Color);
+    }
+
+    private void DrawUi(Scene scene, int height)
+    {
+        _canvases.Clear();
+        scene.FindObjectsWithTag("Canvas", _canvases);
+        foreach (SceneObject canvasObject in _canvases)
+        {
+            Canvas? canvas = canvasObject.GetComponent<Canvas>();
+            if (canvas is null)
+            {
+                continue;
+            }
+            _elements.Clear();
+            canvas.CollectDrawOrder(_elements);
+            foreach (UiElement element in _elements)
+            {
+                if (element.Color.A <= 0.002f || !element.IsShown)
+                {
+                    continue;
+                }
+                EngineRect rect = element.ScreenRect;
+                var centre = new Vector2(rect.X + rect.Width / 2f, WorldView.FlipY(rect.Y + rect.Height / 2f, height));
+                if (element is UiImage image)
+                {
+                    AtlasEntry entry = image.Sprite is Sprite s ? _atlas.Get(s) : _atlas.Get(Blank);
+                    DrawQuad(entry, centre, new Vector2(rect.Width, rect.Height), WorldView.ToScreenRotation(element.Transform.Rotation),
+                        false, false, element.Color);
+                }
+                else if (element is RichTextLabel label)
+                {
+                    TextLayout layout = _text.Rich(label, element.PixelScale.Y);
+                    UseBlend(BlendMode.Alpha);
+                    _text.Draw(layout, AlignedTopLeft(layout, centre, label.Align, rect.Width), label.Color);
+                }
+            }
+        }
+    }
+
+    // A sprite never registered with the atlas: the atlas answers with its plain white square.
+    private static readonly Sprite Blank = new("", 1, 1);
+
+    /// <summary>Where a text block starts so that it sits on a centre point, aligned within a box width (0: around the point).</summary>
+    public static Vector2 AlignedTopLeft(TextLayout layout, Vector2 centre, TextAlign align, float boxWidth)
+    {
+        float x = align switch
+        {
+            TextAlign.Left => centre.X - (boxWidth > 0f ? boxWidth / 2f : 0f),
+            TextAlign.Right => centre.X + (boxWidth > 0f ? boxWidth / 2f : 0f) - layout.Size.X,
+            _ => centre.X - layout.Size.X / 2f,
+        };
+        return new Vector2(x, centre.Y - layout.Size.Y / 2f);
+    }
+
+    public void UseBlend(BlendMode mode)
+    {
+        if (mode != _blend)
+        {
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(mode);
+            _blend = mode;
+        }
+    }
+
+    private static Raylib_cs.Color Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Raylib_cs.Color(
+            (byte)(Math.Clamp(c.R, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.G, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.B, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(a * 255f + 0.5f));
+    }
+}

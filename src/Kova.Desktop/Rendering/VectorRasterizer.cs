@@ -1,0 +1,172 @@
+using System.Numerics;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
+
+namespace Kova.Desktop.Rendering;
+
+/// <summary>
+/// Paints a vector drawing into premultiplied RGBA bytes, rows from the top. Edges are antialiased by
+/// exact horizontal coverage on several sub-scanlines per pixel row. Pure C#: no window needed.
+/// </summary>
+public static class VectorRasterizer
+{
+    private const int SubScanlines = 8;
+
+    /// <summary>Rasterises at a pixel size; the drawing is scaled to fit it.</summary>
+    public static byte[] Rasterize(VectorImage image, int width, int height)
+    {
+        var buffer = new float[width * height * 4];
+        float sx = width / (float)image.Width, sy = height / (float)image.Height;
+        var edges = new List<Edge>();
+        var crossings = new List<Crossing>();
+        var coverage = new float[width + 2];
+        foreach (VectorShape shape in image.Shapes)
+        {
+            BuildEdges(shape, sx, sy, edges);
+            FillShape(shape, edges, crossings, coverage, buffer, width, height, sx, sy);
+        }
+        return ToBytes(buffer);
+    }
+
+    private readonly record struct Edge(float X0, float Y0, float X1, float Y1, int Direction);
+
+    private readonly record struct Crossing(float X, int Direction);
+
+    private static void BuildEdges(VectorShape shape, float sx, float sy, List<Edge> edges)
+    {
+        edges.Clear();
+        foreach (Vector2[] contour in shape.Contours)
+        {
+            for (int i = 0; i < contour.Length; i++)
+            {
+                Vector2 a = contour[i] * new Vector2(sx, sy);
+                Vector2 b = contour[(i + 1) % contour.Length] * new Vector2(sx, sy);
+                if (a.Y == b.Y)
+                {
+                    continue;
+                }
+                edges.Add(a.Y < b.Y ? new Edge(a.X, a.Y, b.X, b.Y, 1) : new Edge(b.X, b.Y, a.X, a.Y, -1));
+            }
+        }
+    }
+
+    private static void FillShape(VectorShape shape, List<Edge> edges, List<Crossing> crossings, float[] coverage,
+        float[] buffer, int width, int height, float sx, float sy)
+    {
+        if (edges.Count == 0)
+        {
+            return;
+        }
+        float minY = float.MaxValue, maxY = float.MinValue;
+        foreach (Edge e in edges)
+        {
+            minY = MathF.Min(minY, e.Y0);
+            maxY = MathF.Max(maxY, e.Y1);
+        }
+        // Drawing y is up; buffer rows go down from the top.
+        int rowFirst = Math.Max(0, (int)MathF.Floor(height - maxY));
+        int rowLast = Math.Min(height - 1, (int)MathF.Ceiling(height - minY));
+        for (int row = rowFirst; row <= rowLast; row++)
+        {
+            int covMin = int.MaxValue, covMax = -1;
+            for (int s = 0; s < SubScanlines; s++)
+            {
+                float y = height - (row + (s + 0.5f) / SubScanlines);
+                crossings.Clear();
+                foreach (Edge e in edges)
+                {
+                    if (y >= e.Y0 && y < e.Y1)
+                    {
+                        float x = e.X0 + (y - e.Y0) * (e.X1 - e.X0) / (e.Y1 - e.Y0);
+                        crossings.Add(new Crossing(x, e.Direction));
+                    }
+                }
+                if (crossings.Count < 2)
+                {
+                    continue;
+                }
+                crossings.Sort(static (a, b) => a.X.CompareTo(b.X));
+                int winding = 0;
+                for (int i = 0; i < crossings.Count - 1; i++)
+                {
+                    winding += crossings[i].Direction;
+                    bool inside = shape.Rule == FillRule.EvenOdd ? (i + 1) % 2 == 1 : winding != 0;
+                    if (inside)
+                    {
+                        AddSpan(coverage, crossings[i].X, crossings[i + 1].X, width, ref covMin, ref covMax);
+                    }
+                }
+            }
+            if (covMax >= 0)
+            {
+                CompositeRow(shape.Paint, coverage, covMin, covMax, buffer, row, width, height, sx, sy);
+            }
+        }
+    }
+
+    private static void AddSpan(float[] coverage, float x0, float x1, int width, ref int covMin, ref int covMax)
+    {
+        x0 = Math.Clamp(x0, 0f, width);
+        x1 = Math.Clamp(x1, 0f, width);
+        if (x1 <= x0)
+        {
+            return;
+        }
+        const float w = 1f / SubScanlines;
+        int p0 = (int)x0, p1 = Math.Min(width - 1, (int)x1);
+        covMin = Math.Min(covMin, p0);
+        covMax = Math.Max(covMax, p1);
+        if (p0 == p1)
+        {
+            coverage[p0] += (x1 - x0) * w;
+            return;
+        }
+        coverage[p0] += (p0 + 1 - x0) * w;
+        for (int p = p0 + 1; p < p1; p++)
+        {
+            coverage[p] += w;
+        }
+        coverage[p1] += (x1 - p1) * w;
+    }
+
+    private static void CompositeRow(Paint paint, float[] coverage, int covMin, int covMax, float[] buffer, int row,
+        int width, int height, float sx, float sy)
+    {
+        Color solid = paint.Color;
+        bool gradient = paint.Gradient is not null;
+        float drawingY = (height - row - 0.5f) / sy;
+        // A vertical gradient is one colour per row.
+        if (paint.Gradient is { Kind: GradientKind.Linear } g && g.Start.X == g.End.X)
+        {
+            solid = g.ColorAt(new Vector2(g.Start.X, drawingY));
+            gradient = false;
+        }
+        for (int px = covMin; px <= covMax; px++)
+        {
+            float c = Math.Min(1f, coverage[px]);
+            coverage[px] = 0f;
+            if (c <= 0f)
+            {
+                continue;
+            }
+            Color color = gradient ? paint.Gradient!.ColorAt(new Vector2((px + 0.5f) / sx, drawingY)) : solid;
+            float a = color.A * c;
+            int i = (row * width + px) * 4;
+            float keep = 1f - a;
+            buffer[i] = color.R * a + buffer[i] * keep;
+            buffer[i + 1] = color.G * a + buffer[i + 1] * keep;
+            buffer[i + 2] = color.B * a + buffer[i + 2] * keep;
+            buffer[i + 3] = a + buffer[i + 3] * keep;
+        }
+    }
+
+    private static byte[] ToBytes(float[] buffer)
+    {
+        var bytes = new byte[buffer.Length];
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            bytes[i] = (byte)(Math.Clamp(buffer[i], 0f, 1f) * 255f + 0.5f);
+        }
+        return bytes;
+    }
+}

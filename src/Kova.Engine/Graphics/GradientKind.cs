@@ -1,0 +1,7 @@
+namespace Kova.Engine.Graphics;
+
+public enum GradientKind
+{
+    Linear,
+    Radial,
+}
