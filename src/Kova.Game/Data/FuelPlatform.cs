@@ -1,9 +1,31 @@
+using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Tweens;
 
 namespace Kova.Game.Data;
 
 /// <summary>A refuelling pad laid out in the scene, tagged "FuelPlatform"; flashes its marker when touched.</summary>
 public sealed class FuelPlatform : Component
 {
-    public void PickupFuel() { }
+    public const string Tag = "FuelPlatform";
+
+    private SpriteRenderer _fuel = null!;
+
+    protected override void OnStart()
+    {
+        _fuel = SceneObject.Child("fuel").GetComponent<SpriteRenderer>()
+            ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no fuel marker sprite.");
+        _fuel.DoFade(0f, 0.01f);
+    }
+
+    /// <summary>Flashes the marker: up, one bounce, and out in about 1.5 s. A second call runs alongside the first.</summary>
+    public void PickupFuel()
+    {
+        _fuel.DoFade(0f, 0.01f);
+        Scene.Tweens.Sequence()
+            .Append(_fuel.DoFade(1f, 0.01f))
+            .Append(_fuel.Transform.DoPunchScale(new Vector3(0.5f), 0.5f, 1, 1f))
+            .Append(_fuel.DoFade(0f, 1f));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Data;
@@ -11,21 +12,40 @@ public sealed class Platform : Component
     private SceneObject? _clientPos;
     private bool _hasClient;
 
+    /// <summary>Overwritten at start with the address label's text.</summary>
     public string address = "";
     public bool flipClient;
 
-    public Vector3 GetClientPosition() => _clientPos?.Transform.Position ?? Transform.Position;
+    /// <summary>The client placed here by the last spawn; kept after pick-up.</summary>
+    public Client? LastClient => _client;
+
+    protected override void OnStart()
+    {
+        _clientPos = SceneObject.Child("clientPos");
+        address = AddressLabel().Text;
+    }
+
+    /// <summary>The text mesh of the child "address", the letter painted on the pad.</summary>
+    public TextMesh AddressLabel() =>
+        SceneObject.Child("address").GetComponent<TextMesh>()
+        ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no address text.");
+
+    /// <summary>The world position of the client anchor "clientPos".</summary>
+    public Vector3 GetClientPosition() => (_clientPos ?? SceneObject.Child("clientPos")).Transform.Position;
+
     public bool HasClient() => _hasClient;
+
     public void SpawnClient(Client client)
     {
         _hasClient = true;
         _client = client;
     }
 
+    /// <summary>Hands the waiting client over (hidden on the pad) and frees the pad.</summary>
     public Client PickupClient()
     {
         _hasClient = false;
-        _clientPos ??= SceneObject.Find("clientPos");
-        return _client!;
+        _client!.Hide();
+        return _client;
     }
 }

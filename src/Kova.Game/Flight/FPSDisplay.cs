@@ -1,4 +1,7 @@
+using System.Globalization;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
 
 namespace Kova.Game.Flight;
 
@@ -6,4 +9,30 @@ namespace Kova.Game.Flight;
 public sealed class FPSDisplay : Component
 {
     public float deltaTime;
+
+    private string _text = "";
+    private float _shownDeltaTime = float.NaN;
+
+    protected override void OnUpdate()
+    {
+        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+    }
+
+    protected override void OnOverlay(IOverlay overlay)
+    {
+        int w = Host.Screen.Width;
+        int h = Host.Screen.Height;
+        int s = h * 2 / 100;
+        // The text is rebuilt only when the value changes.
+        if (deltaTime != _shownDeltaTime)
+        {
+            _shownDeltaTime = deltaTime;
+            _text = Format(deltaTime);
+        }
+        overlay.Label(new Rect(0, 100, w, s), _text, s, Color.White);
+    }
+
+    /// <summary>"16.7 ms (60 fps)": milliseconds with one decimal and frames per second with none.</summary>
+    public static string Format(float deltaTime) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
 }

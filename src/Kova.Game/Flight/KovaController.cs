@@ -1,47 +1,183 @@
+using System.Globalization;
+using System.Numerics;
 using Kova.Engine.Audio;
-using Kova.Engine.Core;
-using Kova.Engine.Graphics;
-using Kova.Engine.Physics;
+using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
+using Kova.Game.Data;
+using Kova.Game.Hud;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Flight;
 
-/// <summary>The player's vehicle in a shift: thrust away from the press point, fuel, tilt, contacts.</summary>
-public sealed class KovaController : Component
+/// <summary>The player's vehicle in a shift: the shared flight model plus fuel, its markers and costs, and the shift's HUD.</summary>
+public sealed class KovaController : VehicleController
 {
     public const float FuelEfficiency = 1.5f;
     public const float FuelIndicatorThreshold = 15f;
     public const int FuelCost = 10;
-    public const float ClientBumpThreshold = 1.0f;
-    public const float DamageBumpThreshold = 1.5f;
+    public const float CrawlSpeed = 0.25f;
 
-    public float thrustForce = 8f;
-    public RigidBody2D playerRb = null!;
-    public bool hasPassenger;
-    public TextMesh destinationTextMesh = null!;
-    public ParticleSystem blowParticles = null!;
-    public ParticleSystem damageParticles = null!;
-    public float smoothTilt = 10f;
     public RichTextLabel? distanceUi;
     public RichTextLabel? distanceThrustUi;
     public RichTextLabel? timeThrustUi;
     public SoundClip thrustHighSfx = null!;
     public SoundClip thrustLowSfx = null!;
-    public SoundClip timerSfx = null!;
-    public SoundClip crashSfx = null!;
-    public SoundClip pickupSfx = null!;
     public SoundClip dropGoodSfx = null!;
-    public SoundClip dropMediumSfx = null!;
     public SoundClip dropBadSfx = null!;
     public SoundClip refuelSfx = null!;
 
-    public void ResetTilt() { }
-    public void Damage(Collision collision) { }
-    public void RestartTimer() { }
-    public void addFuel(int amount) { }
+    private GameManager _gameManager = null!;
+    private UiManager _uiManager = null!;
+    private LevelManager _levelManager = null!;
+    private TextManager _textManager = null!;
+    private float _fuel = 100f;
+    private float _distance;
+    private float _distanceThrust;
+    private float _timeThrust;
 
     /// <summary>The fuel in percent of a full tank.</summary>
-    public float Fuel => 100f;
-    public Client? Passenger => null;
+    public float Fuel => _fuel;
+
+    internal bool IsThrusting => _isThrustMouseOn;
+    internal float Distance => _distance;
+    internal float DistanceThrust => _distanceThrust;
+    internal float TimeThrust => _timeThrust;
+
+    protected override bool IsPaused => _gameManager.isPaused;
+    protected override Rect PlayArea => _gameManager.bounds;
+    protected override float TripTimerFactor => CurrentLevel?.tripTimerMultiplier ?? 1f;
+
+    private KovaLevel? CurrentLevel => _levelManager.GetCurrentLevel();
+    private bool HasFuelPlatforms => (CurrentLevel?.fuelPlatforms ?? 0) > 0;
+
+    protected override void FindCollaborators()
+    {
+        _uiManager = Find<UiManager>();
+        _gameManager = Find<GameManager>();
+        _levelManager = Find<LevelManager>();
+        _textManager = Find<TextManager>();
+    }
+
+    private T Find<T>() where T : class =>
+        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The shift scene has no {typeof(T).Name}.");
+
+    protected override void UpdateMarkers()
+    {
+        bool fuelShown = HasFuelPlatforms;
+        _fuelIconRenderer.Enabled = fuelShown && _fuel > 0f && _fuel < FuelIndicatorThreshold;
+        _fuelEmptyIconRenderer.Enabled = fuelShown && _fuel <= 0f;
+    }
+
+    protected override void UpdateReadouts()
+    {
+        if (distanceUi is not null)
+        {
+            distanceUi.Text = Readout("dist: ", _distance);
+        }
+        if (distanceThrustUi is not null)
+        {
+            distanceThrustUi.Text = Readout("thrustDist: ", _distanceThrust);
+        }
+        if (timeThrustUi is not null)
+        {
+            timeThrustUi.Text = Readout("time: ", _timeThrust);
+        }
+    }
+
+    internal static string Readout(string label, float value) => label + value.ToString("F2", CultureInfo.InvariantCulture);
+
+    protected override void CountFlight(float step, bool thrusting, float dt)
+    {
+        _distance += step;
+        if (thrusting)
+        {
+            _distanceThrust += step;
+            _timeThrust += dt;
+        }
+    }
+
+    protected override void BurnFuel(float dt)
+    {
+        _fuel -= dt * FuelEfficiency;
+        if (_fuel < 0f)
+        {
+            _fuel = 0f;
+        }
+        _uiManager.SetFuel(_fuel);
+    }
+
+    protected override void LimitEngine()
+    {
+        if (HasFuelPlatforms && _fuel <= 0f)
+        {
+            SwitchEngine(thrustLowSfx, 0.6f);
+            playerRb.Velocity = MathUtil.ClampMagnitude(playerRb.Velocity, CrawlSpeed);
+        }
+        else
+        {
+            SwitchEngine(thrustHighSfx, 0.75f);
+        }
+    }
+
+    private void SwitchEngine(SoundClip clip, float pitch)
+    {
+        if (ReferenceEquals(_audioSourceThrust.Clip, clip))
+        {
+            return;
+        }
+        _audioSourceThrust.Clip = clip;
+        _audioSourceThrust.Pitch = pitch;
+        _audioSourceThrust.Play();
+    }
+
+    protected override void OnTripTimeout()
+    {
+        Log.Write("In transit timeout!");
+        _audioSourceTimer.Mute = true;
+        _isTimedOut = true;
+        _uiManager.EndLevelSoft();
+    }
+
+    protected override void ReportPickedUp(Client client, Vector2 velocity) => _gameManager.PickedUpClient(client, velocity);
+
+    protected override void ReportDropped(Client client, Vector2 velocity) => _gameManager.DroppedClient(client, velocity);
+
+    protected override void PlayDeliverySound(int rating)
+    {
+        SoundClip clip = rating >= 4 ? dropGoodSfx : rating == 3 ? dropMediumSfx : dropBadSfx;
+        _audioSourceSfx.PlayOneShot(clip, 0.6f);
+    }
+
+    protected override void QueueComplaint(Client passenger)
+    {
+        if (!_uiManager.IsClientMessageShowing())
+        {
+            _uiManager.AddMessage(passenger, _textManager.GetComplainMessage());
+        }
+    }
+
+    protected override void Refuel(FuelPlatform fuelPlatform)
+    {
+        fuelPlatform.PickupFuel();
+        _fuel = 100f;
+        _uiManager.SetFuel(_fuel);
+        _uiManager.AddPaymentMessage("fuel", -FuelCost);
+        _audioSourceSfx.PlayOneShot(refuelSfx, 0.6f);
+    }
+
+    protected override void ChargeDamage(float relativeSpeed)
+    {
+        if (!HasFuelPlatforms)
+        {
+            return;
+        }
+        _uiManager.AddShieldMessage(-FlightModel.DamageCost(relativeSpeed));
+    }
+
+    /// <summary>Changes the fuel by a percent of a full tank (a loss is negative), never below 0.</summary>
+    public void addFuel(int amount)
+    {
+        _fuel = MathF.Max(0f, _fuel + amount);
+        _uiManager.SetFuel(_fuel);
+    }
 }

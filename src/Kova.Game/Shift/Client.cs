@@ -1,7 +1,11 @@
+using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Engine.Tweens;
 using Kova.Game.Data;
+using Kova.Game.Hud;
+using Kova.Game.Tutorial;
 
 namespace Kova.Game.Shift;
 
@@ -9,6 +13,10 @@ namespace Kova.Game.Shift;
 public sealed class Client : Component
 {
     public const float WaitTimeout = 30f;
+    public const string TimerState = "tictac";
+    public const string IndicatorState = "tictac_ui";
+
+    private static readonly Vector3 FlippedDialogPosition = new(-0.262f, 0.601f, -2f);
 
     public Platform orig = null!;
     public Platform dest = null!;
@@ -19,9 +27,144 @@ public sealed class Client : Component
     public AnimationPlayer? indicatorAnimator;
     public Trip trip = null!;
 
-    public Sprite? GetFaceSprite() => null;
-    public void Hide() { }
-    public void SetPickedUp(bool value) { }
-    public void RestartTimer() { }
+    private SpriteRenderer _face = null!;
+    private SpriteRenderer _timer = null!;
+    private SpriteRenderer _dialog = null!;
+    private TextMesh _destination = null!;
+    private AnimationPlayer _animator = null!;
+    private SoundSource _audioSourceTimer = null!;
+    private bool _isTimedOut;
+    private bool _isPickedUp;
+    private UiManager? _uiManager;
+    private GameManager? _gameManager;
+    private GameManagerTutorial? _gameManagerTutorial;
+    private LevelManager? _levelManager;
+
+    internal bool IsTimedOut => _isTimedOut;
+    internal bool IsPickedUp => _isPickedUp;
+    internal AnimationPlayer Timer => _animator;
+    internal SoundSource TimerSound => _audioSourceTimer;
+
+    protected override void OnStart()
+    {
+        _audioSourceTimer = SceneObject.AddComponent<SoundSource>();
+        _audioSourceTimer.Volume = 0.3f;
+        _audioSourceTimer.Clip = timerSfx;
+        _audioSourceTimer.Loop = true;
+        _audioSourceTimer.Mute = true;
+        _audioSourceTimer.Play();
+
+        _uiManager = Scene.FindComponent<UiManager>();
+        _gameManager = Scene.FindComponent<GameManager>();
+        _gameManagerTutorial = Scene.FindComponent<GameManagerTutorial>();
+        _levelManager = Scene.FindComponent<LevelManager>();
+
+        trip = new Trip(Vector3.Distance(orig.Transform.Position, dest.Transform.Position));
+
+        _face = SpriteOf("face");
+        SceneObject timer = SceneObject.Child("timer");
+        _timer = SpriteOf("timer");
+        SceneObject dialog = SceneObject.Child("dialog");
+        _dialog = SpriteOf("dialog");
+        _destination = dialog.Child("destination").GetComponent<TextMesh>()
+            ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no destination text.");
+        _destination.Text = dest.address;
+
+        _animator = timer.GetComponent<AnimationPlayer>()
+            ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no timer animation.");
+        _animator.Play(TimerState, 0, 0f);
+        _animator.Speed = WaitSpeed(WaitTimerMultiplier);
+
+        if (flip)
+        {
+            dialog.Transform.LocalPosition = FlippedDialogPosition;
+            _dialog.FlipX = true;
+        }
+
+        var pop = new Vector3(0.5f);
+        _face.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
+        dialog.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
+        timer.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
+    }
+
+    private SpriteRenderer SpriteOf(string child) =>
+        SceneObject.Child(child).GetComponent<SpriteRenderer>()
+        ?? throw new InvalidOperationException($"'{SceneObject.Name}/{child}' has no sprite.");
+
+    private float WaitTimerMultiplier => _levelManager?.GetCurrentLevel()?.waitTimerMultiplier ?? 1f;
+
+    /// <summary>12 / (multiplier × patience × 30): the wait lasts that many seconds on a 12 s state.</summary>
+    private float WaitSpeed(float multiplier) => 12f / (multiplier * patience * WaitTimeout);
+
+    private bool ControllerPaused => _gameManager?.isPaused ?? _gameManagerTutorial?.isPaused ?? true;
+
+    protected override void OnUpdate()
+    {
+        _animator.Enabled = !ControllerPaused;
+        float t = _animator.GetNormalizedTime(0);
+        if (t < 1f)
+        {
+            _isTimedOut = false;
+        }
+        _audioSourceTimer.Mute = !(t >= 0.7f && !_isTimedOut && !_isPickedUp);
+        if (_isTimedOut || _isPickedUp)
+        {
+            return;
+        }
+        if (t > 1f)
+        {
+            TimeOut();
+        }
+    }
+
+    private void TimeOut()
+    {
+        if (_gameManager is not null)
+        {
+            Log.Write("Waiting timeout!");
+            _audioSourceTimer.Mute = true;
+            _isTimedOut = true;
+            _uiManager?.EndLevelSoft();
+            return;
+        }
+        Log.Write("client timeout");
+        _isTimedOut = true;
+        _gameManagerTutorial?.TimedOut();
+        RestartTimer();
+    }
+
+    /// <summary>The sprite the "face" renderer shows.</summary>
+    public Sprite? GetFaceSprite() => _face?.Sprite ?? SceneObject.Child("face").GetComponent<SpriteRenderer>()?.Sprite;
+
+    /// <summary>Hides the figure, timer, bubble and letter, and stops the patience timer.</summary>
+    public void Hide()
+    {
+        _face.Enabled = false;
+        _timer.Enabled = false;
+        _dialog.Enabled = false;
+        _destination.Enabled = false;
+        _animator.Stop();
+    }
+
+    public void SetPickedUp(bool value) => _isPickedUp = value;
+
+    /// <summary>Starts the patience timer again from full.</summary>
+    public void RestartTimer()
+    {
+        _animator.Play(TimerState, 0, 0f);
+        _animator.Speed = WaitSpeed(1f);
+        if (_gameManager is not null)
+        {
+            if (indicatorAnimator is not null)
+            {
+                indicatorAnimator.Enabled = true;
+                indicatorAnimator.Play(IndicatorState, 0, 0f);
+            }
+            _animator.Speed = WaitSpeed(WaitTimerMultiplier);
+            return;
+        }
+        _isTimedOut = false;
+    }
+
     public void Flip() => flip = true;
 }
