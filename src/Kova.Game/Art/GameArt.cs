@@ -18,5 +18,36 @@ public static class GameArt
     public static IEnumerable<Sprite> All()
     {
         yield return SkyArt.Sky();
+        yield return PadArt.Platform("platform");
+        yield return PadArt.Platform("Platforms/sprites/platform_001");
+        yield return PadArt.FuelPlatform();
+        yield return TaxiArt.Kova();
+        yield return TaxiArt.Shadow();
+        yield return TaxiArt.ThrusterGlow();
+        for (int i = 0; i < FaceArt.Count; i++)
+        {
+            yield return FaceArt.Face(i);
+        }
+        yield return IconArt.Star();
+        yield return IconArt.Gem();
+        yield return IconArt.Coin();
+        yield return IconArt.Timer();
+        yield return IconArt.Arrow();
+        yield return IconArt.Tick();
+        yield return IconArt.Fail();
+        yield return IconArt.Yes();
+        yield return IconArt.No();
+        yield return IconArt.Clients();
+        yield return IconArt.Money();
+        yield return IconArt.Trips();
+        yield return IconArt.Rating();
+        yield return IconArt.FuelIcon();
+        yield return IconArt.FuelMarker(full: true);
+        yield return IconArt.FuelMarker(full: false);
+        yield return IconArt.Pause();
+        yield return IconArt.SoundOff();
+        yield return UiArt.Button();
+        yield return UiArt.Panel();
+        yield return UiArt.Bubble();
     }
 }

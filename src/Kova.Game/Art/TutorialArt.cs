@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+
+namespace Kova.Game.Art;
+
+/// <summary>The tutorial's own picture: the world-space arrow that points at the vehicle or a pad.</summary>
+public static class TutorialArt
+{
+    public const string Arrow = "tutorial/arrow";
+
+    /// <summary>Registers the arrow unless it is there already.</summary>
+    public static void Register(Resources resources)
+    {
+        if (!resources.TryLoadSprite(Arrow, out _))
+        {
+            resources.Register(Arrow, ArrowSprite());
+        }
+    }
+
+    /// <summary>A bold arrow pointing up (the tip at the top); flipped vertically it points down.</summary>
+    public static Sprite ArrowSprite()
+    {
+        const int w = 120, h = 150;
+        var image = new VectorImage(w, h);
+        Vector2[] shape =
+        {
+            new(60, 144), new(114, 84), new(80, 84), new(80, 8), new(40, 8), new(40, 84), new(6, 84),
+        };
+        image.Polygon(Palette.Ink.WithAlpha(0.35f), Offset(shape, 4f, -5f));
+        image.Polygon(Palette.TaxiYellow, shape);
+        image.Polygon(Palette.TaxiLight, new Vector2(60, 132), new Vector2(100, 88), new Vector2(60, 88));
+        image.Stroke(VectorPath.Polygon(shape), 6f, Palette.Paper);
+        return new Sprite(Arrow, w, h, 200f, image);
+    }
+
+    private static Vector2[] Offset(Vector2[] points, float dx, float dy)
+    {
+        var moved = new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            moved[i] = points[i] + new Vector2(dx, dy);
+        }
+        return moved;
+    }
+}
