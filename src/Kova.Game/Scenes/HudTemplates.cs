@@ -1,0 +1,73 @@
+using System.Numerics;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
+using Kova.Engine.Ui;
+using Kova.Game.Art;
+using Kova.Game.Hud;
+
+namespace Kova.Game.Scenes;
+
+/// <summary>The HUD's templates: the goal row, the waiting-client indicator and the two world-space pop-ups.</summary>
+public static class HudTemplates
+{
+    public const string Goal = "hud/goal";
+    public const string ClientIndicator = "hud/client_indicator";
+    public const string Expense = "hud/expense";
+    public const string Shield = "hud/shield";
+
+    /// <summary>Length of the indicator's countdown state at speed 1, as the clients' own timers.</summary>
+    public const float CountdownLength = 12f;
+
+    public static void Register(Resources resources)
+    {
+        resources.Register(Goal, new Template(Goal, GoalRow));
+        resources.Register(ClientIndicator, new Template(ClientIndicator, Indicator));
+        resources.Register(Expense, new Template(Expense, scene => Popup(scene, "expense", Palette.GoldLight, HudArt.Coin)));
+        resources.Register(Shield, new Template(Shield, scene => Popup(scene, "shield", Palette.Hex("#ff7a7a"), HudArt.Fuel)));
+    }
+
+    /// <summary>A goal: its icon ("type"), a tick or a cross in the corner, and the value below.</summary>
+    private static SceneObject GoalRow(Scene scene)
+    {
+        // The root's own width sets the failure screen's pitch; it is drawn as a faint disc behind the icon.
+        UiImage root = UiParts.Image(scene, "goal", null, 0f, 0f, 210f, 210f, HudArt.Badge, Palette.PanelEdge.WithAlpha(0.0f));
+        SceneObject obj = root.SceneObject;
+        UiParts.Image(scene, "type", obj, 0f, 30f, 170f, 170f);
+        UiParts.Image(scene, "tick", obj, 78f, 100f, 84f, 84f, HudArt.Tick);
+        UiParts.Image(scene, "fail", obj, 78f, 100f, 84f, 84f, HudArt.Fail);
+        UiParts.Label(scene, "value", obj, 0f, -110f, 360f, 90f, "", 60f, bold: true);
+        return obj;
+    }
+
+    /// <summary>A waiting client: the platform letter on a tag with a countdown ring that runs with the client's patience.</summary>
+    private static SceneObject Indicator(Scene scene)
+    {
+        UiImage back = UiParts.Image(scene, "client_indicator", null, 0f, 0f, 108f, 66f, HudArt.Pin, Color.White.WithAlpha(0f));
+        SceneObject obj = back.SceneObject;
+        UiParts.Label(scene, "label", obj, -20f, 2f, 60f, 60f, "", 44f, bold: true, color: Palette.Paper.WithAlpha(0f));
+        UiImage timer = UiParts.Image(scene, "timer", obj, 26f, 0f, 44f, 44f, HudArt.Timer);
+        AnimationPlayer animator = obj.AddComponent<AnimationPlayer>();
+        animator.AddState("tictac_ui", CountdownLength);
+        obj.AddComponent<IndicatorCountdown>().Bind(animator, timer);
+        return obj;
+    }
+
+    /// <summary>World-space text with an icon beside it, rising from the vehicle.</summary>
+    private static SceneObject Popup(Scene scene, string name, Color color, string icon)
+    {
+        SceneObject obj = scene.CreateObject(name);
+        TextMesh text = obj.AddComponent<TextMesh>();
+        text.CharacterSize = 0.3f;
+        text.Bold = true;
+        text.Color = color;
+        text.SortingOrder = 50;
+        SceneObject iconObj = scene.CreateObject("icon", obj);
+        iconObj.Transform.LocalPosition = new Vector3(-0.75f, 0.02f, 0f);
+        iconObj.Transform.LocalScale = new Vector3(0.32f, 0.32f, 1f);
+        SpriteRenderer sprite = iconObj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = scene.Host.Resources.LoadSprite(icon);
+        sprite.SortingOrder = 50;
+        return obj;
+    }
+}
