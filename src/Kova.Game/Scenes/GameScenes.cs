@@ -7,7 +7,8 @@ public static class GameScenes
 {
     public static void Register(EngineHost host)
     {
-        host.Scenes.Register("Menus", TitleScene.Build);
-        host.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        host.Scenes.Register(MenusScene.Name, SceneFade.WithFade(MenusScene.Build));
+        host.Scenes.Register(PlayScene.Name, SceneFade.WithFade(PlayScene.Build));
+        host.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
     }
 }

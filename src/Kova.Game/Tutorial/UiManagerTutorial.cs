@@ -1,13 +1,87 @@
 using Kova.Engine.Core;
+using Kova.Engine.Ui;
 using Kova.Game.Data;
+using Kova.Game.Hud;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Tutorial;
 
-/// <summary>The tutorial's reduced HUD: the speech queue, the bubble and the star rating.</summary>
+/// <summary>
+/// The tutorial's reduced HUD: only the speech queue, the bubble and the star rating through which the
+/// customer speaks. A star rating books the fare alone, once the face has faded out.
+/// </summary>
 public sealed class UiManagerTutorial : Component
 {
-    public bool IsClientMessageShowing() => false;
-    public void AddMessage(Client client, string message) { }
-    public void AddStarsMessage(Client client, Trip trip) { }
+    private GameManagerTutorial _gameManager = null!;
+    private ScoreManager _scoreManager = null!;
+    private SpeechQueue? _speech;
+    private bool _isLevelEnding;
+
+    /// <summary>The star images of a trip's rating, in display order (at least 5).</summary>
+    public List<UiImage> stars = new();
+    /// <summary>The speech bubble group, with the children "client", "message" and "panel".</summary>
+    public SceneObject? feedback;
+    /// <summary>The speech queue: deferred bubbles and star ratings, served one at a time.</summary>
+    public readonly List<Action> messages = new();
+
+    public bool IsLevelEnding => _isLevelEnding;
+
+    protected override void OnStart()
+    {
+        _gameManager = Scene.FindComponent<GameManagerTutorial>()
+            ?? throw new InvalidOperationException("The tutorial HUD needs the tutorial script in its scene.");
+        _scoreManager = Scene.FindComponent<ScoreManager>()
+            ?? throw new InvalidOperationException("The tutorial HUD needs a score manager in its scene.");
+        if (feedback is not null)
+        {
+            _speech = new SpeechQueue(messages, feedback, stars);
+            _speech.HideAll();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_gameManager.isPaused && !_isLevelEnding)
+        {
+            return;
+        }
+        _speech?.Serve();
+    }
+
+    public bool IsClientMessageShowing() => _speech?.IsShowing ?? false;
+
+    public void AddMessage(Client client, string message) => messages.Add(() => ShowMessage(client, message));
+
+    public void AddStarsMessage(Client client, Trip trip) => messages.Add(() => ShowStars(client, trip));
+
+    public void ShowMessage(Client client, string message) => _speech?.ShowMessage(client.GetFaceSprite(), message);
+
+    /// <summary>The face, bubble and stars of a finished trip; the fare is booked when the face has gone (1.6 s), the tip never.</summary>
+    public void ShowStars(Client client, Trip trip) =>
+        _speech?.ShowStars(client.GetFaceSprite(), trip.Rating, faceGone: () => _scoreManager.totalMoney += trip.Money);
+
+    public void EndLevelSoft()
+    {
+        _isLevelEnding = true;
+        if (messages.Count == 0)
+        {
+            EndLevelHard();
+        }
+    }
+
+    public void EndLevelHard()
+    {
+        if (!_isLevelEnding)
+        {
+            return;
+        }
+        _isLevelEnding = false;
+    }
+
+    public void ContinueLevel() => _gameManager.isPaused = false;
+
+    public void BackToMainMenu() => Host.Scenes.Load("Menus");
+
+    /// <summary>Starts a regular shift, not the tutorial again.</summary>
+    public void Reload() => Host.Scenes.Load("PlayScene");
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Kova.Engine.Audio;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
+using Kova.Engine.Ui;
+using Kova.Game.Art;
+using Kova.Game.Data;
+using Kova.Game.Sounds;
+using Kova.Game.Tutorial;
+
+namespace Kova.Game.Scenes;
+
+/// <summary>
+/// The "Tutorial" scene: the data components, the script with its dialog and arrow, the tutorial vehicle on
+/// pad "A", the camera, and a HUD holding only the customer's speech bubble and stars.
+/// </summary>
+public static class TutorialScene
+{
+    public const string Name = "Tutorial";
+    public const string NextLabel = "NEXT";
+
+    /// <summary>Where the dialog's centre sits on the 720 x 1280 reference canvas: high, clear of the pads.</summary>
+    public static readonly Vector2 DialogCentre = new(360f, 1050f);
+    public static readonly Vector2 DialogSize = new(660f, 320f);
+
+    public static void Build(Scene scene)
+    {
+        Resources resources = scene.Host.Resources;
+        TutorialArt.Register(resources);
+        CityTemplates.Register(resources);
+        ClientTemplates.Register(resources);
+
+        SceneObject data = scene.CreateObject("Data");
+        data.AddComponent<LevelManager>();
+        data.AddComponent<GlobalInfo>();
+        data.AddComponent<ScoreManager>();
+
+        SceneObject controller = scene.CreateObject("GameManagerTutorial");
+        SoundSource dialogSound = controller.AddComponent<SoundSource>();
+        dialogSound.Clip = GameSounds.Dialog;
+        GameManagerTutorial script = controller.AddComponent<GameManagerTutorial>();
+        script.spawnSfx = GameSounds.Spawn;
+        script.clientTemplates = ClientTemplates.All(resources);
+
+        TutorialWorld.Build(scene);
+        SceneObject canvas = TutorialHud.Canvas(scene);
+        TutorialHud.Speech(scene, canvas);
+        script.tutorialTransform = Dialog(scene, canvas, script).Transform;
+        script.arrowUi = Arrow(scene);
+    }
+
+    /// <summary>The dialog panel: "back", "text", and the "next" button with its "label", bound to the script's OnNextButton.</summary>
+    public static SceneObject Dialog(Scene scene, SceneObject canvas, GameManagerTutorial script)
+    {
+        SceneObject dialog = UiParts.Node(scene, "tutorial", canvas, DialogCentre.X, DialogCentre.Y);
+        UiParts.Image(scene, "back", dialog, 0f, 0f, DialogSize.X, DialogSize.Y, HudArt.Panel);
+        UiParts.Label(scene, "text", dialog, 0f, 45f, DialogSize.X - 60f, DialogSize.Y - 130f, "", 31f, color: Palette.Paper);
+        UiParts.Button(scene, "next", dialog, 0f, -DialogSize.Y / 2f + 62f, 250f, 84f, NextLabel, script.OnNextButton);
+        return dialog;
+    }
+
+    /// <summary>The world-space arrow, drawn above the pads and the vehicle; the script shows, moves and flips it.</summary>
+    public static SceneObject Arrow(Scene scene)
+    {
+        SceneObject arrow = scene.CreateObject("arrow");
+        arrow.Transform.Position = new Vector3(0f, 0f, -5f);
+        SpriteRenderer renderer = arrow.AddComponent<SpriteRenderer>();
+        renderer.Sprite = scene.Host.Resources.LoadSprite(TutorialArt.Arrow);
+        renderer.SortingOrder = 50;
+        renderer.Enabled = false;
+        return arrow;
+    }
+
+}
