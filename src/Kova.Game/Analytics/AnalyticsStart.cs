@@ -1,0 +1,39 @@
+using Kova.Engine.Core;
+using Kova.Engine.Platform;
+using Kova.Game.Data;
+
+namespace Kova.Game.Analytics;
+
+/// <summary>
+/// Starts the analytics agent when it is created, consent or not (consent only governs deleting what was
+/// collected). The key comes from the build settings; a build without a valid key runs without the agent.
+/// </summary>
+public sealed class AnalyticsStart : Component
+{
+    /// <summary>The analytics library's most detailed level (VERBOSE 2, DEBUG 3, INFO 4, WARN 5, ERROR 6, ASSERT 7).</summary>
+    public const int LogLevelVerbose = 2;
+    public const string AppVersion = "1.0";
+
+    /// <summary>The application's key at the analytics service: 20 upper-case letters and digits, or empty when the build has none.</summary>
+    public readonly string ANALYTICS_API_KEY = BuildSettings.Shared.AnalyticsKey ?? "";
+
+    /// <summary>The agent's configuration: crash reports and logging on at the verbose level, no in-app messages, location on.</summary>
+    public static AnalyticsOptions Options(string apiKey) => new(
+        CrashReporting: true,
+        Logging: true,
+        LogLevel: LogLevelVerbose,
+        InAppMessaging: false,
+        AppVersion: AppVersion,
+        ApiKey: apiKey,
+        LocationReporting: true);
+
+    protected override void OnCreate()
+    {
+        if (ANALYTICS_API_KEY.Length == 0)
+        {
+            Log.Write("Analytics not started: this build has no valid analytics key.");
+            return;
+        }
+        Host.Analytics.Start(Options(ANALYTICS_API_KEY));
+    }
+}

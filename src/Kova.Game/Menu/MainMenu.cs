@@ -1,0 +1,262 @@
+using System.Numerics;
+using Kova.Engine.Audio;
+using Kova.Engine.Core;
+using Kova.Engine.Tweens;
+using Kova.Engine.Ui;
+using Kova.Game.Data;
+using Kova.Game.Scenes;
+
+namespace Kova.Game.Menu;
+
+/// <summary>
+/// The home screen: the profile's figures, the next platform for sale (bought by itself once the gems
+/// suffice), the sound switch, the consent panel, the reset, the quit dialog and the way into a shift or
+/// the tutorial. Every change to the profile is saved at once.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public const string PlayScene = "PlayScene";
+    public const string TutorialScene = "Tutorial";
+    public const float PictureScale = 1.4f;
+
+    public UiImage expandImage = null!;
+    public UiImage expandGemUi = null!;
+    public RichTextLabel moneyUi = null!;
+    public RichTextLabel gemsUi = null!;
+    public RichTextLabel expandPriceUi = null!;
+    public RichTextLabel totalMoneyUi = null!;
+    public RichTextLabel avgRatingUi = null!;
+    private RichTextLabel _address = null!;
+    public UiImage uiSfx = null!;
+    private int _expandPrice;
+    private PlayerProfile _playerProfile = null!;
+    private GlobalInfo _globalInfo = null!;
+    private LevelManager _levelManager = null!;
+    public SceneObject uiMainMenu = null!;
+    public SceneObject uiGdprMenu = null!;
+    private bool _isQuitting;
+    private SoundSource _audioSource = null!;
+    public SoundClip gemsSfx = null!;
+    public SoundClip platformSfx = null!;
+    /// <summary>Shown in place of the platform for sale once every address is owned.</summary>
+    public SceneObject uiCityComplete = null!;
+
+    private Action? _quit;
+    private Action? _quitDismissed;
+
+    public PlayerProfile GetPlayerProfile() => _playerProfile;
+
+    /// <summary>The gems the next platform costs.</summary>
+    public int ExpandPrice => _expandPrice;
+
+    /// <summary>True while the quit dialog is open.</summary>
+    public bool IsQuitting => _isQuitting;
+
+    /// <summary>Every address of the city is owned: there is nothing left to buy.</summary>
+    public bool IsCityComplete => _playerProfile.numPlatforms >= _globalInfo.GetPlatformInfos().Count;
+
+    private bool CanExpand => !IsCityComplete && _playerProfile.gems >= _expandPrice;
+
+    protected override void OnStart()
+    {
+        _audioSource = SceneObject.AddComponent<SoundSource>();
+        _globalInfo = Scene.FindComponent<GlobalInfo>()!;
+        _levelManager = Scene.FindComponent<LevelManager>()!;
+        _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
+
+        moneyUi.Text = MenuTexts.Number(_playerProfile.money);
+        totalMoneyUi.Text = MenuTexts.Number(_playerProfile.money);
+        avgRatingUi.Text = MenuTexts.Rating(_playerProfile.rating);
+        gemsUi.Text = MenuTexts.Number(_playerProfile.gems);
+
+        _expandPrice = _levelManager.GetPlatformGems(_playerProfile.numPlatforms);
+        SetPriceLabel(MenuTexts.StartingGems(_playerProfile.prevGems, _playerProfile.gems));
+        if (_playerProfile.prevGems < _playerProfile.gems)
+        {
+            StartGemsWon();
+        }
+
+        _address = expandImage.SceneObject.Child("address").GetComponent<RichTextLabel>()!;
+        ShowNextPlatform();
+        if (CanExpand)
+        {
+            StartExpansion();
+        }
+
+        uiSfx.Enabled = !_playerProfile.sfx;
+        Host.Audio.Paused = !_playerProfile.sfx;
+
+        bool askConsent = !_playerProfile.acceptedGdpr;
+        uiMainMenu.SetActive(!askConsent);
+        uiGdprMenu.SetActive(askConsent);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKey(Key.Escape) && !_isQuitting)
+        {
+            _isQuitting = true;
+            _quit ??= Host.Platform.Quit;
+            _quitDismissed ??= () => _isQuitting = false;
+            AlertDialog.Show(Scene, "Quit", "Are you sure you want to quit the game?", "YES", _quit, "NO", null, _quitDismissed);
+        }
+    }
+
+    public void PlayShift() => SceneFade.Load(Scene, _playerProfile.passedTutorial ? PlayScene : TutorialScene);
+
+    public void Expand()
+    {
+        if (IsCityComplete || _playerProfile.gems < _expandPrice)
+        {
+            return;
+        }
+        expandGemUi.DoFade(1f, 0.25f);
+        expandPriceUi.DoFade(1f, 0.25f);
+        _playerProfile.gems -= _expandPrice;
+        _playerProfile.numPlatforms += 1;
+        ShowNextPlatform();
+        _playerProfile.level = 0;
+        gemsUi.Text = MenuTexts.Number(_playerProfile.gems);
+        _expandPrice = _levelManager.GetPlatformGems(_playerProfile.numPlatforms);
+        SetPriceLabel(_playerProfile.gems);
+        Save();
+    }
+
+    public void ResetProfile()
+    {
+        _playerProfile = _playerProfile.Reset();
+        moneyUi.Text = MenuTexts.Number(_playerProfile.money);
+        gemsUi.Text = MenuTexts.Number(_playerProfile.gems);
+        _expandPrice = _levelManager.GetPlatformGems(PlayerProfile.StartPlatforms);
+        SetPriceLabel(_playerProfile.gems);
+        Save();
+        ProfileStore.DeleteDefaultFile(Host);
+        _address = expandImage.SceneObject.Child("address").GetComponent<RichTextLabel>()!;
+        ShowNextPlatform();
+    }
+
+    /// <summary>A reset destroys progress, so the reset control asks first.</summary>
+    public void AskResetProfile()
+    {
+        AlertDialog.Show(Scene, "Reset", "Start again with 3 platforms?\nMoney, gems and platforms will be lost.",
+            "RESET", ResetProfile, "CANCEL", null, null);
+    }
+
+    public void Save() => ProfileStore.Save(Host, _playerProfile);
+
+    public void ToggleSfx()
+    {
+        _playerProfile.sfx = !_playerProfile.sfx;
+        Host.Audio.Paused = !_playerProfile.sfx;
+        uiSfx.Enabled = !_playerProfile.sfx;
+        Save();
+    }
+
+    public void SetGdprAccepted(bool b)
+    {
+        _playerProfile.acceptedGdpr = b;
+        Save();
+        if (!b)
+        {
+            Host.Analytics.DeleteCollectedData();
+        }
+    }
+
+    /// <summary>The consent panel's answer: recorded, then the main panel comes up either way.</summary>
+    public void AnswerGdpr(bool accepted)
+    {
+        SetGdprAccepted(accepted);
+        uiGdprMenu.SetActive(false);
+        uiMainMenu.SetActive(true);
+    }
+
+    public void OpenAnalyticsTerms() => OpenPage(BuildSettings.Shared.TermsUrl, "analytics terms");
+
+    public void OpenPrivacyPolicy() => OpenPage(BuildSettings.Shared.PrivacyUrl, "privacy policy");
+
+    public void DoPunch(SceneObject target) => target.Transform.DoPunchScale(new Vector3(0.15f), 0.25f, 1, 1f);
+
+    private void OpenPage(string? address, string what)
+    {
+        if (address is null)
+        {
+            Log.Write("This build has no " + what + " address to open.");
+        }
+        else if (!Host.Platform.OpenUrl(address))
+        {
+            Log.Write("The " + what + " page could not be opened.");
+        }
+    }
+
+    private void SetPriceLabel(int gems) => expandPriceUi.Text = MenuTexts.PriceLabel(gems, _expandPrice);
+
+    /// <summary>The picture, letter and price of row numPlatforms of the city, or the completion note past the last row.</summary>
+    private void ShowNextPlatform()
+    {
+        List<PlatformInfo> table = _globalInfo.GetPlatformInfos();
+        int row = _playerProfile.numPlatforms;
+        bool forSale = row >= 0 && row < table.Count;
+        expandImage.SceneObject.SetActive(forSale);
+        expandGemUi.SceneObject.SetActive(forSale);
+        expandPriceUi.SceneObject.SetActive(forSale);
+        uiCityComplete.SetActive(!forSale);
+        if (!forSale)
+        {
+            return;
+        }
+        PlatformInfo next = table[row];
+        if (Host.Resources.TryLoadSprite(Art.MenuArt.PlatformPictures + next.templateName, out Engine.Graphics.Sprite? picture))
+        {
+            expandImage.Sprite = picture;
+        }
+        expandImage.Transform.LocalScale = new Vector3(PictureScale, PictureScale, 0f);
+        _address.Text = next.address;
+    }
+
+    private void StartGemsWon()
+    {
+        if (!CanExpand)
+        {
+            Scene.Tweens.Sequence().AppendInterval(0.8f).AppendCallback(() => _audioSource.PlayOneShot(gemsSfx, 1f));
+        }
+        Transform price = expandPriceUi.Transform;
+        Scene.Tweens.Sequence()
+            .AppendCallback(StoreAward)
+            .AppendInterval(0.5f)
+            .Append(price.DoScale(1.75f, 0.15f).SetEase(Ease.OutExpo))
+            .AppendInterval(0.15f)
+            .AppendCallback(() => SetPriceLabel(_playerProfile.gems))
+            .AppendInterval(0.15f)
+            .Append(price.DoScale(1f, 0.5f).SetEase(Ease.OutBounce));
+    }
+
+    // The award is counted once: the next visit starts the label at the new balance.
+    private void StoreAward()
+    {
+        _playerProfile.prevGems = _playerProfile.gems;
+        Save();
+    }
+
+    private void StartExpansion()
+    {
+        Vector3 s = expandImage.Transform.LocalScale;
+        expandGemUi.DoFade(0f, 0.01f);
+        expandPriceUi.DoFade(0f, 0.01f);
+        Scene.Tweens.Sequence().AppendInterval(0.75f).AppendCallback(() => _audioSource.PlayOneShot(platformSfx, 1f));
+        Scene.Tweens.Sequence()
+            .AppendInterval(2.65f)
+            .Append(_address.DoFade(0f, 0.15f))
+            .AppendInterval(0.05f)
+            .Append(_address.DoFade(1f, 0.25f));
+        Scene.Tweens.Sequence()
+            .AppendInterval(0.5f)
+            .Append(expandImage.Transform.DoScale(s * 1.75f, 0.5f).SetEase(Ease.OutBounce))
+            .AppendInterval(1f)
+            .Append(expandImage.Transform.DoScale(s, 0.5f).SetEase(Ease.OutBounce))
+            .AppendInterval(0.15f)
+            .Append(expandImage.DoFade(0f, 0.15f))
+            .AppendCallback(Expand)
+            .AppendInterval(0.05f)
+            .Append(expandImage.DoFade(1f, 0.25f));
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Kova.Engine.Core;
+using Kova.Engine.Ui;
+using Kova.Game.Art;
+using Kova.Game.Menu;
+
+namespace Kova.Game.Scenes;
+
+/// <summary>The consent panel: what is collected, the two pages, and accept or decline; either answer opens the main panel.</summary>
+public static class MenusConsentPanel
+{
+    public const string Text =
+        "Kova sends a few game events\n(shifts won and lost, the tutorial)\nto an analytics service, so that\nwe can make the game better.\n\nYou can decline and still play.";
+
+    public static SceneObject Build(Scene scene, SceneObject canvas, MainMenu menu)
+    {
+        SceneObject panel = MenuWidgets.Image(scene, canvas, "gdprMenu", MenuArt.Panel, new Vector2(360f, 520f), new Vector2(640f, 760f));
+        MenuWidgets.Label(scene, panel, "title", "Your data", new Vector2(0f, 305f), 48f, bold: true).Color = Palette.TaxiYellow;
+        MenuWidgets.Label(scene, panel, "text", Text, new Vector2(0f, 110f), 30f);
+
+        UiButton terms = MenuWidgets.Link(scene, panel, "terms", "Analytics terms of service", new Vector2(0f, -95f), 440f);
+        MenusScene.Bind(terms, menu, menu.OpenAnalyticsTerms);
+        UiButton privacy = MenuWidgets.Link(scene, panel, "privacy", "Privacy policy", new Vector2(0f, -160f), 300f);
+        MenusScene.Bind(privacy, menu, menu.OpenPrivacyPolicy);
+
+        UiButton decline = MenuWidgets.TextButton(scene, panel, "decline", "DECLINE", MenuArt.ButtonQuiet,
+            new Vector2(-145f, -280f), new Vector2(260f, 100f));
+        MenusScene.Bind(decline, menu, () => menu.AnswerGdpr(false));
+        UiButton accept = MenuWidgets.TextButton(scene, panel, "accept", "ACCEPT", MenuArt.Button,
+            new Vector2(145f, -280f), new Vector2(260f, 100f));
+        MenusScene.Bind(accept, menu, () => menu.AnswerGdpr(true));
+        panel.SetActive(false);
+        return panel;
+    }
+}
