@@ -23,7 +23,7 @@ public static class PlaySceneHud
     public static void Build(Scene scene)
     {
         Resources resources = scene.Host.Resources;
-        if (!resources.TryLoadSprite(HudArt.Panel, out _))
+        if (!resources.TryLoadSprite(HudArt.Pin, out _))
         {
             HudArt.Register(resources);
         }
@@ -106,8 +106,8 @@ public static class PlaySceneHud
         SceneObject feedback = UiParts.Node(scene, "feedback", canvas, 360f, 1010f);
         UiParts.Image(scene, "panel", feedback, 20f, 0f, 520f, 190f, HudArt.Bubble, Palette.PanelFill);
         UiImage face = UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f);
-        UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Tick);
-        UiParts.Image(scene, "no", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Fail);
+        UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Yes);
+        UiParts.Image(scene, "no", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.No);
         UiParts.Label(scene, "message", feedback, 60f, 10f, 320f, 120f, "", 40f, bold: true, color: Palette.Paper);
         hud.feedback = feedback;
         for (int i = 0; i < 5; i++)

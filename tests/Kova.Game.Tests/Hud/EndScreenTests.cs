@@ -1,0 +1,155 @@
+using Kova.Engine.Core;
+using Kova.Engine.Ui;
+using Kova.Game.Data;
+using Kova.Game.Shift;
+
+namespace Kova.Game.Tests.Hud;
+
+public class EndScreenTests
+{
+    private static List<SceneObject> Rows(SceneObject screen) =>
+        screen.Child("panel/area").Transform.Children.Select(t => t.SceneObject).Where(o => !o.IsDestroyed).ToList();
+
+    [Fact]
+    public void Success_with_an_empty_queue_shows_at_once_with_the_whole_row_and_one_event()
+    {
+        using var hud = new HudHost(numPlatforms: 3);
+        hud.StartAndSpawn();
+        int goal = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Score.totalClients = goal;
+
+        hud.Hud.EndLevelSoft();
+
+        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
+        Assert.False(hud.Hud.uiEndLevelSuccess.ActiveSelf);
+        Assert.False(hud.Hud.tempTime.SceneObject.ActiveSelf);
+        SceneObject row = Assert.Single(Rows(hud.Hud.uiEndLevelSuccessSimple));
+        Assert.Equal($"<size=70><color=#93c344>{goal}<color=white>/<size=50>{goal}", hud.Element<RichTextLabel>(row, "value").Text);
+        Assert.False(row.Child("fail").ActiveSelf);
+        Assert.True(row.Child("tick").ActiveSelf);
+        var e = Assert.Single(hud.Events);
+        Assert.Equal("3_0_level_success", e.Name);
+        Assert.Null(e.Parameters);
+
+        hud.Hud.EndLevelHard();
+        hud.Host.Frame();
+        Assert.Single(Rows(hud.Hud.uiEndLevelSuccessSimple));
+        Assert.Single(hud.Events);
+        hud.Host.Seconds(0.2f);
+        Assert.Equal(1f, hud.Hud.clientTick.Alpha, 3);
+    }
+
+    [Fact]
+    public void Four_platforms_get_the_full_success_screen()
+    {
+        using var hud = new HudHost(numPlatforms: 4);
+        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+
+        hud.Hud.EndLevelSoft();
+
+        Assert.True(hud.Hud.uiEndLevelSuccess.ActiveSelf);
+        Assert.False(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
+    }
+
+    [Fact]
+    public void Last_delivery_shows_the_screen_when_its_ride_popup_ends()
+    {
+        using var hud = new HudHost();
+        Client client = hud.StartAndSpawn();
+        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Hud.AddStarsMessage(client, HudHost.Trip(4, 12));
+
+        hud.Hud.EndLevelSoft();
+        Assert.False(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
+
+        hud.Host.Frame(); // the rating starts, though the shift is paused: it is ending
+        Assert.True(hud.Hud.IsClientMessageShowing());
+        hud.Host.Frames(163);
+        Assert.Equal(1f, hud.Hud.clientTick.Alpha, 3); // punched in at the delivery already
+        Assert.False(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
+        hud.Host.Frame(); // 2.75 s after the rating started
+        Assert.True(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
+        Assert.Equal(18, hud.Score.totalMoney);
+        Assert.Single(hud.Events);
+    }
+
+    [Fact]
+    public void Failure_shows_red_row_and_event_and_continues_once()
+    {
+        using var hud = new HudHost();
+        hud.StartAndSpawn();
+        int goal = hud.Score.GetGoal(ScoreManager.Clients);
+        string remaining = hud.Hud.tempTime.Text;
+        Assert.Equal(goal.ToString(), remaining);
+
+        hud.Hud.EndLevelSoft();
+
+        SceneObject fail = hud.Hud.uiEndLevelFail;
+        Assert.True(fail.ActiveSelf);
+        SceneObject row = Assert.Single(Rows(fail));
+        Assert.Equal($"<size=70><color=#ff4040>0<color=white>/<size=50>{goal}", hud.Element<RichTextLabel>(row, "value").Text);
+        Assert.True(row.Child("fail").ActiveSelf);
+        Assert.False(row.Child("tick").ActiveSelf);
+        var e = Assert.Single(hud.Events);
+        Assert.Equal("3_0_level_fail", e.Name);
+        Assert.Equal(new Dictionary<string, string> { ["clients_remaining"] = remaining }, e.Parameters);
+
+        hud.Click(hud.Hud.uiContinueButton.SceneObject);
+        Assert.False(hud.Hud.uiContinueButton.Interactable);
+        Assert.False(fail.ActiveSelf);
+        Assert.False(hud.Game.isPaused);
+
+        // A second failure, unreported: the screen comes back with a fresh row and no way to continue.
+        hud.Game.sendAnalytics = false;
+        hud.Hud.EndLevelSoft();
+        hud.Host.Frame();
+        Assert.True(fail.ActiveSelf);
+        Assert.NotSame(row, Assert.Single(Rows(fail)));
+        Assert.Single(hud.Events);
+        hud.Click(hud.Hud.uiContinueButton.SceneObject);
+        Assert.True(hud.Game.isPaused);
+    }
+
+    [Theory]
+    [InlineData("MenuButton", "Menus")]
+    [InlineData("ReplayButton", "PlayScene")]
+    public void Scene_changes_come_a_beat_after_the_press(string control, string scene)
+    {
+        using var hud = new HudHost();
+        hud.StartAndSpawn();
+        hud.Hud.EndLevelSoft();
+        var before = hud.Scene;
+        SceneObject button = hud.Hud.uiEndLevelFail.Child("panel/" + control);
+
+        hud.Host.Press(button.GetComponent<UiElement>()!.ScreenRect.Center);
+        hud.Host.Frame();
+        hud.Host.Release();
+        hud.Host.Frame(); // clicked
+        hud.Host.Frames(7);
+        Assert.Same(before, hud.Scene);
+        hud.Host.Frames(2);
+        Assert.NotSame(before, hud.Scene);
+        Assert.Equal(scene, hud.Scene.Name);
+    }
+
+    [Fact]
+    public void Collecting_gems_credits_them_once_and_saves_the_shift()
+    {
+        using var hud = new HudHost();
+        hud.StartAndSpawn();
+        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Score.totalMoney = 30;
+        hud.Hud.EndLevelSoft();
+        SceneObject collect = hud.Hud.uiEndLevelSuccessSimple.Child("panel/CollectButton");
+
+        hud.Click(collect);
+        hud.Click(collect);
+        hud.Host.Seconds(0.3f);
+
+        Assert.Equal("Menus", hud.Scene.Name);
+        PlayerProfile saved = ProfileStore.Load(hud.Host.Engine, PlayerProfile.NewPlayer());
+        Assert.Equal(2, saved.gems);
+        Assert.Equal(30, saved.money);
+    }
+}
