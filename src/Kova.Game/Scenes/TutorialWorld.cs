@@ -15,7 +15,9 @@ namespace Kova.Game.Scenes;
 public static class TutorialWorld
 {
     /// <summary>The vehicle's centre above pad "A" (0.1, -2.861): resting on its deck.</summary>
-    public static readonly Vector3 VehicleStart = new(0.1f, -2.861f + PadArt.DeckTopAboveCentre + 0.2f, 0f);
+    public static readonly Vector3 VehicleStart = new(0.1f, -2.861f + PadArt.DeckTopAboveCentre + VehicleHalfHeight + 0.005f, 0f);
+
+    public const float VehicleHalfHeight = 0.17f;
 
     public static void Build(Scene scene)
     {
@@ -59,7 +61,7 @@ public static class TutorialWorld
         body.GravityScale = 0.35f;
         body.LinearDrag = 1f;
         body.FreezeRotation = true;
-        kova.AddComponent<BoxShape>().Size = new Vector2(0.56f, 0.34f);
+        kova.AddComponent<BoxShape>().Size = new Vector2(0.56f, VehicleHalfHeight * 2f);
 
         Child(scene, kova, "shadow", resources.LoadSprite("kova_shadow"), new Vector3(0f, -0.2f, 0.1f));
         SpriteRenderer passenger = Child(scene, kova, "passenger", null, new Vector3(-0.02f, 0.08f, -0.1f));
