@@ -15,6 +15,7 @@ public static class KovaGame
     {
         GameArt.Register(host.Resources);
         GameSounds.Register(host.Resources);
+        PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);
     }
 }

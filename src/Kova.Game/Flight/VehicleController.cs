@@ -382,7 +382,12 @@ public abstract class VehicleController : Component
         {
             return;
         }
-        float s = collision.RelativeVelocity.Length();
+        Bump(collision.RelativeVelocity.Length(), collision);
+    }
+
+    /// <summary>A touch at relative speed <paramref name="s"/>: above 1 a bump, above 1.5 damage too.</summary>
+    internal void Bump(float s, Collision collision)
+    {
         if (s <= ClientBumpThreshold)
         {
             return;

@@ -35,7 +35,7 @@ public static class PlaySceneWorld
         ("FuelPlatform_3", new Vector2(2.4f, 2.05f)),
     };
 
-    /// <summary>Registers what the city needs: the countdown pictures, the platform and the client templates.</summary>
+    /// <summary>Registers what the city needs (the countdown pictures, the platform and the client templates) once, with the game.</summary>
     public static void RegisterResources(Resources resources)
     {
         foreach (Sprite sprite in CountdownArt.All())
@@ -49,7 +49,6 @@ public static class PlaySceneWorld
     public static void Build(Scene scene, GameManager gameManager)
     {
         Resources resources = scene.Host.Resources;
-        RegisterResources(resources);
         gameManager.clientTemplates = ClientTemplates.All(resources);
         gameManager.spawnSfx = GameSounds.Spawn;
 

@@ -72,21 +72,27 @@ public sealed class GameManager : Component
         _textManager = Find<TextManager>();
         _globalInfo = Find<GlobalInfo>();
 
-        _level = _levelManager.GetLevel(_playerProfile.numPlatforms, _playerProfile.gems);
-        _levelMaxClients = _level.maxClients;
+        ApplyLevel(_levelManager.GetLevel(_playerProfile.numPlatforms, _playerProfile.gems));
         _scoreManager.AddGoal(ScoreManager.Clients, _level.clients);
         if (_level.rating > 0)
         {
             _scoreManager.AddGoal(ScoreManager.Rating, _level.rating);
         }
-        _clients = _level.clients;
-        _spawnInterval = _level.spawnInterval;
 
         TrimFuelPlatforms(_level.fuelPlatforms);
         BuildCity(Math.Clamp(_playerProfile.numPlatforms, LevelManager.MinPlatforms, LevelManager.MaxPlatforms));
         bounds = PlayAreaOf(_platforms);
         _freePlatforms = new List<Platform>(_platforms);
         _globalTrips = new List<int>();
+    }
+
+    /// <summary>Takes the level's client goal, most waiting clients and spawn interval.</summary>
+    internal void ApplyLevel(KovaLevel level)
+    {
+        _level = level;
+        _levelMaxClients = level.maxClients;
+        _clients = level.clients;
+        _spawnInterval = level.spawnInterval;
     }
 
     private T Find<T>() where T : class =>
