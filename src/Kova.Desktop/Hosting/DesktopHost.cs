@@ -6,6 +6,7 @@ using Kova.Desktop.Rendering;
 using Kova.Desktop.Text;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
 using Kova.Engine.Hosting;
 using Kova.Engine.Storage;
 using Raylib_cs;
@@ -78,12 +79,21 @@ public sealed class DesktopHost : IDisposable
 
         register(_engine);
         var clock = Stopwatch.StartNew();
-        _atlas.Build(_engine.Resources.Sprites);
+        _atlas.Build(WithDesktopSprites(_engine.Resources.Sprites));
         log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
         _engine.LoadSceneNow(firstScene);
         Loop();
         log.Write("Kova closed.");
         return 0;
+    }
+
+    private static IEnumerable<Sprite> WithDesktopSprites(IEnumerable<Sprite> game)
+    {
+        yield return ParticlePainter.SoftDot;
+        foreach (Sprite sprite in game)
+        {
+            yield return sprite;
+        }
     }
 
     private IAudioBackend OpenAudio(out bool silent)

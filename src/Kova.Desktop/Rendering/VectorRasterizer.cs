@@ -17,14 +17,22 @@ public static class VectorRasterizer
     {
         var buffer = new float[width * height * 4];
         float sx = width / (float)image.Width, sy = height / (float)image.Height;
-        var edges = new List<Edge>();
-        var crossings = new List<Crossing>();
-        var coverage = new float[width + 2];
-        foreach (VectorShape shape in image.Shapes)
+        // Bands of rows are independent (each paints every shape in order over its own rows), so big
+        // pictures are shared out among the cores.
+        int bands = Math.Clamp(height / 64, 1, Environment.ProcessorCount * 2);
+        Parallel.For(0, bands, band =>
         {
-            BuildEdges(shape, sx, sy, edges);
-            FillShape(shape, edges, crossings, coverage, buffer, width, height, sx, sy);
-        }
+            int first = band * height / bands, last = (band + 1) * height / bands - 1;
+            var edges = new List<Edge>();
+            var crossings = new List<Crossing>();
+            // Partial coverage at span ends, and a running sum of whole-pixel coverage between them.
+            var coverage = new float[(width + 2) * 2];
+            foreach (VectorShape shape in image.Shapes)
+            {
+                BuildEdges(shape, sx, sy, edges);
+                FillShape(shape, edges, crossings, coverage, buffer, width, height, sx, sy, first, last);
+            }
+        });
         return ToBytes(buffer);
     }
 
@@ -51,7 +59,7 @@ public static class VectorRasterizer
     }
 
     private static void FillShape(VectorShape shape, List<Edge> edges, List<Crossing> crossings, float[] coverage,
-        float[] buffer, int width, int height, float sx, float sy)
+        float[] buffer, int width, int height, float sx, float sy, int bandFirst, int bandLast)
     {
         if (edges.Count == 0)
         {
@@ -64,8 +72,8 @@ public static class VectorRasterizer
             maxY = MathF.Max(maxY, e.Y1);
         }
         // Drawing y is up; buffer rows go down from the top.
-        int rowFirst = Math.Max(0, (int)MathF.Floor(height - maxY));
-        int rowLast = Math.Min(height - 1, (int)MathF.Ceiling(height - minY));
+        int rowFirst = Math.Max(bandFirst, (int)MathF.Floor(height - maxY));
+        int rowLast = Math.Min(bandLast, (int)MathF.Ceiling(height - minY));
         for (int row = rowFirst; row <= rowLast; row++)
         {
             int covMin = int.MaxValue, covMax = -1;
@@ -116,17 +124,17 @@ public static class VectorRasterizer
         int p0 = (int)x0, p1 = Math.Min(width - 1, (int)x1);
         covMin = Math.Min(covMin, p0);
         covMax = Math.Max(covMax, p1);
+        int stride = width + 2;
         if (p0 == p1)
         {
             coverage[p0] += (x1 - x0) * w;
             return;
         }
         coverage[p0] += (p0 + 1 - x0) * w;
-        for (int p = p0 + 1; p < p1; p++)
-        {
-            coverage[p] += w;
-        }
         coverage[p1] += (x1 - p1) * w;
+        // Whole pixels p0+1 .. p1-1: one step up and one step down in the running sum.
+        coverage[stride + p0 + 1] += w;
+        coverage[stride + p1] -= w;
     }
 
     private static void CompositeRow(Paint paint, float[] coverage, int covMin, int covMax, float[] buffer, int row,
@@ -141,17 +149,29 @@ public static class VectorRasterizer
             solid = g.ColorAt(new Vector2(g.Start.X, drawingY));
             gradient = false;
         }
+        int stride = width + 2;
+        float running = 0f;
         for (int px = covMin; px <= covMax; px++)
         {
-            float c = Math.Min(1f, coverage[px]);
+            running += coverage[stride + px];
+            coverage[stride + px] = 0f;
+            float c = Math.Min(1f, coverage[px] + running);
             coverage[px] = 0f;
-            if (c <= 0f)
+            if (c <= 0.0005f)
             {
                 continue;
             }
             Color color = gradient ? paint.Gradient!.ColorAt(new Vector2((px + 0.5f) / sx, drawingY)) : solid;
             float a = color.A * c;
             int i = (row * width + px) * 4;
+            if (a >= 1f)
+            {
+                buffer[i] = color.R;
+                buffer[i + 1] = color.G;
+                buffer[i + 2] = color.B;
+                buffer[i + 3] = 1f;
+                continue;
+            }
             float keep = 1f - a;
             buffer[i] = color.R * a + buffer[i] * keep;
             buffer[i + 1] = color.G * a + buffer[i + 1] * keep;
@@ -163,10 +183,16 @@ public static class VectorRasterizer
     private static byte[] ToBytes(float[] buffer)
     {
         var bytes = new byte[buffer.Length];
-        for (int i = 0; i < buffer.Length; i++)
+        const int chunk = 1 << 16;
+        Parallel.For(0, (buffer.Length + chunk - 1) / chunk, part =>
         {
-            bytes[i] = (byte)(Math.Clamp(buffer[i], 0f, 1f) * 255f + 0.5f);
-        }
+            int end = Math.Min(buffer.Length, (part + 1) * chunk);
+            for (int i = part * chunk; i < end; i++)
+            {
+                float v = buffer[i];
+                bytes[i] = v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+            }
+        });
         return bytes;
     }
 }
