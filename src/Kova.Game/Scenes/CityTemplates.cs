@@ -24,7 +24,7 @@ public static class CityTemplates
         resources.Register(PlatformPath, new Template(PlatformPath, scene => CreatePlatform(scene, resources)));
     }
 
-    private static SceneObject CreatePlatform(Scene scene, Resources resources)
+    internal static SceneObject CreatePlatform(Scene scene, Resources resources)
     {
         SceneObject root = scene.CreateObject("platform_001");
         var pad = root.AddComponent<SpriteRenderer>();
