@@ -1,5 +1,6 @@
 using Kova.Desktop.Hosting;
 using Kova.Game;
+using Kova.Game.Analytics;
 
 namespace Kova.Desktop;
 
@@ -9,6 +10,10 @@ public static class Program
     {
         DesktopOptions options = DesktopOptions.FromEnvironment();
         using var host = new DesktopHost(options);
-        return TopLevel.Run(host, () => host.Run(KovaGame.Register, KovaGame.FirstScene));
+        return TopLevel.Run(host, () => host.Run(engine =>
+        {
+            engine.Analytics = OutboxAnalyticsClient.For(engine);
+            KovaGame.Register(engine);
+        }, KovaGame.FirstScene));
     }
 }
