@@ -5,6 +5,8 @@ using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Scenes;
+using Kova.Game.Shift;
+using Kova.Engine.Graphics;
 using Kova.Game.Tutorial;
 
 namespace Kova.Game.Tests.Tutorial;
@@ -84,6 +86,43 @@ public sealed class TutorialHost : IDisposable
             ClickNext();
         }
     }
+
+    /// <summary>Runs the script up to the first step of the given number (1 to 14), moving the vehicle directly.</summary>
+    public void RunToStep(int number)
+    {
+        Assert.True(Host.RunUntil(() => DialogText.IsShown, 1.2f));
+        while (15 - StepsLeft < number)
+        {
+            switch (CurrentType)
+            {
+                case TutorialScript.Next:
+                    ClickNext();
+                    break;
+                case TutorialScript.Fly:
+                    // Airborne and untouched for long enough: lift it clear of the pad first.
+                    Vehicle.playerRb.Position += new Vector2(0f, 1f);
+                    Vehicle.flightTime = 2.05f;
+                    Host.Frame();
+                    break;
+                case TutorialScript.Land:
+                    PlaceAbove(Script.Steps[0]!.GetText("platform"));
+                    Host.Seconds(0.4f);
+                    break;
+                default:
+                    Host.Frame();
+                    break;
+            }
+        }
+        if (number >= 13)
+        {
+            Assert.True(Host.RunUntil(() => Script.ActiveClients.Count > 0, 1.5f));
+        }
+    }
+
+    public Client Customer => Script.ActiveClients[0];
+
+    public static float TimerOf(Client client) =>
+        client.SceneObject.Child("timer").GetComponent<AnimationPlayer>()!.GetNormalizedTime();
 
     public void Dispose()
     {

@@ -1,0 +1,57 @@
+using Kova.Game.Data;
+using Kova.Game.Shift;
+
+namespace Kova.Game.Tests.Tutorial;
+
+public class TutorialHudTests
+{
+    [Fact]
+    public void A_star_rating_books_the_fare_alone_when_the_face_has_gone()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(13);
+        Client customer = t.Customer;
+        var trip = new Trip(3f);
+        trip.AddStar();
+        trip.CalculatePayment();
+        Assert.Equal((6, 3), (trip.Money, trip.Tip));
+        int before = t.Score.totalMoney;
+
+        t.Hud.AddStarsMessage(customer, trip);
+        t.Host.Frame();
+        Assert.True(t.Hud.IsClientMessageShowing());
+        double started = t.Host.Now;
+        t.Host.Seconds(0.5f);
+        Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.2f }, t.Hud.stars.Select(s => MathF.Round(s.Alpha, 2)));
+
+        t.Host.RunUntil(() => t.Host.Now - started >= 1.55);
+        Assert.Equal(before, t.Score.totalMoney);
+        Assert.True(t.Host.RunUntil(() => t.Score.totalMoney != before, 0.1f));
+        Assert.Equal(before + 6, t.Score.totalMoney);
+        Assert.False(t.Hud.IsClientMessageShowing());
+        t.Host.Seconds(3f);
+        Assert.Equal(before + 6, t.Score.totalMoney);
+    }
+
+    [Fact]
+    public void Speech_waits_while_the_tutorial_is_paused_and_then_runs_one_entry_at_a_time()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(13);
+        t.Script.SetPaused(true);
+        t.Hud.AddMessage(t.Customer, "PERFECT LANDING!");
+        t.Hud.AddMessage(t.Customer, "WATCH OUT !!");
+        t.Host.Seconds(1f);
+        Assert.False(t.Hud.IsClientMessageShowing());
+        Assert.Equal(2, t.Hud.messages.Count);
+
+        t.Script.SetPaused(false);
+        t.Host.Frame();
+        Assert.Single(t.Hud.messages);
+        Assert.Equal("PERFECT LANDING!", t.Hud.feedback!.Child("message").GetComponent<Kova.Engine.Ui.RichTextLabel>()!.Text);
+        t.Host.Seconds(1.5f);
+        Assert.Single(t.Hud.messages);
+        t.Host.Seconds(0.2f);
+        Assert.Empty(t.Hud.messages);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Kova.Game.Shift;
+using Kova.Game.Tutorial;
+
+namespace Kova.Game.Tests.Tutorial;
+
+public class TutorialStepTests
+{
+    [Fact]
+    public void Flying_needs_more_than_two_seconds_without_a_touch()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(4);
+        Assert.Equal("fly", t.CurrentType);
+
+        t.Host.Seconds(3f);
+        Assert.Equal("fly", t.CurrentType);
+        // Resting keeps it at most one frame long: each physics step on the pad sets it back to 0.
+        Assert.InRange(t.Vehicle.flightTime, 0f, 0.02f);
+
+        // Airborne for a while, then a touch of pad "A" starts the count again.
+        t.Vehicle.playerRb.Position += new Vector2(0f, 2.2f);
+        t.Host.Seconds(1f);
+        Assert.InRange(t.Vehicle.flightTime, 0.9f, 1.1f);
+        t.PlaceAbove("A");
+        t.Host.Seconds(0.3f);
+        Assert.InRange(t.Vehicle.flightTime, 0f, 0.02f);
+        Assert.Equal("fly", t.CurrentType);
+
+        // A pause freezes the count.
+        t.Vehicle.playerRb.Position += new Vector2(0f, 2.2f);
+        t.Host.Seconds(0.5f);
+        t.Script.SetPaused(true);
+        float frozen = t.Vehicle.flightTime;
+        t.Host.Seconds(3f);
+        Assert.Equal(frozen, t.Vehicle.flightTime);
+        t.Script.SetPaused(false);
+        Assert.True(t.Host.RunUntil(() => t.CurrentType == "show", 2.5f));
+    }
+
+    [Fact]
+    public void A_landing_step_completes_only_on_its_own_pad()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(7);
+        Assert.Equal("B", t.Script.Steps[0]!.GetText("platform"));
+        Assert.Equal(new Vector3(1.35f, -0.07f, -5f), t.Script.arrowUi!.Transform.Position);
+
+        t.Vehicle.landedPlatform = "";
+        t.PlaceAbove("A", 0.3f);
+        t.Host.Seconds(1f);
+        Assert.Equal("A", t.Vehicle.landedPlatform);
+        Assert.Equal("B", t.Script.Steps[0]!.GetText("platform"));
+
+        t.PlaceAbove("B");
+        Assert.True(t.Host.RunUntil(() => t.Script.Steps[0]!.GetText("platform") == "A", 1f));
+        Assert.StartsWith("Great! Some more practice", t.DialogText.Text);
+    }
+
+    [Fact]
+    public void The_customer_spawns_a_second_after_its_step_and_waits_frozen_behind_the_next_dialog()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(11);
+        double spawnStarted = t.Host.Now;
+        t.Host.RunUntil(() => t.CurrentType == "next", 0.1f);
+        Assert.True(t.Script.isPaused);
+
+        t.Host.RunUntil(() => t.Script.ActiveClients.Count > 0, 2f);
+        Assert.InRange(t.Host.Now - spawnStarted, 0.98, 1.05);
+        Client customer = t.Customer;
+        Assert.True(t.Pad("B").HasClient());
+        Assert.Same(t.Pad("C"), customer.dest);
+        Assert.Contains(t.Host.Sounds, s => s.Clip == "sfx/spawn");
+
+        t.Host.Seconds(2f);
+        Assert.Equal(0f, TutorialHost.TimerOf(customer));
+        t.ClickNext();
+        t.Host.Seconds(1f);
+        Assert.True(TutorialHost.TimerOf(customer) > 0f);
+    }
+
+    [Fact]
+    public void A_customer_out_of_patience_shows_try_again_and_the_button_repeats_the_customer_step()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(13);
+        Client customer = t.Customer;
+        Assert.True(t.Host.RunUntil(() => t.DialogText.Text == GameManagerTutorial.TimedOutText, 120f));
+        Assert.True(t.Script.isPaused);
+        Assert.True(t.NextButton.IsShown);
+
+        t.ClickNext();
+        Assert.Equal("client", t.CurrentType);
+        Assert.StartsWith("Notice the customer has a timer.", t.DialogText.Text);
+        Assert.False(t.Script.isPaused);
+        Assert.True(t.Pad("B").HasClient());
+        Assert.Same(customer, t.Customer);
+        Assert.InRange(TutorialHost.TimerOf(customer), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void The_trip_timer_running_out_restarts_it_with_the_customer_aboard()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(13);
+        t.PlaceAbove("B");
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 1f));
+        Client customer = t.Customer;
+        float tripSeconds = customer.patience * 2f * customer.trip.Distance * 4f;
+
+        double boarded = t.Host.Now;
+        Assert.True(t.Host.RunUntil(() => t.DialogText.Text == GameManagerTutorial.TimedOutText, tripSeconds + 2f));
+        Assert.InRange(t.Host.Now - boarded, tripSeconds - 0.2, tripSeconds + 0.2);
+        Assert.Single(t.Host.LogLines, l => l == "kova timeout");
+
+        t.ClickNext();
+        t.Host.Seconds(1f);
+        Assert.True(t.Vehicle.hasPassenger);
+        Assert.Equal("client", t.CurrentType);
+        Assert.Single(t.Host.LogLines, l => l == "kova timeout");
+    }
+
+    [Fact]
+    public void With_one_client_at_a_time_the_first_template_is_never_picked()
+    {
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            using var t = new TutorialHost(seed);
+            Assert.Equal(1, t.Script.Level.maxClients);
+            t.Script.AddPlatform(1);
+            t.Script.AddPlatform(2);
+            t.Script.SpawnClient(1, 2);
+            t.Script.SpawnClient(1, 2);
+            Assert.Single(t.Script.ActiveClients);
+            Assert.NotSame(t.Script.clientTemplates[0], t.Customer.template);
+            Assert.DoesNotContain(t.Customer.template, t.Script.ClientTemplatePool);
+        }
+    }
+}
