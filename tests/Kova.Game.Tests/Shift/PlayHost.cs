@@ -49,19 +49,29 @@ internal sealed class PlayHost : IDisposable
         throw new InvalidOperationException("No pad " + address);
     }
 
-    /// <summary>Starts play and runs until the first client waits.</summary>
+    /// <summary>Starts play (past the fuel hint, where there is one) and runs until the first client waits.</summary>
     public Client StartAndSpawn()
     {
         Game.StartLevel();
+        if (Game.isPaused)
+        {
+            Game.StartLevel();
+        }
         Assert.True(Host.RunUntil(() => Game.ActiveClients.Count > 0, 3f));
         return Game.ActiveClients[0];
     }
 
-    /// <summary>Puts the taxi at rest a little above a pad's deck, right of the waiting client, and lets it fall.</summary>
+    /// <summary>Puts the taxi at rest a little above a pad's trigger, right of the waiting client, and lets it fall.</summary>
     public void DropOnto(Platform pad, float height)
     {
         Vector3 p = pad.Transform.Position;
-        Kova.playerRb.Position = new Vector2(p.X + 0.3f, p.Y + global::Kova.Game.Art.PadArt.DeckTopAboveCentre + CityTemplates.TriggerHeight + 0.17f + height);
+        DropOnto(new Vector2(p.X + 0.3f, p.Y + global::Kova.Game.Art.PadArt.DeckTopAboveCentre), height);
+    }
+
+    /// <summary>Puts the taxi at rest with its bottom a height above the trigger on a deck whose top is at the point.</summary>
+    public void DropOnto(Vector2 deckTop, float height)
+    {
+        Kova.playerRb.Position = new Vector2(deckTop.X, deckTop.Y + CityTemplates.TriggerHeight + 0.17f + height);
         Kova.playerRb.Velocity = Vector2.Zero;
     }
 
@@ -70,6 +80,13 @@ internal sealed class PlayHost : IDisposable
     {
         DropOnto(pad, height);
         Host.Seconds(1f);
+    }
+
+    /// <summary>The fuel pad's deck top, where the taxi lands to refuel.</summary>
+    public Vector2 FuelDeck(string name)
+    {
+        Vector3 p = Scene.FindObject(name)!.Transform.Position;
+        return new Vector2(p.X + 0.25f, p.Y + 78f / 200f - 0.4f);
     }
 
     public void Dispose() => Host.Dispose();
