@@ -141,6 +141,8 @@ public sealed class UiManager : Component
         ShowCounterGoals();
         EnterStartPanel();
         ShowMinRatingBadge();
+        // The vehicle reports its fuel only when it changes: show the full tank from the start.
+        SetFuel(_kovaController?.Fuel ?? 100f);
     }
 
     protected override void OnUpdate()

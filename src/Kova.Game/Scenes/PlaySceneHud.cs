@@ -108,7 +108,7 @@ public static class PlaySceneHud
         UiImage face = UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f);
         UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Yes);
         UiParts.Image(scene, "no", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.No);
-        UiParts.Label(scene, "message", feedback, 60f, 10f, 320f, 120f, "", 40f, bold: true, color: Palette.Paper);
+        UiParts.Label(scene, "message", feedback, 60f, 10f, 340f, 120f, "", 40f, bold: true, color: Palette.Paper);
         hud.feedback = feedback;
         for (int i = 0; i < 5; i++)
         {
@@ -121,7 +121,7 @@ public static class PlaySceneHud
         SceneObject start = UiParts.Node(scene, "StartLevel", canvas, 360f, 660f);
         UiImage panel = UiParts.Image(scene, "panel", start, 0f, 0f, 620f, 600f, HudArt.Panel);
         UiParts.Label(scene, "title", panel.SceneObject, 0f, 240f, 560f, 70f, "<b>YOUR SHIFT</b>", 54f, color: Palette.TaxiYellow);
-        hud.uiStartLevelText = UiParts.Label(scene, "text", panel.SceneObject, 0f, 130f, 540f, 140f, "", 34f);
+        hud.uiStartLevelText = UiParts.Label(scene, "text", panel.SceneObject, 0f, 120f, 540f, 160f, "", 34f);
         UiParts.Node(scene, "area", panel.SceneObject, 0f, -60f);
         SceneObject min = UiParts.Node(scene, "MinRating", panel.SceneObject, 190f, -40f);
         UiParts.Image(scene, "icon", min, 0f, 20f, 90f, 90f, "rating");
@@ -137,7 +137,9 @@ public static class PlaySceneHud
         });
         hud.uiStartLevel = start;
         start.SetActive(false);
-        hud.uiArrow = UiParts.Image(scene, "Arrow", canvas, 500f, 1080f, 110f, 110f, HudArt.Arrow, Color.White.WithAlpha(0f));
+        // Points up and right, at the minimum-rating badge beside the client counter.
+        hud.uiArrow = UiParts.Image(scene, "Arrow", canvas, 505f, 1115f, 100f, 100f, HudArt.Arrow, Color.White.WithAlpha(0f));
+        hud.uiArrow.Transform.LocalRotation = 35f;
     }
 
     private static void BuildFuelDialog(Scene scene, SceneObject canvas, UiManager hud)
@@ -146,7 +148,7 @@ public static class PlaySceneHud
         UiImage panel = UiParts.Image(scene, "panel", dialog, 0f, 0f, 620f, 520f, HudArt.Panel);
         UiParts.Image(scene, "icon", panel.SceneObject, 0f, 170f, 110f, 110f, HudArt.Fuel);
         UiParts.Label(scene, "text", panel.SceneObject, 0f, 20f, 540f, 180f,
-            "<b>FUEL</b>\nThrusting burns fuel and bumps cost some.\nTouch a fuel platform to refill the tank.", 34f);
+            "<b>FUEL</b>\nThrusting burns fuel and bumps cost some. Touch a fuel platform to refill the tank.", 34f);
         UiParts.Button(scene, "OkButton", panel.SceneObject, 0f, -185f, 300f, 110f, "GOT IT", () =>
         {
             dialog.SetActive(false);
