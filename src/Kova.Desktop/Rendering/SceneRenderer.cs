@@ -169,7 +169,8 @@ public sealed class SceneRenderer
                 }
                 else if (element is RichTextLabel label)
                 {
-                    TextLayout layout = _text.Rich(label, element.PixelScale.Y);
+                    // Like a phone UI's text: lines wrap at spaces to the element's width.
+                    TextLayout layout = _text.Rich(label, element.PixelScale.Y, rect.Width);
                     UseBlend(BlendMode.Alpha);
                     _text.Draw(layout, AlignedTopLeft(layout, centre, label.Align, rect.Width), label.Color);
                 }

@@ -23,21 +23,26 @@ public sealed class TextLayout
     public Vector2 Size { get; private set; }
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
 
-    public bool Matches(object source, float pixelSize, bool bold, TextAlign align) =>
-        ReferenceEquals(Source, source) && MathF.Abs(PixelSize - pixelSize) < 0.01f && Bold == bold && Align == align;
+    /// <summary>Lines longer than this many pixels wrap at a space; 0 never wraps.</summary>
+    public float MaxWidth { get; private set; }
+
+    public bool Matches(object source, float pixelSize, bool bold, TextAlign align, float maxWidth = 0f) =>
+        ReferenceEquals(Source, source) && MathF.Abs(PixelSize - pixelSize) < 0.01f && Bold == bold && Align == align
+        && MathF.Abs(MaxWidth - maxWidth) < 0.5f;
 
     /// <summary>Lays out plain text (line breaks split lines).</summary>
-    public void Build(string text, float pixelSize, bool bold, TextAlign align, IGlyphMetrics metrics)
+    public void Build(string text, float pixelSize, bool bold, TextAlign align, IGlyphMetrics metrics, float maxWidth = 0f)
     {
-        Begin(text, pixelSize, bold, align);
+        Begin(text, pixelSize, bold, align, maxWidth);
         AppendText(text, pixelSize, bold, null, metrics);
         Finish();
     }
 
     /// <summary>Lays out styled runs; sizes are in reference units times <paramref name="unitScale"/> pixels.</summary>
-    public void Build(IReadOnlyList<TextRun> runs, float pixelSize, float unitScale, bool bold, TextAlign align, IGlyphMetrics metrics)
+    public void Build(IReadOnlyList<TextRun> runs, float pixelSize, float unitScale, bool bold, TextAlign align, IGlyphMetrics metrics,
+        float maxWidth = 0f)
     {
-        Begin(runs, pixelSize, bold, align);
+        Begin(runs, pixelSize, bold, align, maxWidth);
         foreach (TextRun run in runs)
         {
             float size = run.Size is float s ? s * unitScale : pixelSize;
@@ -56,9 +61,10 @@ public sealed class TextLayout
     private float _lineHeight;
     private int _lineFirst;
 
-    private void Begin(object source, float pixelSize, bool bold, TextAlign align)
+    private void Begin(object source, float pixelSize, bool bold, TextAlign align, float maxWidth)
     {
         Source = source;
+        MaxWidth = maxWidth;
         PixelSize = pixelSize;
         Bold = bold;
         Align = align;
@@ -90,9 +96,49 @@ public sealed class TextLayout
                 continue;
             }
             NoteHeight(size);
+            float advance = metrics.Advance(cp, bold, size);
+            if (MaxWidth > 0f && cp != ' ' && _x + advance > MaxWidth)
+            {
+                WrapAtLastSpace();
+            }
             _glyphs.Add(new PlacedGlyph(cp, _x, 0f, size, bold, color));
-            _x += metrics.Advance(cp, bold, size);
+            _x += advance;
         }
+    }
+
+    // Ends the line at its last space and carries the word after it onto a new line.
+    private void WrapAtLastSpace()
+    {
+        int space = -1;
+        for (int g = _glyphs.Count - 1; g > _lineFirst; g--)
+        {
+            if (_glyphs[g].Codepoint == ' ')
+            {
+                space = g;
+                break;
+            }
+        }
+        if (space < 0)
+        {
+            return;
+        }
+        float lineWidth = _glyphs[space].X;
+        _glyphs.RemoveAt(space);
+        float lineHeight = 0f, carriedHeight = 0f;
+        for (int g = _lineFirst; g < space; g++)
+        {
+            lineHeight = MathF.Max(lineHeight, _glyphs[g].Size);
+        }
+        float shift = space < _glyphs.Count ? _glyphs[space].X : _x;
+        for (int g = space; g < _glyphs.Count; g++)
+        {
+            carriedHeight = MathF.Max(carriedHeight, _glyphs[g].Size);
+            _glyphs[g] = _glyphs[g] with { X = _glyphs[g].X - shift };
+        }
+        _lines.Add((_lineFirst, space - _lineFirst, lineWidth, MathF.Max(lineHeight, 1f) * LineSpacing));
+        _lineFirst = space;
+        _x -= shift;
+        _lineHeight = carriedHeight;
     }
 
     private void NoteHeight(float size) => _lineHeight = MathF.Max(_lineHeight, size);

@@ -48,15 +48,15 @@ public sealed unsafe class TextPainter : IGlyphMetrics
         return layout;
     }
 
-    /// <summary>The layout of a rich-text label at a scale of pixels per reference unit.</summary>
-    public TextLayout Rich(RichTextLabel label, float unitScale)
+    /// <summary>The layout of a rich-text label at a scale of pixels per reference unit, wrapped to a width in pixels.</summary>
+    public TextLayout Rich(RichTextLabel label, float unitScale, float maxWidth)
     {
         TextLayout layout = LayoutFor(label);
         IReadOnlyList<TextRun> runs = label.Runs;
         float size = label.FontSize * unitScale;
-        if (!layout.Matches(runs, size, label.Bold, label.Align))
+        if (!layout.Matches(runs, size, label.Bold, label.Align, maxWidth))
         {
-            layout.Build(runs, size, unitScale, label.Bold, label.Align, this);
+            layout.Build(runs, size, unitScale, label.Bold, label.Align, this, maxWidth);
         }
         return layout;
     }

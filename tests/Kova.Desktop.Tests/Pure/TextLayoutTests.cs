@@ -52,6 +52,27 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Long_lines_wrap_at_the_last_space_that_fits()
+    {
+        var layout = new TextLayout();
+        // 10 pixels a character, 75 pixels wide: "one two" fits, "three" goes down, "four" follows it.
+        layout.Build("one two three four", 20f, false, TextAlign.Left, new HalfWidth(), maxWidth: 75f);
+
+        string[] lines = layout.Glyphs.GroupBy(g => g.Y).Select(line => new string(line.Select(g => (char)g.Codepoint).ToArray())).ToArray();
+        Assert.Equal(new[] { "one two", "three", "four" }, lines);
+        Assert.Equal(0f, layout.Glyphs.First(g => g.Codepoint == 't' && g.Y > 0f).X, 3);
+        Assert.Equal(70f, layout.Size.X, 3);
+    }
+
+    [Fact]
+    public void A_word_longer_than_the_line_stays_whole()
+    {
+        var layout = new TextLayout();
+        layout.Build("unbreakable", 20f, false, TextAlign.Left, new HalfWidth(), maxWidth: 30f);
+        Assert.All(layout.Glyphs, g => Assert.Equal(0f, g.Y));
+    }
+
+    [Fact]
     public void A_layout_is_kept_until_its_text_size_or_alignment_changes()
     {
         var layout = new TextLayout();
