@@ -11,6 +11,7 @@ public static class Program
         {
             "savecrash" => SaveCrash.Run(rest),
             "savecheck" => SaveCrash.Check(rest),
+            "play" => PlayTrace.Run(rest),
             _ => Usage(),
         };
     }

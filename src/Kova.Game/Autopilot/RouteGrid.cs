@@ -1,0 +1,201 @@
+using System.Numerics;
+using Kova.Engine.Mathematics;
+
+namespace Kova.Game.Autopilot;
+
+/// <summary>
+/// A grid over the play area with the obstacles (already grown by the vehicle's size) marked blocked, and
+/// an A* search over it whose path is pulled straight wherever the line between two points is clear.
+/// Buffers are kept between searches.
+/// </summary>
+public sealed class RouteGrid
+{
+    private readonly float _cell;
+    private readonly List<Vector2> _raw = new();
+    private readonly PriorityQueue<int, float> _open = new();
+    private Rect _area;
+    private int _columns;
+    private int _rows;
+    private bool[] _blocked = Array.Empty<bool>();
+    private bool[] _closed = Array.Empty<bool>();
+    private float[] _cost = Array.Empty<float>();
+    private int[] _from = Array.Empty<int>();
+
+    public RouteGrid(float cellSize = 0.1f) => _cell = cellSize;
+
+    public Rect Area => _area;
+
+    /// <summary>Marks the cells of the area; a cell is blocked when its centre lies in an obstacle.</summary>
+    public void Build(Rect area, IReadOnlyList<Rect> obstacles)
+    {
+        _area = area;
+        _columns = Math.Max(1, (int)MathF.Ceiling(area.Width / _cell));
+        _rows = Math.Max(1, (int)MathF.Ceiling(area.Height / _cell));
+        int count = _columns * _rows;
+        if (_blocked.Length < count)
+        {
+            _blocked = new bool[count];
+            _closed = new bool[count];
+            _cost = new float[count];
+            _from = new int[count];
+        }
+        Array.Clear(_blocked, 0, count);
+        foreach (Rect r in obstacles)
+        {
+            int c0 = Math.Max(0, (int)MathF.Floor((r.XMin - area.X) / _cell - 0.5f));
+            int c1 = Math.Min(_columns - 1, (int)MathF.Ceiling((r.XMax - area.X) / _cell - 0.5f));
+            int r0 = Math.Max(0, (int)MathF.Floor((r.YMin - area.Y) / _cell - 0.5f));
+            int r1 = Math.Min(_rows - 1, (int)MathF.Ceiling((r.YMax - area.Y) / _cell - 0.5f));
+            for (int row = r0; row <= r1; row++)
+            {
+                for (int column = c0; column <= c1; column++)
+                {
+                    if (r.Contains(CentreOf(column, row)))
+                    {
+                        _blocked[row * _columns + column] = true;
+                    }
+                }
+            }
+        }
+    }
+
+    public bool IsFree(Vector2 point)
+    {
+        int index = IndexOf(point);
+        return index >= 0 && !_blocked[index];
+    }
+
+    /// <summary>True when every point of the segment, sampled at a quarter cell, lies in a free cell.</summary>
+    public bool LineFree(Vector2 a, Vector2 b)
+    {
+        float length = Vector2.Distance(a, b);
+        int steps = Math.Max(1, (int)MathF.Ceiling(length / (_cell * 0.25f)));
+        for (int i = 0; i <= steps; i++)
+        {
+            if (!IsFree(Vector2.Lerp(a, b, (float)i / steps)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="route"/> with the waypoints from start (excluded) to goal (included); false when
+    /// either end is blocked or no way joins them.
+    /// </summary>
+    public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> route)
+    {
+        route.Clear();
+        int from = IndexOf(start);
+        int to = IndexOf(goal);
+        if (from < 0 || to < 0 || _blocked[from] || _blocked[to])
+        {
+            return false;
+        }
+        if (LineFree(start, goal))
+        {
+            route.Add(goal);
+            return true;
+        }
+        if (!Search(from, to))
+        {
+            return false;
+        }
+        _raw.Clear();
+        _raw.Add(goal);
+        for (int i = _from[to]; i >= 0 && i != from; i = _from[i])
+        {
+            _raw.Add(CentreOf(i % _columns, i / _columns));
+        }
+        _raw.Add(start);
+        _raw.Reverse();
+        PullStraight(route);
+        return true;
+    }
+
+    private bool Search(int from, int to)
+    {
+        int count = _columns * _rows;
+        Array.Clear(_closed, 0, count);
+        Array.Fill(_cost, float.MaxValue, 0, count);
+        _open.Clear();
+        _cost[from] = 0f;
+        _from[from] = -1;
+        _open.Enqueue(from, Heuristic(from, to));
+        while (_open.TryDequeue(out int current, out _))
+        {
+            if (current == to)
+            {
+                return true;
+            }
+            if (_closed[current])
+            {
+                continue;
+            }
+            _closed[current] = true;
+            int column = current % _columns, row = current / _columns;
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int c = column + dx, r = row + dy;
+                    if ((dx == 0 && dy == 0) || c < 0 || r < 0 || c >= _columns || r >= _rows)
+                    {
+                        continue;
+                    }
+                    int next = r * _columns + c;
+                    // No corner cutting: a diagonal step needs both of its side cells free.
+                    if (_blocked[next] || (dx != 0 && dy != 0 && (_blocked[row * _columns + c] || _blocked[r * _columns + column])))
+                    {
+                        continue;
+                    }
+                    float cost = _cost[current] + (dx != 0 && dy != 0 ? 1.41421356f : 1f);
+                    if (cost < _cost[next])
+                    {
+                        _cost[next] = cost;
+                        _from[next] = current;
+                        _open.Enqueue(next, cost + Heuristic(next, to));
+                    }
+                }
+            }
+        }
+        return false;
+    }
+
+    private float Heuristic(int a, int b)
+    {
+        float dx = a % _columns - b % _columns;
+        float dy = a / _columns - b / _columns;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    // Keeps a point only where the straight line from the last kept point to the one after it is blocked.
+    private void PullStraight(List<Vector2> route)
+    {
+        Vector2 anchor = _raw[0];
+        for (int i = 1; i < _raw.Count; i++)
+        {
+            bool last = i == _raw.Count - 1;
+            if (last || !LineFree(anchor, _raw[i + 1]))
+            {
+                route.Add(_raw[i]);
+                anchor = _raw[i];
+            }
+        }
+    }
+
+    private Vector2 CentreOf(int column, int row) =>
+        new(_area.X + (column + 0.5f) * _cell, _area.Y + (row + 0.5f) * _cell);
+
+    private int IndexOf(Vector2 point)
+    {
+        int column = (int)MathF.Floor((point.X - _area.X) / _cell);
+        int row = (int)MathF.Floor((point.Y - _area.Y) / _cell);
+        if (column < 0 || row < 0 || column >= _columns || row >= _rows)
+        {
+            return -1;
+        }
+        return row * _columns + column;
+    }
+}

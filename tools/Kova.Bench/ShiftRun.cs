@@ -1,0 +1,86 @@
+using Kova.Engine.Hosting;
+using Kova.Game;
+using Kova.Game.Data;
+using Kova.Game.Flight;
+using Kova.Game.Hud;
+using Kova.Game.Scenes;
+using Kova.Game.Shift;
+using AutopilotPlayer = Kova.Game.Autopilot.Autopilot;
+using Kova.Game.Autopilot;
+
+namespace Kova.Bench;
+
+/// <summary>
+/// One headless shift, from a stored profile to its end screen, played by the autopilot. The data folder is
+/// a fresh temporary one, removed afterwards.
+/// </summary>
+public sealed class ShiftRun : IDisposable
+{
+    private readonly string _folder;
+
+    public ShiftRun(int numPlatforms, int gems, int seed, AutopilotOptions? options = null)
+    {
+        _folder = Directory.CreateTempSubdirectory("kova-bench-").FullName;
+        Host = new HeadlessHost(seed, _folder);
+        KovaGame.Register(Host.Engine);
+        var profile = new PlayerProfile
+        {
+            numPlatforms = numPlatforms, gems = gems, passedTutorial = true, acceptedGdpr = true, sfx = true,
+        };
+        ProfileStore.Save(Host.Engine, profile);
+        Host.Load(PlayScene.Name);
+        Host.Frame();
+        Pilot = new AutopilotPlayer(options);
+        Game = Host.Scene.FindComponent<GameManager>()!;
+        Hud = Host.Scene.FindComponent<UiManager>()!;
+        Vehicle = Host.Scene.FindComponent<KovaController>()!;
+        Score = Host.Scene.FindComponent<ScoreManager>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public AutopilotPlayer Pilot { get; }
+    public GameManager Game { get; }
+    public UiManager Hud { get; }
+    public KovaController Vehicle { get; }
+    public ScoreManager Score { get; }
+
+    /// <summary>True once an end screen shows.</summary>
+    public bool Ended => Hud.uiEndLevelFail.ActiveInHierarchy || Hud.uiEndLevelSuccess.ActiveInHierarchy
+        || Hud.uiEndLevelSuccessSimple.ActiveInHierarchy;
+
+    public bool Won => Hud.uiEndLevelSuccess.ActiveInHierarchy || Hud.uiEndLevelSuccessSimple.ActiveInHierarchy;
+
+    public void Frame() => HeadlessAutopilot.Frame(Host, Pilot);
+
+    /// <summary>Plays until an end screen shows or the time runs out; no end screen is pressed.</summary>
+    public ShiftOutcome Play(float maxSeconds)
+    {
+        int frames = 0;
+        int limit = (int)(maxSeconds / Host.FrameTime);
+        double start = -1;
+        while (!Ended && frames < limit)
+        {
+            Frame();
+            frames++;
+            if (start < 0 && !Game.isPaused)
+            {
+                start = Host.Now;
+            }
+        }
+        float seconds = start < 0 ? 0f : (float)(Host.Now - start);
+        return new ShiftOutcome(Won, Ended, seconds, Score.ratingAvg, Score.totalTrips, frames);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}
