@@ -57,6 +57,8 @@ public abstract class VehicleController : Component
     /// <summary>The riding client, or the one last delivered (kept until the next pick-up).</summary>
     public Client? Passenger => _client;
 
+    internal SoundSource TripTimerSound => _audioSourceTimer;
+
     /// <summary>The controller's pause: the vehicle hangs still, silent, and ignores contacts.</summary>
     protected abstract bool IsPaused { get; }
 

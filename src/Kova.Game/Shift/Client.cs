@@ -32,6 +32,7 @@ public sealed class Client : Component
     private SpriteRenderer _dialog = null!;
     private TextMesh _destination = null!;
     private AnimationPlayer _animator = null!;
+    private bool _partsFound;
     private SoundSource _audioSourceTimer = null!;
     private bool _isTimedOut;
     private bool _isPickedUp;
@@ -61,30 +62,39 @@ public sealed class Client : Component
 
         trip = new Trip(Vector3.Distance(orig.Transform.Position, dest.Transform.Position));
 
-        _face = SpriteOf("face");
-        SceneObject timer = SceneObject.Child("timer");
-        _timer = SpriteOf("timer");
-        SceneObject dialog = SceneObject.Child("dialog");
-        _dialog = SpriteOf("dialog");
-        _destination = dialog.Child("destination").GetComponent<TextMesh>()
-            ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no destination text.");
+        FindParts();
         _destination.Text = dest.address;
 
-        _animator = timer.GetComponent<AnimationPlayer>()
-            ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no timer animation.");
         _animator.Play(TimerState, 0, 0f);
         _animator.Speed = WaitSpeed(WaitTimerMultiplier);
 
         if (flip)
         {
-            dialog.Transform.LocalPosition = FlippedDialogPosition;
+            _dialog.Transform.LocalPosition = FlippedDialogPosition;
             _dialog.FlipX = true;
         }
 
         var pop = new Vector3(0.5f);
         _face.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
-        dialog.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
-        timer.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
+        _dialog.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
+        _timer.Transform.DoPunchScale(pop, 0.4f, 0, 0.15f);
+    }
+
+    /// <summary>The children "face", "timer", "dialog" and "dialog/destination", once.</summary>
+    private void FindParts()
+    {
+        if (_partsFound)
+        {
+            return;
+        }
+        _partsFound = true;
+        _face = SpriteOf("face");
+        _timer = SpriteOf("timer");
+        _dialog = SpriteOf("dialog");
+        _destination = SceneObject.Child("dialog/destination").GetComponent<TextMesh>()
+            ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no destination text.");
+        _animator = _timer.GetComponent<AnimationPlayer>()
+            ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no timer animation.");
     }
 
     private SpriteRenderer SpriteOf(string child) =>
@@ -134,11 +144,16 @@ public sealed class Client : Component
     }
 
     /// <summary>The sprite the "face" renderer shows.</summary>
-    public Sprite? GetFaceSprite() => _face?.Sprite ?? SceneObject.Child("face").GetComponent<SpriteRenderer>()?.Sprite;
+    public Sprite? GetFaceSprite()
+    {
+        FindParts();
+        return _face.Sprite;
+    }
 
     /// <summary>Hides the figure, timer, bubble and letter, and stops the patience timer.</summary>
     public void Hide()
     {
+        FindParts();
         _face.Enabled = false;
         _timer.Enabled = false;
         _dialog.Enabled = false;

@@ -49,7 +49,7 @@ internal sealed class PlayHost : IDisposable
         throw new InvalidOperationException("No pad " + address);
     }
 
-    /// <summary>Starts play (past the fuel hint, where there is one) and runs until the first client waits.</summary>
+    /// <summary>Starts play (past the fuel hint, where there is one) and runs until the first client waits and has started.</summary>
     public Client StartAndSpawn()
     {
         Game.StartLevel();
@@ -58,6 +58,7 @@ internal sealed class PlayHost : IDisposable
             Game.StartLevel();
         }
         Assert.True(Host.RunUntil(() => Game.ActiveClients.Count > 0, 3f));
+        Host.Frame();
         return Game.ActiveClients[0];
     }
 
