@@ -81,7 +81,9 @@ public static class TaxiArt
     public static Sprite ThrusterGlow()
     {
         var image = new VectorImage(64, 96);
-        image.Ellipse(32f, 48f, 30f, 46f, Gradient.Radial(new Vector2(32f, 70f), 60f, Palette.Thruster.WithAlpha(0.6f), Palette.Thruster.WithAlpha(0f)));
+        // A halo that fades out before the picture's edge, brightest at the nozzle (the top).
+        image.Circle(32f, 66f, 30f, Gradient.Radial(new Vector2(32f, 66f), 30f, Palette.Thruster.WithAlpha(0.55f), Palette.Thruster.WithAlpha(0f)));
+        image.Circle(32f, 40f, 22f, Gradient.Radial(new Vector2(32f, 40f), 22f, Palette.Thruster.WithAlpha(0.3f), Palette.Thruster.WithAlpha(0f)));
         var flame = new VectorPath().MoveTo(18f, 92f).CubicTo(20f, 60f, 28f, 30f, 32f, 8f).CubicTo(36f, 30f, 44f, 60f, 46f, 92f).Close();
         image.Fill(flame, Gradient.Vertical(8f, 92f, Palette.Thruster.WithAlpha(0f), Palette.Thruster.WithAlpha(0.9f)));
         var core = new VectorPath().MoveTo(25f, 92f).CubicTo(27f, 70f, 30f, 50f, 32f, 36f).CubicTo(34f, 50f, 37f, 70f, 39f, 92f).Close();
