@@ -34,8 +34,8 @@ public static class HudTemplates
         UiImage root = UiParts.Image(scene, "goal", null, 0f, 0f, 210f, 210f, HudArt.Badge, Palette.PanelEdge.WithAlpha(0.0f));
         SceneObject obj = root.SceneObject;
         UiParts.Image(scene, "type", obj, 0f, 30f, 170f, 170f);
-        UiParts.Image(scene, "tick", obj, 78f, 100f, 84f, 84f, HudArt.Tick);
-        UiParts.Image(scene, "fail", obj, 78f, 100f, 84f, 84f, HudArt.Fail);
+        UiParts.Beside(UiParts.Image(scene, "tick", obj, 78f, 100f, 84f, 84f, HudArt.Tick));
+        UiParts.Beside(UiParts.Image(scene, "fail", obj, 78f, 100f, 84f, 84f, HudArt.Fail));
         UiParts.Label(scene, "value", obj, 0f, -110f, 360f, 90f, "", 60f, bold: true);
         return obj;
     }
@@ -45,8 +45,8 @@ public static class HudTemplates
     {
         UiImage back = UiParts.Image(scene, "client_indicator", null, 0f, 0f, 108f, 66f, HudArt.Pin, Color.White.WithAlpha(0f));
         SceneObject obj = back.SceneObject;
-        UiParts.Label(scene, "label", obj, -20f, 2f, 60f, 60f, "", 44f, bold: true, color: Palette.Paper.WithAlpha(0f));
-        UiImage timer = UiParts.Image(scene, "timer", obj, 26f, 0f, 44f, 44f, HudArt.Timer);
+        UiParts.Beside(UiParts.Label(scene, "label", obj, -20f, 2f, 60f, 60f, "", 44f, bold: true, color: Palette.Paper.WithAlpha(0f)));
+        UiImage timer = UiParts.Beside(UiParts.Image(scene, "timer", obj, 26f, 0f, 44f, 44f, HudArt.Timer));
         AnimationPlayer animator = obj.AddComponent<AnimationPlayer>();
         animator.AddState("tictac_ui", CountdownLength);
         obj.AddComponent<IndicatorCountdown>().Bind(animator, timer);

@@ -66,36 +66,39 @@ public static class PlaySceneHud
 
     private static void BuildTopBar(Scene scene, SceneObject canvas, UiManager hud)
     {
-        UiParts.Image(scene, "TopBar", canvas, 360f, TopBarY, 720f, 116f, null, Shade);
-        UiParts.Image(scene, "MoneyIcon", canvas, 134f, TopBarY, 52f, 52f, "money");
-        hud.moneyUi = UiParts.Label(scene, "Money", canvas, 210f, TopBarY, 100f, 60f, "0", 44f, bold: true, TextAlign.Left);
-        hud.moneyGoalUi = UiParts.Label(scene, "MoneyGoal", canvas, 210f, TopBarY - 36f, 100f, 30f, "", 24f, align: TextAlign.Left);
-        UiParts.Image(scene, "TripsIcon", canvas, 284f, TopBarY, 52f, 52f, "trips");
-        hud.tripsUi = UiParts.Label(scene, "Trips", canvas, 356f, TopBarY, 90f, 60f, "0", 44f, bold: true, TextAlign.Left);
-        hud.tripsGoalUi = UiParts.Label(scene, "TripsGoal", canvas, 356f, TopBarY - 36f, 90f, 30f, "", 24f, align: TextAlign.Left);
-        UiParts.Image(scene, "RatingIcon", canvas, 424f, TopBarY, 52f, 52f, "rating");
-        hud.ratingAvgUi = UiParts.Label(scene, "RatingAvg", canvas, 496f, TopBarY, 90f, 60f, "0.0", 44f, bold: true, TextAlign.Left);
-        hud.ratingAvgGoalUi = UiParts.Label(scene, "RatingAvgGoal", canvas, 496f, TopBarY - 36f, 90f, 30f, "", 24f, align: TextAlign.Left);
+        UiParts.Image(scene, "TopBar", canvas, 360f, TopBarY, 4000f, 116f, null, Shade);
+        (hud.moneyUi, hud.moneyGoalUi) = Counter(scene, canvas, "Money", 120f, "money", "0");
+        (hud.tripsUi, hud.tripsGoalUi) = Counter(scene, canvas, "Trips", 290f, "trips", "0");
+        (hud.ratingAvgUi, hud.ratingAvgGoalUi) = Counter(scene, canvas, "RatingAvg", 440f, "rating", "0.0");
 
         UiButton pause = UiParts.Button(scene, "PauseButton", canvas, 52f, TopBarY, 74f, 74f, "", () => { }, HudArt.Pause);
         hud.uiPauseButton = pause.SceneObject;
         pause.SceneObject.SetActive(false);
 
         SceneObject fuel = UiParts.Node(scene, "Fuel", canvas, 92f, 1120f);
-        UiParts.Image(scene, "back", fuel, 12f, 0f, 150f, 64f, HudArt.Pin, Color.White.WithAlpha(0.85f));
-        UiParts.Image(scene, "icon", fuel, -34f, 0f, 46f, 46f, HudArt.Fuel);
-        UiParts.Label(scene, "value", fuel, 28f, 0f, 100f, 56f, "", 44f, bold: true, color: Palette.FuelGreen);
+        UiParts.Beside(UiParts.Image(scene, "back", fuel, 12f, 0f, 150f, 64f, HudArt.Pin, Color.White.WithAlpha(0.85f)));
+        UiParts.Beside(UiParts.Image(scene, "icon", fuel, -34f, 0f, 46f, 46f, HudArt.Fuel));
+        UiParts.Beside(UiParts.Label(scene, "value", fuel, 28f, 0f, 100f, 56f, "", 44f, bold: true, color: Palette.FuelGreen));
         hud.fuelUi = fuel;
         fuel.SetActive(false);
+    }
+
+    /// <summary>A counter of the top bar: its icon, the number beside it and the goal under the number.</summary>
+    private static (RichTextLabel Value, RichTextLabel Goal) Counter(Scene scene, SceneObject canvas, string name, float x, string icon, string text)
+    {
+        UiImage image = UiParts.Image(scene, name + "Icon", canvas, x, TopBarY, 52f, 52f, icon);
+        RichTextLabel value = UiParts.Beside(UiParts.Label(scene, name, image.SceneObject, 78f, 0f, 100f, 60f, text, 44f, bold: true, TextAlign.Left));
+        RichTextLabel goal = UiParts.Beside(UiParts.Label(scene, name + "Goal", image.SceneObject, 78f, -36f, 100f, 30f, "", 24f, align: TextAlign.Left));
+        return (value, goal);
     }
 
     private static void BuildClientCounter(Scene scene, SceneObject canvas, UiManager hud)
     {
         UiImage back = UiParts.Image(scene, "ClientCounter", canvas, 640f, 1226f, 132f, 104f, HudArt.CounterBack);
         hud.clientCounterBack = back;
-        UiParts.Image(scene, "icon", back.SceneObject, -30f, 0f, 44f, 44f, "clients");
-        hud.tempTime = UiParts.Label(scene, "count", back.SceneObject, 20f, 2f, 70f, 70f, "", 52f, bold: true);
-        SceneObject min = UiParts.Image(scene, "min", back.SceneObject, -70f, -40f, 56f, 56f, HudArt.Badge).SceneObject;
+        UiParts.Beside(UiParts.Image(scene, "icon", back.SceneObject, -30f, 0f, 44f, 44f, "clients"));
+        hud.tempTime = UiParts.Beside(UiParts.Label(scene, "count", back.SceneObject, 20f, 2f, 70f, 70f, "", 52f, bold: true));
+        SceneObject min = UiParts.Beside(UiParts.Image(scene, "min", back.SceneObject, -70f, -40f, 56f, 56f, HudArt.Badge)).SceneObject;
         UiParts.Label(scene, "value", min, 0f, 2f, 56f, 56f, "", 34f, bold: true);
         min.SetActive(false);
         hud.clientTick = UiParts.Image(scene, "ClientTick", canvas, 640f, 1226f, 84f, 84f, HudArt.Tick);
@@ -104,15 +107,15 @@ public static class PlaySceneHud
     private static void BuildSpeech(Scene scene, SceneObject canvas, UiManager hud)
     {
         SceneObject feedback = UiParts.Node(scene, "feedback", canvas, 360f, 1010f);
-        UiParts.Image(scene, "panel", feedback, 20f, 0f, 520f, 190f, HudArt.Bubble, Palette.PanelFill);
-        UiImage face = UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f);
-        UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Yes);
-        UiParts.Image(scene, "no", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.No);
-        UiParts.Label(scene, "message", feedback, 60f, 10f, 340f, 120f, "", 40f, bold: true, color: Palette.Paper);
+        UiParts.Beside(UiParts.Image(scene, "panel", feedback, 20f, 0f, 520f, 190f, HudArt.Bubble, Palette.PanelFill));
+        UiImage face = UiParts.Beside(UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f));
+        UiParts.Beside(UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Yes));
+        UiParts.Beside(UiParts.Image(scene, "no", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.No));
+        UiParts.Beside(UiParts.Label(scene, "message", feedback, 60f, 10f, 340f, 120f, "", 40f, bold: true, color: Palette.Paper));
         hud.feedback = feedback;
         for (int i = 0; i < 5; i++)
         {
-            hud.stars.Add(UiParts.Image(scene, "star" + i, feedback, -60f + i * 64f, 10f, 60f, 60f, HudArt.Star));
+            hud.stars.Add(UiParts.Beside(UiParts.Image(scene, "star" + i, feedback, -60f + i * 64f, 10f, 60f, 60f, HudArt.Star)));
         }
     }
 
@@ -124,6 +127,7 @@ public static class PlaySceneHud
         hud.uiStartLevelText = UiParts.Label(scene, "text", panel.SceneObject, 0f, 120f, 540f, 160f, "", 34f);
         UiParts.Node(scene, "area", panel.SceneObject, 0f, -60f);
         SceneObject min = UiParts.Node(scene, "MinRating", panel.SceneObject, 190f, -40f);
+        min.AddComponent<AspectOffset>();
         UiParts.Image(scene, "icon", min, 0f, 20f, 90f, 90f, "rating");
         UiParts.Label(scene, "value", min, 0f, 22f, 80f, 60f, "", 40f, bold: true, color: Palette.Ink);
         UiParts.Label(scene, "caption", min, 0f, -50f, 160f, 40f, "MIN RATING", 24f, bold: true);
@@ -188,8 +192,8 @@ public static class PlaySceneHud
     private static SceneObject BuildSuccess(Scene scene, SceneObject canvas, UiManager hud, string name, bool replay)
     {
         SceneObject screen = EndScreen(scene, canvas, name, "<b>SHIFT COMPLETE!</b>", Palette.Good, out SceneObject panel);
-        UiParts.Label(scene, "reward", panel, -20f, -120f, 300f, 60f, "<b>+" + UiManager.BonusGems + "</b>", 52f, color: Palette.Gem);
-        UiParts.Image(scene, "gem", panel, 70f, -118f, 64f, 64f, HudArt.Gem);
+        UiParts.Beside(UiParts.Label(scene, "reward", panel, -20f, -120f, 100f, 60f, "<b>+" + UiManager.BonusGems + "</b>", 52f, color: Palette.Gem));
+        UiParts.Beside(UiParts.Image(scene, "gem", panel, 50f, -118f, 64f, 64f, HudArt.Gem));
         UiParts.Button(scene, "CollectButton", panel, 0f, replay ? -215f : -240f, 360f, 110f, "COLLECT", hud.ClaimBonusGems);
         if (replay)
         {
@@ -209,8 +213,8 @@ public static class PlaySceneHud
             hud.ContinueLevelLost();
         };
         hud.uiContinueButton = continueButton;
-        UiParts.Button(scene, "ReplayButton", panel, -95f, -270f, 170f, 90f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper);
-        UiParts.Button(scene, "MenuButton", panel, 95f, -270f, 170f, 90f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper);
+        UiParts.Beside(UiParts.Button(scene, "ReplayButton", panel, -95f, -270f, 170f, 90f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper));
+        UiParts.Beside(UiParts.Button(scene, "MenuButton", panel, 95f, -270f, 170f, 90f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper));
         return screen;
     }
 

@@ -4,6 +4,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
+using Kova.Game.Hud;
 
 namespace Kova.Game.Scenes;
 
@@ -41,6 +42,13 @@ public static class UiParts
         label.Align = align;
         label.Color = color ?? Color.White;
         return label;
+    }
+
+    /// <summary>Keeps the part at its offset from its parent in uniform units, so it stays beside its neighbours on any window shape.</summary>
+    public static T Beside<T>(T part) where T : Component
+    {
+        part.SceneObject.AddComponent<AspectOffset>();
+        return part;
     }
 
     /// <summary>A button picture with a centred caption; the click runs the action.</summary>

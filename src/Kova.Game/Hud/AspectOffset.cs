@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kova.Engine.Core;
+using Kova.Engine.Mathematics;
+using Kova.Engine.Ui;
+
+namespace Kova.Game.Hud;
+
+/// <summary>
+/// Keeps a HUD element at its designed offset from its parent in the canvas's uniform scale, the one sizes
+/// are drawn in, so that on a landscape window a label stays beside its icon instead of drifting apart with
+/// the stretched reference width. The parent's own scale (a punch, a goal row's size) still applies.
+/// </summary>
+public sealed class AspectOffset : Component
+{
+    private CanvasScaler? _scaler;
+    private Vector3 _offset;
+
+    protected override void OnStart()
+    {
+        _offset = Transform.LocalPosition;
+        for (Transform? t = Transform.Parent; t is not null && _scaler is null; t = t.Parent)
+        {
+            _scaler = t.SceneObject.GetComponent<CanvasScaler>();
+        }
+        Place();
+    }
+
+    protected override void OnLateUpdate() => Place();
+
+    private void Place()
+    {
+        Transform? parent = Transform.Parent;
+        if (_scaler is null || parent is null)
+        {
+            return;
+        }
+        var scale = new Vector2(_scaler.UniformScale, _scaler.UniformScale);
+        for (Transform? t = parent; t is not null && t.SceneObject.GetComponent<CanvasScaler>() is null; t = t.Parent)
+        {
+            scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        }
+        Vector2 turned = MathUtil.Rotate(new Vector2(_offset.X * scale.X, _offset.Y * scale.Y), parent.Rotation);
+        Vector3 origin = parent.Position;
+        Transform.Position = new Vector3(origin.X + turned.X, origin.Y + turned.Y, origin.Z + _offset.Z);
+    }
+}
