@@ -27,6 +27,9 @@ public sealed class Autopilot
         "negative", "accept", "ResumeButton", "next", "OkButton", "StartButton", "CollectButton", "ContinueButton", "MenuButton", "play",
     };
 
+    /// <summary>Length of the clients' "tictac" timer state.</summary>
+    private const float TimerStateSeconds = 12f;
+
     private readonly List<UiButton> _buttons = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<BoxShape> _boxes = new();
@@ -266,7 +269,9 @@ public sealed class Autopilot
         {
             _landedAt = now;
         }
-        if (force is null || force.Value.Y <= FlightModel.IdleLift && MathF.Abs(force.Value.X) < 0.3f)
+        Rect bounds = PlayArea;
+        // Above the play area a press only lifts; letting go is the way down.
+        if (force is null || position.Y > bounds.YMax || force.Value.Y <= FlightModel.IdleLift && MathF.Abs(force.Value.X) < 0.3f)
         {
             Let(ref input);
             return;
@@ -331,10 +336,12 @@ public sealed class Autopilot
                 _solids.Add(RectOf(box));
             }
         }
-        Rect bounds = _shift?.bounds ?? _tutorial!.bounds;
-        _pilot!.SetWorld(new Rect(bounds.X + 0.05f, bounds.Y + 0.05f, bounds.Width - 0.1f, bounds.Height - 0.1f), _solids);
+        Rect bounds = PlayArea;
+        _pilot!.SetWorld(new Rect(bounds.X + 0.05f, bounds.Y + 0.05f, bounds.Width - 0.1f, bounds.Height - 0.08f), _solids);
         _taskTarget = null;
     }
+
+    private Rect PlayArea => _shift?.bounds ?? _tutorial!.bounds;
 
     private bool IsObstacle(BoxShape box) =>
         !box.IsTrigger && box.IsActiveAndEnabled && !ReferenceEquals(box.SceneObject, _vehicle!.SceneObject);
@@ -404,7 +411,9 @@ public sealed class Autopilot
 
     private object? ShiftTarget(Vector2 position)
     {
-        if (_vehicle is KovaController kova && kova.Fuel < Options.RefuelBelow)
+        // With a passenger aboard the trip timer runs: refuel on the way only when the tank is nearly dry.
+        float refuelBelow = _vehicle!.hasPassenger ? 6f : Options.RefuelBelow;
+        if (_vehicle is KovaController kova && kova.Fuel < refuelBelow)
         {
             FuelPlatform? pad = NearestFuelPad(position);
             if (pad is not null)
@@ -416,7 +425,12 @@ public sealed class Autopilot
         {
             return passenger.dest;
         }
-        return NearestWaiting(_shift!.ActiveClients, position);
+        // Once on the way to a waiting client, keep to it while it waits.
+        if (_taskTarget is Platform current && current.HasClient())
+        {
+            return current;
+        }
+        return NextWaiting(_shift!.ActiveClients, position);
     }
 
     private FuelPlatform? NearestFuelPad(Vector2 position)
@@ -438,10 +452,14 @@ public sealed class Autopilot
         return best;
     }
 
-    private static Platform? NearestWaiting(IReadOnlyList<Client> clients, Vector2 position)
+    /// <summary>
+    /// The waiting client to fetch: the one with the least patience to spare after the flight there, among
+    /// those that can still be reached in time (the nearest when none can).
+    /// </summary>
+    private static Platform? NextWaiting(IReadOnlyList<Client> clients, Vector2 position)
     {
-        Platform? best = null;
-        float bestDistance = float.MaxValue;
+        Platform? best = null, nearest = null;
+        float bestSlack = float.MaxValue, nearestDistance = float.MaxValue;
         foreach (Client client in clients)
         {
             if (client.SceneObject.IsDestroyed || client.orig is not Platform origin || !origin.HasClient())
@@ -450,13 +468,30 @@ public sealed class Autopilot
             }
             Vector3 p = origin.Transform.Position;
             float distance = Vector2.Distance(position, new Vector2(p.X, p.Y));
-            if (distance < bestDistance)
+            float slack = PatienceLeft(client) - (distance / 1.2f + 3f);
+            if (slack >= 0f && slack < bestSlack)
             {
                 best = origin;
-                bestDistance = distance;
+                bestSlack = slack;
+            }
+            if (distance < nearestDistance)
+            {
+                nearest = origin;
+                nearestDistance = distance;
             }
         }
-        return best;
+        return best ?? nearest;
+    }
+
+    /// <summary>Seconds until the client's patience timer runs out, read from its "timer" animation.</summary>
+    private static float PatienceLeft(Client client)
+    {
+        AnimationPlayer? timer = client.SceneObject.Find("timer")?.GetComponent<AnimationPlayer>();
+        if (timer is null || timer.Speed <= 0f)
+        {
+            return float.MaxValue;
+        }
+        return (1f - timer.GetNormalizedTime(0)) * TimerStateSeconds / timer.Speed;
     }
 
     private object? TutorialTarget(Vector2 position, out Vector2? hover)
@@ -486,7 +521,7 @@ public sealed class Autopilot
                 {
                     return passenger.dest;
                 }
-                return NearestWaiting(_tutorial.ActiveClients, position);
+                return NextWaiting(_tutorial.ActiveClients, position);
             default:
                 return null;
         }

@@ -9,13 +9,15 @@ namespace Kova.Game.Autopilot;
 /// </summary>
 public sealed class Pilot
 {
-    public const float CruiseSpeed = 1.6f;
+    public const float CruiseSpeed = 2.0f;
     public const float MaxClimb = 1.4f;
-    public const float MaxSink = 1.0f;
-    public const float DescentSpeed = 0.3f;
-    public const float ApproachHeight = 0.35f;
+    public const float MaxSink = 1.25f;
+    public const float DescentSpeed = 0.36f;
+    public const float ApproachHeight = 0.3f;
     public const float SideMargin = 0.14f;
     public const float HeightMargin = 0.12f;
+    /// <summary>Clearance over a deck: small, because the play area ends only half a pad above the top ones.</summary>
+    public const float TopMargin = 0.08f;
 
     // Where on a deck to stand, right of centre first: a waiting client stands left of it.
     private static readonly float[] LandingSpots = { 0.25f, 0.33f, 0.15f, 0.05f, -0.05f, -0.15f };
@@ -64,10 +66,16 @@ public sealed class Pilot
         foreach (Rect r in solids)
         {
             _grown.Add(new Rect(r.X - _halfWidth - SideMargin, r.Y - _above - HeightMargin,
-                r.Width + 2f * (_halfWidth + SideMargin), r.Height + _above + _below + 2f * HeightMargin));
+                r.Width + 2f * (_halfWidth + SideMargin), r.Height + _above + _below + HeightMargin + TopMargin));
         }
         _grid.Build(area, _grown);
     }
+
+    /// <summary>True when the vehicle's centre may be at the point (inside the area, clear of every solid).</summary>
+    public bool IsClear(Vector2 point) => _grid.IsFree(point);
+
+    /// <summary>The area the routes stay in.</summary>
+    public Rect Area => _grid.Area;
 
     /// <summary>No press: the vehicle sinks or stays where it stands.</summary>
     public void Rest() => Phase = PilotPhase.Rest;
@@ -85,10 +93,12 @@ public sealed class Pilot
     {
         _deck = deck;
         _restY = deck.YMax + _below;
-        _landing = new Vector2(deck.Center.X + LandingSpots[0], _restY + ApproachHeight);
+        // Above the play area the thrust only lifts, so the approach stays under its top.
+        float approachY = MathF.Min(_restY + ApproachHeight, _grid.Area.YMax - 0.01f);
+        _landing = new Vector2(deck.Center.X + LandingSpots[0], approachY);
         foreach (float spot in LandingSpots)
         {
-            var candidate = new Vector2(deck.Center.X + spot, _restY + ApproachHeight);
+            var candidate = new Vector2(deck.Center.X + spot, approachY);
             if (_grid.IsFree(candidate))
             {
                 _landing = candidate;
@@ -173,7 +183,7 @@ public sealed class Pilot
         TrackProgress(distance + RemainingAfter(_index), dt, position);
         if (final)
         {
-            if (settle && distance < 0.08f && velocity.Length() < 0.2f)
+            if (settle && distance < 0.1f && velocity.Length() < 0.3f)
             {
                 Phase = PilotPhase.Approach;
             }
@@ -214,7 +224,7 @@ public sealed class Pilot
     private Vector2? Approach(Vector2 position, Vector2 velocity, FlightLaw.Body body)
     {
         Vector2 error = _landing - position;
-        if (error.Length() < 0.1f && velocity.Length() < 0.15f)
+        if (error.Length() < 0.12f && velocity.Length() < 0.25f)
         {
             Phase = PilotPhase.Descend;
             _still = 0f;
