@@ -48,9 +48,9 @@ public static class MenuArt
     {
         yield return SpeakerSprite();
         yield return ResetSprite();
-        yield return PanelSprite(Panel, 640, 760, 44f);
-        yield return PanelSprite(Card, 660, 380, 40f);
-        yield return PanelSprite(Strip, 620, 170, 36f);
+        yield return PanelSprite(Panel, 640, 760, 44f, 0.9f);
+        yield return PanelSprite(Card, 660, 380, 40f, 0.98f);
+        yield return PanelSprite(Strip, 620, 170, 36f, 0.9f);
         yield return ButtonSprite(ButtonQuiet, 320, 112, Palette.Hex("#8f86d9"), Palette.Hex("#5b539e"));
         yield return RoundButtonSprite();
     }
@@ -77,9 +77,9 @@ public static class MenuArt
         i.Polygon(Palette.Paper, new Vector2(70, 116), new Vector2(96, 88), new Vector2(62, 82));
     });
 
-    private static Sprite PanelSprite(string name, int w, int h, float r) => Make(name, w, h, i =>
+    private static Sprite PanelSprite(string name, int w, int h, float r, float opacity) => Make(name, w, h, i =>
     {
-        i.RoundedRect(4, 4, w - 8, h - 8, r, Palette.PanelFill.WithAlpha(0.9f));
+        i.RoundedRect(4, 4, w - 8, h - 8, r, Palette.PanelFill.WithAlpha(opacity));
         i.RoundedRect(12, h / 2f, w - 24, h / 2f - 12, r - 8, Gradient.Vertical(h / 2f, h - 12, Palette.PanelFill.WithAlpha(0f), Palette.PanelEdge.WithAlpha(0.2f)));
         i.RoundedRectOutline(6, 6, w - 12, h - 12, r - 2, 5, Palette.PanelEdge);
     });

@@ -23,6 +23,15 @@ public static class MenuWidgets
         return canvas;
     }
 
+    /// <summary>A canvas of its own with a <see cref="PortraitFrame"/> under it; lay the content out on the frame.</summary>
+    public static SceneObject PortraitCanvas(Scene scene, string name, out SceneObject canvas)
+    {
+        canvas = Canvas(scene, name);
+        SceneObject frame = scene.CreateObject("frame", canvas);
+        frame.AddComponent<PortraitFrame>();
+        return frame;
+    }
+
     public static SceneObject Node(Scene scene, SceneObject parent, string name, Vector2 position)
     {
         SceneObject node = scene.CreateObject(name, parent);
@@ -39,17 +48,23 @@ public static class MenuWidgets
         return obj;
     }
 
+    /// <summary>Labels wrap past this width unless given their own.</summary>
+    public const float LabelWidth = 640f;
+
+    /// <summary>A text centred on a point; a left-aligned one starts at the point instead.</summary>
     public static RichTextLabel Label(Scene scene, SceneObject parent, string name, string text, Vector2 position,
         float fontSize, bool bold = false, TextAlign align = TextAlign.Center)
     {
-        SceneObject obj = Node(scene, parent, name, position);
+        var size = new Vector2(LabelWidth, fontSize * 1.4f);
+        Vector2 centre = align == TextAlign.Left ? position + new Vector2(size.X / 2f, 0f) : position;
+        SceneObject obj = Node(scene, parent, name, centre);
         RichTextLabel label = obj.AddComponent<RichTextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Bold = bold;
         label.Align = align;
         label.Color = Palette.Paper;
-        label.Size = new Vector2(fontSize * 10f, fontSize * 1.4f);
+        label.Size = size;
         return label;
     }
 

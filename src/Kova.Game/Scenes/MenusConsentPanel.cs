@@ -12,9 +12,9 @@ public static class MenusConsentPanel
     public const string Text =
         "Kova sends a few game events\n(shifts won and lost, the tutorial)\nto an analytics service, so that\nwe can make the game better.\n\nYou can decline and still play.";
 
-    public static SceneObject Build(Scene scene, SceneObject canvas, MainMenu menu)
+    public static SceneObject Build(Scene scene, SceneObject frame, MainMenu menu)
     {
-        SceneObject panel = MenuWidgets.Image(scene, canvas, "gdprMenu", MenuArt.Panel, new Vector2(360f, 520f), new Vector2(640f, 760f));
+        SceneObject panel = MenuWidgets.Image(scene, frame, "gdprMenu", MenuArt.Panel, new Vector2(360f, 520f), new Vector2(640f, 760f));
         MenuWidgets.Label(scene, panel, "title", "Your data", new Vector2(0f, 305f), 48f, bold: true).Color = Palette.TaxiYellow;
         MenuWidgets.Label(scene, panel, "text", Text, new Vector2(0f, 110f), 30f);
 

@@ -13,9 +13,9 @@ namespace Kova.Game.Scenes;
 /// </summary>
 public static class MenusMainPanel
 {
-    public static SceneObject Build(Scene scene, SceneObject canvas, MainMenu menu)
+    public static SceneObject Build(Scene scene, SceneObject frame, MainMenu menu)
     {
-        SceneObject panel = MenuWidgets.Node(scene, canvas, "mainMenu", Vector2.Zero);
+        SceneObject panel = MenuWidgets.Node(scene, frame, "mainMenu", Vector2.Zero);
         BalanceBar(scene, panel, menu);
         LifetimeFigures(scene, panel, menu);
         NextPlatform(scene, panel, menu);
@@ -37,9 +37,9 @@ public static class MenusMainPanel
     {
         SceneObject bar = MenuWidgets.Image(scene, panel, "balance", MenuArt.Strip, new Vector2(360f, 1205f), new Vector2(640f, 100f));
         MenuWidgets.Image(scene, bar, "moneyIcon", MenuArt.Coin, new Vector2(-265f, 0f), new Vector2(60f));
-        menu.moneyUi = MenuWidgets.Label(scene, bar, "money", "0", new Vector2(-50f, 0f), 44f, bold: true, TextAlign.Left);
+        menu.moneyUi = MenuWidgets.Label(scene, bar, "money", "0", new Vector2(-222f, 0f), 44f, bold: true, TextAlign.Left);
         MenuWidgets.Image(scene, bar, "gemsIcon", MenuArt.Gem, new Vector2(75f, 0f), new Vector2(60f));
-        menu.gemsUi = MenuWidgets.Label(scene, bar, "gems", "0", new Vector2(290f, 0f), 44f, bold: true, TextAlign.Left);
+        menu.gemsUi = MenuWidgets.Label(scene, bar, "gems", "0", new Vector2(118f, 0f), 44f, bold: true, TextAlign.Left);
     }
 
     private static void LifetimeFigures(Scene scene, SceneObject panel, MainMenu menu)
@@ -47,10 +47,10 @@ public static class MenusMainPanel
         SceneObject card = MenuWidgets.Image(scene, panel, "lifetime", MenuArt.Strip, new Vector2(360f, 835f), new Vector2(620f, 150f));
         MenuWidgets.Label(scene, card, "totalCaption", "TOTAL EARNED", new Vector2(-150f, 38f), 24f, bold: true).Color = MenusScene.Caption;
         MenuWidgets.Image(scene, card, "totalIcon", MenuArt.Coin, new Vector2(-215f, -22f), new Vector2(54f));
-        menu.totalMoneyUi = MenuWidgets.Label(scene, card, "totalMoney", "0", new Vector2(-10f, -22f), 46f, bold: true, TextAlign.Left);
+        menu.totalMoneyUi = MenuWidgets.Label(scene, card, "totalMoney", "0", new Vector2(-178f, -22f), 46f, bold: true, TextAlign.Left);
         MenuWidgets.Label(scene, card, "ratingCaption", "RATING", new Vector2(150f, 38f), 24f, bold: true).Color = MenusScene.Caption;
         MenuWidgets.Image(scene, card, "ratingIcon", MenuArt.Star, new Vector2(105f, -22f), new Vector2(54f));
-        menu.avgRatingUi = MenuWidgets.Label(scene, card, "avgRating", "0.0", new Vector2(310f, -22f), 46f, bold: true, TextAlign.Left);
+        menu.avgRatingUi = MenuWidgets.Label(scene, card, "avgRating", "0.0", new Vector2(142f, -22f), 46f, bold: true, TextAlign.Left);
     }
 
     private static void NextPlatform(Scene scene, SceneObject panel, MainMenu menu)
@@ -64,9 +64,9 @@ public static class MenusMainPanel
         RichTextLabel address = MenuWidgets.Label(scene, picture, "address", "", new Vector2(0f, -7f), 28f, bold: true);
         address.Size = new Vector2(60f, 40f);
 
-        SceneObject gem = MenuWidgets.Image(scene, panel, "expandGem", MenuArt.Gem, new Vector2(305f, 480f), new Vector2(56f));
+        SceneObject gem = MenuWidgets.Image(scene, panel, "expandGem", MenuArt.Gem, new Vector2(318f, 480f), new Vector2(56f));
         menu.expandGemUi = gem.GetComponent<UiImage>()!;
-        menu.expandPriceUi = MenuWidgets.Label(scene, panel, "expandPrice", "", new Vector2(395f, 484f), 36f, bold: true);
+        menu.expandPriceUi = MenuWidgets.Label(scene, panel, "expandPrice", "", new Vector2(390f, 484f), 36f, bold: true);
         menu.expandPriceUi.Size = new Vector2(140f, 64f);
 
         SceneObject complete = MenuWidgets.Node(scene, panel, "cityComplete", new Vector2(360f, 560f));

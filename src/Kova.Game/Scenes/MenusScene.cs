@@ -26,15 +26,15 @@ public static class MenusScene
         data.AddComponent<GlobalInfo>();
         scene.CreateObject("Analytics").AddComponent<AnalyticsStart>();
 
-        SceneObject canvas = MenuWidgets.Canvas(scene, "Canvas");
+        SceneObject frame = MenuWidgets.PortraitCanvas(scene, "Canvas", out _);
         SceneObject menuObject = scene.CreateObject("MainMenu");
         MainMenu menu = menuObject.AddComponent<MainMenu>();
         menu.gemsSfx = GameSounds.Gems;
         menu.platformSfx = GameSounds.Platform;
 
-        Title(scene, canvas);
-        menu.uiMainMenu = MenusMainPanel.Build(scene, canvas, menu);
-        menu.uiGdprMenu = MenusConsentPanel.Build(scene, canvas, menu);
+        Title(scene, frame);
+        menu.uiMainMenu = MenusMainPanel.Build(scene, frame, menu);
+        menu.uiGdprMenu = MenusConsentPanel.Build(scene, frame, menu);
     }
 
     private static void BuildSky(Scene scene)
@@ -48,16 +48,17 @@ public static class MenusScene
         SceneObject sky = scene.CreateObject("background");
         sky.Transform.Position = new Vector3(0f, 0f, 100f);
         sky.AddComponent<SpriteRenderer>().Sprite = scene.Host.Resources.LoadSprite("sky");
+        sky.AddComponent<BackdropFit>().view = camera;
     }
 
     // A dark copy just below the title lifts it off the sky.
-    private static void Title(Scene scene, SceneObject canvas)
+    private static void Title(Scene scene, SceneObject frame)
     {
-        RichTextLabel shadow = MenuWidgets.Label(scene, canvas, "titleShadow", "Kova", new Vector2(364f, 1046f), 150f, bold: true);
+        RichTextLabel shadow = MenuWidgets.Label(scene, frame, "titleShadow", "Kova", new Vector2(364f, 1046f), 150f, bold: true);
         shadow.Color = Palette.Ink.WithAlpha(0.6f);
-        RichTextLabel title = MenuWidgets.Label(scene, canvas, "title", "Kova", new Vector2(360f, 1052f), 150f, bold: true);
+        RichTextLabel title = MenuWidgets.Label(scene, frame, "title", "Kova", new Vector2(360f, 1052f), 150f, bold: true);
         title.Color = Palette.TaxiYellow;
-        RichTextLabel tagline = MenuWidgets.Label(scene, canvas, "tagline", "HOVER TAXI", new Vector2(360f, 960f), 30f, bold: true);
+        RichTextLabel tagline = MenuWidgets.Label(scene, frame, "tagline", "HOVER TAXI", new Vector2(360f, 960f), 30f, bold: true);
         tagline.Color = Palette.Paper.WithAlpha(0.75f);
     }
 

@@ -58,9 +58,9 @@ internal sealed class MenuHost : IDisposable
         return ReferenceEquals(loaded, missing) ? null : loaded;
     }
 
-    public RichTextLabel Label(string path) => Scene.FindObject("Canvas")!.Child(path).GetComponent<RichTextLabel>()!;
+    public RichTextLabel Label(string path) => Scene.FindObject("Canvas")!.Child("frame/" + path).GetComponent<RichTextLabel>()!;
 
-    public UiButton Button(string path) => Scene.FindObject("Canvas")!.Child(path).GetComponent<UiButton>()!;
+    public UiButton Button(string path) => Scene.FindObject("Canvas")!.Child("frame/" + path).GetComponent<UiButton>()!;
 
     /// <summary>A press and release on the middle of a button, through the UI's real hit testing.</summary>
     public void Click(UiButton button)
