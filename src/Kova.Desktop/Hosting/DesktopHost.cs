@@ -49,6 +49,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
+        // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         IAudioBackend audio = OpenAudio(out bool silent);
         _engine = new EngineHost(new EngineOptions
         {
@@ -105,7 +107,6 @@ public sealed class DesktopHost : IDisposable
 
     private void OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Kova");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -175,6 +176,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
         Raylib.EndDrawing();
+        _atlas!.BuildMissing();
     }
 
     private unsafe void SaveScreenshot(string path)

@@ -8,7 +8,11 @@ public static class AtlasPacker
 {
     public readonly record struct Placement(int Page, int X, int Y);
 
-    /// <summary>Places each (width, height) on a page of the given size; a rectangle too big for a page gets a page of its own size.</summary>
+    /// <summary>
+    /// Places each (width, height) on pages of the given size. A rectangle wider than a page or taller than half
+    /// of one gets a page of its own size (a tall shelf would waste the space beside it); the last shared page
+    /// is only as tall as what is on it.
+    /// </summary>
     public static Placement[] Pack(IReadOnlyList<(int Width, int Height)> sizes, int pageSize, int padding, out List<(int Width, int Height)> pages)
     {
         var order = new int[sizes.Count];
@@ -26,7 +30,7 @@ public static class AtlasPacker
         foreach (int index in order)
         {
             int w = sizes[index].Width + padding * 2, h = sizes[index].Height + padding * 2;
-            if (w > pageSize || h > pageSize)
+            if (w > pageSize || h > pageSize / 2)
             {
                 pages.Add((w, h));
                 placements[index] = new Placement(pages.Count - 1, padding, padding);
@@ -54,22 +58,11 @@ public static class AtlasPacker
         return placements;
     }
 
-    // The last shared page only needs to be as tall as what is on it.
     private static void TrimLastShelfPage(List<(int Width, int Height)> pages, int page, int usedHeight)
     {
         if (page >= 0 && usedHeight > 0)
         {
-            pages[page] = (pages[page].Width, Math.Min(pages[page].Height, NextPowerOfTwo(usedHeight)));
+            pages[page] = (pages[page].Width, Math.Min(pages[page].Height, (usedHeight + 3) / 4 * 4));
         }
-    }
-
-    private static int NextPowerOfTwo(int v)
-    {
-        int p = 1;
-        while (p < v)
-        {
-            p <<= 1;
-        }
-        return p;
     }
 }

@@ -9,7 +9,7 @@ namespace Kova.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
-    private const int PageSize = 4096;
+    private const int PageSize = 2048;
     private const int Padding = 4;
     private const int DetailLimit = 1024;
 
@@ -19,8 +19,34 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     public Texture2D Page(int index) => _pages[index];
 
-    /// <summary>The sprite's place; a sprite without a drawing (or one never registered) is a plain white square.</summary>
-    public AtlasEntry Get(Sprite sprite) => _entries.TryGetValue(sprite, out AtlasEntry e) ? e : _blank;
+    private readonly List<Sprite> _missing = new();
+
+    /// <summary>
+    /// The sprite's place. A sprite without a drawing is a plain white square; so is one with a drawing that is
+    /// not in the atlas yet, which is noted and rasterised by the next <see cref="BuildMissing"/>.
+    /// </summary>
+    public AtlasEntry Get(Sprite sprite)
+    {
+        if (_entries.TryGetValue(sprite, out AtlasEntry e))
+        {
+            return e;
+        }
+        if (sprite.Image is not null && !_missing.Contains(sprite))
+        {
+            _missing.Add(sprite);
+        }
+        return _blank;
+    }
+
+    /// <summary>Rasterises the sprites met since the last call that were not in the atlas (made after start-up).</summary>
+    public void BuildMissing()
+    {
+        if (_missing.Count > 0)
+        {
+            Build(_missing.ToArray());
+            _missing.Clear();
+        }
+    }
 
     public static int DetailScale(Sprite sprite) => Math.Max(sprite.Width, sprite.Height) <= DetailLimit ? 2 : 1;
 

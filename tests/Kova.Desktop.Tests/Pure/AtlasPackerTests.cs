@@ -14,10 +14,12 @@ public sealed class AtlasPackerTests
             sizes.Add((rnd.Next(1, 300), rnd.Next(1, 300)));
         }
         sizes.Add((1500, 200));   // too wide for a page: a page of its own
+        sizes.Add((300, 700));    // taller than half a page: one of its own too
         const int pad = 4;
         var places = AtlasPacker.Pack(sizes, 1024, pad, out var pages);
 
-        Assert.True(pages.Count > 1);
+        Assert.True(pages.Count > 2);
+        Assert.Equal((300 + 2 * pad, 700 + 2 * pad), pages[places[^1].Page]);
         for (int i = 0; i < sizes.Count; i++)
         {
             var (page, x, y) = places[i];
