@@ -125,7 +125,7 @@ public static class IconArt
     public static Sprite FuelMarker(bool full) => Make(full ? "fuel" : "fuel_empty", image =>
     {
         Color body = full ? Palette.FuelGreen : Palette.Hex("#6d6a80");
-        image.Circle(C, C - 6f, 44f, Gradient.Radial(new Vector2(C, C), 60f, body.WithAlpha(0.45f), body.WithAlpha(0f)));
+        image.Circle(C, C - 6f, 58f, Gradient.Radial(new Vector2(C, C - 6f), 58f, body.WithAlpha(0.45f), body.WithAlpha(0f)));
         PadArt.Drop(image, C, 46f, 34f, Gradient.Vertical(12f, 110f, Palette.Mix(body, Palette.Ink, 0.35f), body));
         if (full)
         {
