@@ -21,15 +21,13 @@ public static class TutorialScene
     public const string NextLabel = "NEXT";
 
     /// <summary>Where the dialog's centre sits on the 720 x 1280 reference canvas: high, clear of the pads.</summary>
-    public static readonly Vector2 DialogCentre = new(360f, 1050f);
-    public static readonly Vector2 DialogSize = new(660f, 320f);
+    public static readonly Vector2 DialogCentre = new(360f, 1128f);
+    public static readonly Vector2 DialogSize = new(680f, 256f);
 
     public static void Build(Scene scene)
     {
         Resources resources = scene.Host.Resources;
         TutorialArt.Register(resources);
-        CityTemplates.Register(resources);
-        ClientTemplates.Register(resources);
 
         SceneObject data = scene.CreateObject("Data");
         data.AddComponent<LevelManager>();
@@ -55,8 +53,8 @@ public static class TutorialScene
     {
         SceneObject dialog = UiParts.Node(scene, "tutorial", canvas, DialogCentre.X, DialogCentre.Y);
         UiParts.Image(scene, "back", dialog, 0f, 0f, DialogSize.X, DialogSize.Y, HudArt.Panel);
-        UiParts.Label(scene, "text", dialog, 0f, 45f, DialogSize.X - 60f, DialogSize.Y - 130f, "", 31f, color: Palette.Paper);
-        UiParts.Button(scene, "next", dialog, 0f, -DialogSize.Y / 2f + 62f, 250f, 84f, NextLabel, script.OnNextButton);
+        UiParts.Label(scene, "text", dialog, 0f, 36f, DialogSize.X - 56f, DialogSize.Y - 100f, "", 30f, color: Palette.Paper);
+        UiParts.Button(scene, "next", dialog, 0f, -DialogSize.Y / 2f + 48f, 230f, 72f, NextLabel, script.OnNextButton);
         return dialog;
     }
 

@@ -74,7 +74,7 @@ public sealed class TutorialHost : IDisposable
     {
         Vector3 pad = Pad(address).Transform.Position;
         float bottom = pad.Y + PadArt.DeckTopAboveCentre + CityTemplates.TriggerHeight + height;
-        Vehicle.playerRb.Position = new Vector2(pad.X, bottom + TutorialWorld.VehicleHalfHeight);
+        Vehicle.playerRb.Position = new Vector2(pad.X, bottom + TutorialWorld.VehicleHalfHeight + 0.02f);
         Vehicle.playerRb.Velocity = Vector2.Zero;
     }
 
