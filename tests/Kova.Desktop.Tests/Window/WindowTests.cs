@@ -171,6 +171,30 @@ public sealed class WindowTests
         }
     }
 
+    [DisplayFact]
+    public void Overlay_labels_are_placed_from_the_top_left_corner()
+    {
+        using var run = new WindowRun();
+        int code = run.Run(400, 400, host => host.Scenes.Register("overlay", scene =>
+        {
+            Camera camera = scene.CreateObject("camera").AddComponent<Camera>();
+            camera.Background = EngineColor.Black;
+            scene.CreateObject("label").AddComponent<OverlayLabel>();
+        }), "overlay", frames: 4);
+
+        Assert.Equal(0, code);
+        Picture shot = Picture.Load(run.Screenshot);
+        static bool Lit((int R, int G, int B) c) => c.R > 128 && c.G > 128 && c.B > 128;
+        Assert.True(shot.Count(0, 0, 200, 60, Lit) > 100, "the label is at the top");
+        Assert.Equal(0, shot.Count(0, 60, 400, 400, Lit));
+    }
+
+    private sealed class OverlayLabel : Component
+    {
+        protected override void OnOverlay(IOverlay overlay) =>
+            overlay.Label(new Kova.Engine.Mathematics.Rect(10f, 10f, 300f, 40f), "16.7 ms (60 fps)", 24, EngineColor.White);
+    }
+
     private sealed class PressWatcher : Component
     {
         public Action? Seen { get; set; }
