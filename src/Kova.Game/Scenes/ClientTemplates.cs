@@ -56,8 +56,8 @@ public static class ClientTemplates
         Sprite(face, resources.LoadSprite("face_" + index), 5);
 
         SceneObject timer = scene.CreateObject("timer", root);
-        timer.Transform.LocalPosition = new Vector3(-0.27f, 0.3f, -0.3f);
-        timer.Transform.LocalScale = new Vector3(0.38f);
+        timer.Transform.LocalPosition = new Vector3(-0.3f, 0.3f, -0.3f);
+        timer.Transform.LocalScale = new Vector3(0.5f);
         AddCountdown(timer, resources, 6);
 
         SceneObject dialog = scene.CreateObject("dialog", root);

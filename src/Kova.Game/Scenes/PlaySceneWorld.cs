@@ -131,14 +131,14 @@ public static class PlaySceneWorld
         SceneObject passenger = Child(scene, root, "passenger", new Vector3(0.07f, 0.07f, -0.1f), 0.3f);
         SpriteOn(passenger, resources.LoadSprite("face_0"), 12);
 
-        SceneObject destination = Child(scene, root, "destination", new Vector3(-0.14f, 0.06f, -0.1f), 1f);
+        SceneObject destination = Child(scene, root, "destination", new Vector3(-0.15f, 0.2f, -0.1f), 1f);
         TextMesh letter = destination.AddComponent<TextMesh>();
-        letter.CharacterSize = 0.16f;
+        letter.CharacterSize = 0.2f;
         letter.Bold = true;
-        letter.Color = Palette.Ink;
+        letter.Color = Palette.Paper;
         letter.SortingOrder = 13;
 
-        SceneObject timer = Child(scene, root, "timer", new Vector3(-0.36f, 0.26f, -0.1f), 0.36f);
+        SceneObject timer = Child(scene, root, "timer", new Vector3(-0.36f, 0.2f, -0.1f), 0.42f);
         ClientTemplates.AddCountdown(timer, resources, 13);
 
         SceneObject fuel = Child(scene, root, "fuel", new Vector3(0.36f, 0.27f, -0.1f), 0.34f);
