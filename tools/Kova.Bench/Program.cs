@@ -12,6 +12,7 @@ public static class Program
             "savecrash" => SaveCrash.Run(rest),
             "savecheck" => SaveCrash.Check(rest),
             "play" => PlayTrace.Run(rest),
+            "flow" => FlowTrace.Run(rest),
             _ => Usage(),
         };
     }
