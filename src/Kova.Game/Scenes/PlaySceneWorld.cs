@@ -73,9 +73,7 @@ public static class PlaySceneWorld
         SceneObject developer = scene.CreateObject("Developer");
         FPSDisplay fps = developer.AddComponent<FPSDisplay>();
         fps.Enabled = false;
-        DeveloperKeys keys = developer.AddComponent<DeveloperKeys>();
-        keys.fpsDisplay = fps;
-        keys.gameManager = gameManager;
+        developer.AddComponent<DeveloperKeys>().fpsDisplay = fps;
     }
 
     /// <summary>The main camera, sized for the window, looking at a point, with the sky behind it.</summary>
