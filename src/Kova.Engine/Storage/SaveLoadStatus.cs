@@ -5,6 +5,8 @@ public enum SaveLoadStatus
     Loaded,
     /// <summary>No store file, or the file does not hold the key.</summary>
     Missing,
-    /// <summary>The store file exists but cannot be decrypted or parsed.</summary>
+    /// <summary>The store file exists but cannot be decrypted, parsed or verified.</summary>
     Unreadable,
+    /// <summary>The store file was damaged; the value comes from the backup, which is now the store file again.</summary>
+    Restored,
 }

@@ -3,20 +3,28 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Kova.Engine.Core;
 
 namespace Kova.Engine.Storage;
 
 /// <summary>
 /// Typed values under text keys in one JSON store file per <see cref="SaveSettings"/>. Each key holds
 /// {"__type":"Full.Name,Assembly","value":{...}}; the file text is compact UTF-8 JSON without BOM, optionally
-/// AES-encrypted. In the settings store the file is a Base64 entry named after it, with a "timestamp_" entry
+/// AES-encrypted. In the settings store the file is a Base64 entry F named after it, with a "timestamp_" entry
 /// (UTC ticks) and, only while a write commits, a ".tmp" entry.
+/// An encrypted file in the settings store is also guarded: F.mac holds its integrity entry
+/// (<see cref="SaveIntegrity"/>), F.backup the last good text before the current one with its own F.backup.mac,
+/// and texts found damaged are kept aside as F.unreadable-TICKS, never overwritten.
 /// </summary>
 public sealed class SaveStore
 {
     private const string TimestampPrefix = "timestamp_";
     private const string TempSuffix = ".tmp";
     private const string BackupInfix = ".unreadable-";
+    private const string IntegritySuffix = ".mac";
+    private const string BackupSuffix = ".backup";
+    // A stored profile is a few hundred characters; anything past this is no store file worth keeping.
+    private const int MaxKeptLength = 1 << 20;
 
     private static readonly JsonSerializerOptions SerializerOptions = new()
     {
@@ -31,17 +39,19 @@ public sealed class SaveStore
 
     private readonly SettingsStore _settingsStore;
     private readonly Func<byte[]> _newIv;
+    private readonly Log? _log;
 
-    public SaveStore(SettingsStore settingsStore)
-        : this(settingsStore, () => RandomNumberGenerator.GetBytes(SaveCipher.IvLength))
+    public SaveStore(SettingsStore settingsStore, Log? log = null)
+        : this(settingsStore, () => RandomNumberGenerator.GetBytes(SaveCipher.IvLength), log)
     {
     }
 
     /// <summary>With a fixed IV source, so tests can compare stored bytes with a known vector.</summary>
-    internal SaveStore(SettingsStore settingsStore, Func<byte[]> newIv)
+    internal SaveStore(SettingsStore settingsStore, Func<byte[]> newIv, Log? log = null)
     {
         _settingsStore = settingsStore;
         _newIv = newIv;
+        _log = log;
     }
 
     /// <summary>Whether the store file exists and holds the key; throws <see cref="SaveStoreException"/> if unreadable.</summary>
@@ -63,7 +73,7 @@ public sealed class SaveStore
         };
     }
 
-    /// <summary>Loads the value under the key, reporting a missing or unreadable file instead of throwing.</summary>
+    /// <summary>Loads the value under the key, reporting a missing or unreadable file instead of throwing. Changes nothing.</summary>
     public SaveLoadResult<T> TryLoad<T>(string key, SaveSettings settings) where T : class
     {
         try
@@ -82,8 +92,67 @@ public sealed class SaveStore
     }
 
     /// <summary>
-    /// Writes the value under the key, keeping the file's other keys. A file that cannot be read is copied
-    /// aside first (see <see cref="BackUpUnreadable"/>) and replaced by one that holds only this key.
+    /// Loads the value and repairs what it finds, the same way every time:
+    /// a ".tmp" entry is an unfinished write that was never acknowledged, so it is dropped and the committed file
+    /// stands; a "timestamp_" entry that differs from the time in the file's integrity entry (say, newer than the
+    /// file after an interrupted write) is set back to that time; a damaged file is kept aside and replaced by its
+    /// backup when that one is good (Restored); when both are damaged both are kept aside, the file and its backup
+    /// are removed and the result is Unreadable, so the next save starts afresh. The backup is only ever replaced
+    /// by a save over a good file, so however often a damaged file is found it survives.
+    /// Files that are not guarded (no encryption, or kept on disk) are only kept aside when unreadable.
+    /// </summary>
+    public SaveLoadResult<T> LoadOrRecover<T>(string key, SaveSettings settings) where T : class
+    {
+        if (!IsGuarded(settings))
+        {
+            SaveLoadResult<T> plain = TryLoad<T>(key, settings);
+            return plain.Status == SaveLoadStatus.Unreadable
+                ? SaveLoadResult<T>.Unreadable(plain.Error!, BackUpUnreadable(settings))
+                : plain;
+        }
+        string file = settings.FileName;
+        bool changed = DropUnfinishedWrite(file);
+        SaveLoadResult<T> main = ReadEntry<T>(key, settings, file);
+        bool mainLost = main.Status == SaveLoadStatus.Missing && !_settingsStore.HasKey(file) && _settingsStore.HasKey(file + BackupSuffix);
+        if (main.Status == SaveLoadStatus.Loaded || (main.Status == SaveLoadStatus.Missing && !mainLost))
+        {
+            changed |= main.Status == SaveLoadStatus.Loaded && AlignTimestamp(file, settings);
+            FlushIf(changed);
+            return main;
+        }
+        return Recover<T>(key, settings, main.Error ?? "the store file entry is missing");
+    }
+
+    private SaveLoadResult<T> Recover<T>(string key, SaveSettings settings, string mainError) where T : class
+    {
+        string file = settings.FileName;
+        string backupKey = file + BackupSuffix;
+        string? keptMain = KeepAside(file, _settingsStore.GetString(file));
+        SaveLoadResult<T> backup = ReadEntry<T>(key, settings, backupKey);
+        if (backup.Status == SaveLoadStatus.Loaded)
+        {
+            string integrity = _settingsStore.GetString(backupKey + IntegritySuffix)!;
+            SaveIntegrity.Verify(settings.Password!, integrity, _settingsStore.GetString(backupKey)!, out long ticks);
+            _settingsStore.SetString(file, _settingsStore.GetString(backupKey)!);
+            _settingsStore.SetString(file + IntegritySuffix, integrity);
+            _settingsStore.SetString(TimestampPrefix + file, ticks.ToString(CultureInfo.InvariantCulture));
+            _settingsStore.Save();
+            return SaveLoadResult<T>.Restored(backup.Value!, mainError, keptMain);
+        }
+        string? keptBackup = KeepAside(file, _settingsStore.GetString(backupKey));
+        string error = backup.Status == SaveLoadStatus.Unreadable ? mainError + "; its backup: " + backup.Error : mainError;
+        RemoveEntries(file);
+        _settingsStore.Save();
+        string? kept = keptMain == null ? keptBackup : keptBackup == null ? keptMain : keptMain + ", " + keptBackup;
+        return SaveLoadResult<T>.Unreadable(error, kept);
+    }
+
+    /// <summary>
+    /// Writes the value under the key, keeping the file's other keys. A guarded file that is good becomes the
+    /// backup first. A file that cannot be read is copied aside (see <see cref="BackUpUnreadable"/>), the
+    /// backup is left alone, and the file is replaced by one that holds only this key. Throws
+    /// <see cref="SaveStoreException"/> when the file, or the settings store holding it, cannot be written;
+    /// the copy on disk is then the old one, whole.
     /// </summary>
     public void Save<T>(string key, T value, SaveSettings settings) where T : class
     {
@@ -91,6 +160,10 @@ public sealed class SaveStore
         try
         {
             existing = ReadFile(settings);
+            if (existing != null && IsGuarded(settings))
+            {
+                KeepAsBackup(settings);
+            }
         }
         catch (SaveStoreException)
         {
@@ -103,13 +176,13 @@ public sealed class SaveStore
         }
     }
 
-    /// <summary>Deletes the store file the settings address, if there is one.</summary>
+    /// <summary>Deletes the store file the settings address, if there is one, with its guard entries.</summary>
     public void DeleteFile(SaveSettings settings)
     {
         if (settings.Location == SaveLocation.SettingsStore)
         {
-            _settingsStore.DeleteKey(settings.FileName);
-            _settingsStore.DeleteKey(TimestampPrefix + settings.FileName);
+            RemoveEntries(settings.FileName);
+            _settingsStore.DeleteKey(settings.FileName + TempSuffix);
             _settingsStore.Save();
             return;
         }
@@ -127,24 +200,32 @@ public sealed class SaveStore
     /// </summary>
     public string? BackUpUnreadable(SaveSettings settings)
     {
-        string ticks = DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
         if (settings.Location == SaveLocation.SettingsStore)
         {
-            return BackUpEntry(settings.FileName, ticks);
+            string? kept = KeepAside(settings.FileName, _settingsStore.GetString(settings.FileName));
+            if (kept != null)
+            {
+                _settingsStore.Save();
+            }
+            return kept;
         }
         string? path = FilePath(settings);
         if (path == null || !File.Exists(path))
         {
             return null;
         }
-        string backup = path + BackupInfix + ticks;
+        string backup = path + BackupInfix + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
         File.Copy(path, backup, overwrite: false);
         return backup;
     }
 
-    private string? BackUpEntry(string fileName, string ticks)
+    private static bool IsGuarded(SaveSettings settings) =>
+        settings.Location == SaveLocation.SettingsStore && settings.Encryption == SaveEncryption.Aes
+        && !string.IsNullOrEmpty(settings.Password);
+
+    // Kept under a new key (an earlier identical copy is reused); an earlier kept text is never overwritten.
+    private string? KeepAside(string fileName, string? text)
     {
-        string? text = _settingsStore.GetString(fileName);
         if (text == null)
         {
             return null;
@@ -157,10 +238,103 @@ public sealed class SaveStore
                 return key;
             }
         }
-        string backup = prefix + ticks;
+        if (text.Length > MaxKeptLength)
+        {
+            _log?.Write("A damaged store file of " + text.Length.ToString(CultureInfo.InvariantCulture) + " characters is too large to be a save; not kept.");
+            return null;
+        }
+        long ticks = DateTime.UtcNow.Ticks;
+        string backup = prefix + ticks.ToString(CultureInfo.InvariantCulture);
+        while (_settingsStore.HasKey(backup))
+        {
+            backup = prefix + (++ticks).ToString(CultureInfo.InvariantCulture);
+        }
         _settingsStore.SetString(backup, text);
-        _settingsStore.Save();
         return backup;
+    }
+
+    private void KeepAsBackup(SaveSettings settings)
+    {
+        string file = settings.FileName;
+        string text = _settingsStore.GetString(file)!;
+        // A store written before files were guarded has no integrity entry yet: sign it at its own time.
+        string integrity = _settingsStore.GetString(file + IntegritySuffix)
+            ?? SaveIntegrity.Sign(settings.Password!, StoredTicks(file), text);
+        _settingsStore.SetString(file + BackupSuffix, text);
+        _settingsStore.SetString(file + BackupSuffix + IntegritySuffix, integrity);
+    }
+
+    private long StoredTicks(string file) =>
+        long.TryParse(_settingsStore.GetString(TimestampPrefix + file), NumberStyles.None, CultureInfo.InvariantCulture, out long ticks)
+            ? ticks
+            : DateTime.UtcNow.Ticks;
+
+    private bool DropUnfinishedWrite(string file)
+    {
+        if (!_settingsStore.HasKey(file + TempSuffix))
+        {
+            return false;
+        }
+        _settingsStore.DeleteKey(file + TempSuffix);
+        _log?.Write("Dropped the unfinished write " + file + TempSuffix + "; the committed store file stands.");
+        return true;
+    }
+
+    private bool AlignTimestamp(string file, SaveSettings settings)
+    {
+        string? integrity = _settingsStore.GetString(file + IntegritySuffix);
+        if (integrity == null || !SaveIntegrity.Verify(settings.Password!, integrity, _settingsStore.GetString(file)!, out long ticks))
+        {
+            return false;
+        }
+        string stamp = ticks.ToString(CultureInfo.InvariantCulture);
+        if (_settingsStore.GetString(TimestampPrefix + file) == stamp)
+        {
+            return false;
+        }
+        _settingsStore.SetString(TimestampPrefix + file, stamp);
+        _log?.Write("Set " + TimestampPrefix + file + " back to the time the store file was written.");
+        return true;
+    }
+
+    private void RemoveEntries(string file)
+    {
+        _settingsStore.DeleteKey(file);
+        _settingsStore.DeleteKey(TimestampPrefix + file);
+        _settingsStore.DeleteKey(file + IntegritySuffix);
+        _settingsStore.DeleteKey(file + BackupSuffix);
+        _settingsStore.DeleteKey(file + BackupSuffix + IntegritySuffix);
+    }
+
+    private void FlushIf(bool changed)
+    {
+        if (changed)
+        {
+            _settingsStore.Save();
+        }
+    }
+
+    // One settings-store entry (the file or its backup) read as a whole store file.
+    private SaveLoadResult<T> ReadEntry<T>(string key, SaveSettings settings, string entryKey) where T : class
+    {
+        string? text = _settingsStore.GetString(entryKey);
+        if (text == null)
+        {
+            return SaveLoadResult<T>.Missing();
+        }
+        try
+        {
+            using JsonDocument file = ParseText(settings, entryKey, text);
+            if (!file.RootElement.TryGetProperty(key, out JsonElement entry))
+            {
+                return SaveLoadResult<T>.Missing();
+            }
+            return SaveLoadResult<T>.Loaded(ReadValue<T>(key, entry));
+        }
+        catch (SaveStoreException e)
+        {
+            return SaveLoadResult<T>.Unreadable(e.Message);
+        }
     }
 
     private static T ReadValue<T>(string key, JsonElement entry) where T : class
@@ -218,11 +392,57 @@ public sealed class SaveStore
     /// <summary>The parsed store file, or null when there is none; throws <see cref="SaveStoreException"/> if unreadable.</summary>
     private JsonDocument? ReadFile(SaveSettings settings)
     {
-        byte[]? stored = ReadStoredBytes(settings);
-        if (stored == null)
+        if (settings.Location == SaveLocation.SettingsStore)
         {
-            return null;
+            string? text = _settingsStore.GetString(settings.FileName);
+            return text == null ? null : ParseText(settings, settings.FileName, text);
         }
+        byte[]? stored = ReadDiskFile(settings);
+        return stored == null ? null : Parse(settings, stored);
+    }
+
+    private JsonDocument ParseText(SaveSettings settings, string entryKey, string text)
+    {
+        if (IsGuarded(settings))
+        {
+            CheckIntegrity(settings, entryKey, text);
+        }
+        byte[] stored;
+        try
+        {
+            stored = Convert.FromBase64String(text);
+        }
+        catch (FormatException e)
+        {
+            throw new SaveStoreException("the store file is not Base64 text", e);
+        }
+        return Parse(settings, stored);
+    }
+
+    // A file with no integrity entry is accepted only in a store that has never had one (written before
+    // files were guarded); the backup always needs its own.
+    private void CheckIntegrity(SaveSettings settings, string entryKey, string text)
+    {
+        string? integrity = _settingsStore.GetString(entryKey + IntegritySuffix);
+        if (integrity == null)
+        {
+            string file = settings.FileName;
+            bool guardedStore = entryKey != file || _settingsStore.HasKey(file + BackupSuffix)
+                || _settingsStore.HasKey(file + BackupSuffix + IntegritySuffix);
+            if (guardedStore)
+            {
+                throw new SaveStoreException("the entry " + entryKey + " has no integrity entry");
+            }
+            return;
+        }
+        if (!SaveIntegrity.Verify(settings.Password!, integrity, text, out _))
+        {
+            throw new SaveStoreException("the entry " + entryKey + " fails its integrity check (damaged, or saved with another password)");
+        }
+    }
+
+    private static JsonDocument Parse(SaveSettings settings, byte[] stored)
+    {
         byte[] text = settings.Encryption == SaveEncryption.Aes ? SaveCipher.Decrypt(stored, RequirePassword(settings)) : stored;
         JsonDocument document;
         try
@@ -241,24 +461,8 @@ public sealed class SaveStore
         return document;
     }
 
-    private byte[]? ReadStoredBytes(SaveSettings settings)
+    private byte[]? ReadDiskFile(SaveSettings settings)
     {
-        if (settings.Location == SaveLocation.SettingsStore)
-        {
-            string? base64 = _settingsStore.GetString(settings.FileName);
-            if (base64 == null)
-            {
-                return null;
-            }
-            try
-            {
-                return Convert.FromBase64String(base64);
-            }
-            catch (FormatException e)
-            {
-                throw new SaveStoreException("the store file is not Base64 text", e);
-            }
-        }
         string? path = FilePath(settings);
         if (path == null || !File.Exists(path))
         {
@@ -279,7 +483,7 @@ public sealed class SaveStore
         byte[] stored = settings.Encryption == SaveEncryption.Aes ? SaveCipher.Encrypt(text, RequirePassword(settings), _newIv()) : text;
         if (settings.Location == SaveLocation.SettingsStore)
         {
-            CommitEntry(settings.FileName, Convert.ToBase64String(stored));
+            CommitEntry(settings, Convert.ToBase64String(stored));
         }
         else
         {
@@ -287,29 +491,33 @@ public sealed class SaveStore
         }
     }
 
-    // Written under ".tmp" first and copied over the file only once the whole text is there.
-    private void CommitEntry(string fileName, string base64)
+    // Written under ".tmp" first and copied over the file only once the whole text is there; the settings
+    // store reaches the disk once, after the commit, in one atomic replacement of its own file.
+    private void CommitEntry(SaveSettings settings, string base64)
     {
+        string fileName = settings.FileName;
         string temp = fileName + TempSuffix;
+        long ticks = DateTime.UtcNow.Ticks;
         _settingsStore.SetString(temp, base64);
-        _settingsStore.SetString(TimestampPrefix + fileName, DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
+        _settingsStore.SetString(TimestampPrefix + fileName, ticks.ToString(CultureInfo.InvariantCulture));
         _settingsStore.SetString(fileName, _settingsStore.GetString(temp)!);
+        if (IsGuarded(settings))
+        {
+            _settingsStore.SetString(fileName + IntegritySuffix, SaveIntegrity.Sign(settings.Password!, ticks, base64));
+        }
         _settingsStore.DeleteKey(temp);
-        _settingsStore.Save();
+        if (!_settingsStore.TrySave(out string? error))
+        {
+            throw new SaveStoreException("the settings could not be written to disk: " + error);
+        }
     }
 
     private void WriteDiskFile(SaveSettings settings, byte[] stored)
     {
         string path = FilePath(settings) ?? throw new SaveStoreException("There is no data folder for the store file " + settings.FileName + ".");
-        string temp = path + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(stored);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stored);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -42,6 +42,22 @@ public sealed class SettingsStore
     /// </summary>
     public bool Save()
     {
+        if (TrySave(out string? error))
+        {
+            return true;
+        }
+        if (!_saveFailureReported)
+        {
+            _saveFailureReported = true;
+            _log.Write("Settings could not be saved to " + FilePath + ": " + error);
+        }
+        return false;
+    }
+
+    /// <summary>Like <see cref="Save"/>, but without a log line: a caller that reports the failure itself gets its reason.</summary>
+    public bool TrySave(out string? error)
+    {
+        error = null;
         string? path = FilePath;
         if (path is null)
         {
@@ -55,11 +71,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_saveFailureReported)
-            {
-                _saveFailureReported = true;
-                _log.Write("Settings could not be saved to " + path + ": " + e.Message);
-            }
+            error = e.Message;
             return false;
         }
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Engine.Storage;
@@ -6,12 +8,25 @@ namespace Kova.Game.Data;
 
 /// <summary>
 /// Loads and saves the player profile the way every scene does: encrypted with the build's save password,
-/// under "playerProfile" in a store file kept in the settings store. A stored profile that cannot be read
-/// is logged, copied aside under a backup key and replaced by the fallback; it is never lost.
+/// under "playerProfile" in a store file kept in the settings store. A damaged stored profile is kept aside
+/// and replaced by the backup of the save before it, or, when that is damaged too, by the fallback; it is never
+/// lost. What the player should hear about (a restored or lost save, a save that failed) waits as a notice
+/// for the menu or HUD to take.
 /// </summary>
 public static class ProfileStore
 {
     public const string ProfileKey = "playerProfile";
+    public const int MaxPlatforms = 26;
+    public const int MaxRating = 50;
+
+    public const string RestoredNotice = "Your last save was damaged; we restored the one before it.";
+    public const string LostNotice = "Your save was damaged and could not be restored, so a new profile was started.";
+    public const string SaveFailedNotice = "Could not save your progress. It will be saved at the next chance.";
+
+    // Keyed by the settings store, so a notice outlives the scene that raised it and dies with its host.
+    private static readonly ConditionalWeakTable<SettingsStore, string> LoadNotices = new();
+    // Holds the notice until taken, then "" while saves keep failing, so the player is told once per fault.
+    private static readonly ConditionalWeakTable<SettingsStore, string> SaveNotices = new();
 
     /// <summary>The settings every scene uses for the profile.</summary>
     public static SaveSettings CreateSaveSettings(string? password) => new()
@@ -32,23 +47,27 @@ public static class ProfileStore
             log.Write("Saved profile not loaded: this build has no valid save password; playing with a new profile.");
             return fallback;
         }
-        SaveSettings settings = CreateSaveSettings(password);
-        var store = new SaveStore(settingsStore);
-        SaveLoadResult<PlayerProfile> result = store.TryLoad<PlayerProfile>(ProfileKey, settings);
+        SaveLoadResult<PlayerProfile> result =
+            new SaveStore(settingsStore, log).LoadOrRecover<PlayerProfile>(ProfileKey, CreateSaveSettings(password));
+        string kept = result.KeptAside ?? "nothing";
         switch (result.Status)
         {
             case SaveLoadStatus.Loaded:
-                return result.Value!;
+                return BringIntoRange(result.Value!, log);
             case SaveLoadStatus.Missing:
                 return fallback;
+            case SaveLoadStatus.Restored:
+                log.Write("Saved profile damaged (" + result.Error + "); kept a copy as " + kept + " and restored the save before it.");
+                LoadNotices.AddOrUpdate(settingsStore, RestoredNotice);
+                return BringIntoRange(result.Value!, log);
             default:
-                string? backup = store.BackUpUnreadable(settings);
-                log.Write("Saved profile unreadable (" + result.Error + "); kept a copy as " + backup + " and started a new profile.");
+                log.Write("Saved profile unreadable (" + result.Error + "); kept a copy as " + kept + " and started a new profile.");
+                LoadNotices.AddOrUpdate(settingsStore, LostNotice);
                 return fallback;
         }
     }
 
-    /// <summary>Writes the whole profile; false, with a log line, when it cannot be written.</summary>
+    /// <summary>Writes the whole profile; false, with one log line, when it cannot be written. Never throws.</summary>
     public static bool Save(EngineHost host, PlayerProfile profile) =>
         Save(host.Settings, host.Log, profile, BuildSettings.Shared.SavePassword);
 
@@ -61,14 +80,76 @@ public static class ProfileStore
         }
         try
         {
-            new SaveStore(settingsStore).Save(ProfileKey, profile, CreateSaveSettings(password));
+            new SaveStore(settingsStore, log).Save(ProfileKey, profile, CreateSaveSettings(password));
+            SaveNotices.Remove(settingsStore);
             return true;
         }
         catch (SaveStoreException e)
         {
             log.Write("Profile not saved: " + e.Message);
+            SaveNotices.TryAdd(settingsStore, SaveFailedNotice);
             return false;
         }
+    }
+
+    /// <summary>What the player should be told about the last load (a restored or a lost save), once; else null.</summary>
+    public static string? TakeLoadNotice(EngineHost host) => TakeLoadNotice(host.Settings);
+
+    public static string? TakeLoadNotice(SettingsStore settingsStore)
+    {
+        if (!LoadNotices.TryGetValue(settingsStore, out string? notice))
+        {
+            return null;
+        }
+        LoadNotices.Remove(settingsStore);
+        return notice;
+    }
+
+    /// <summary>"Could not save your progress…" once after a save failed, until a save works again; else null.</summary>
+    public static string? TakeSaveNotice(EngineHost host) => TakeSaveNotice(host.Settings);
+
+    public static string? TakeSaveNotice(SettingsStore settingsStore)
+    {
+        if (!SaveNotices.TryGetValue(settingsStore, out string? notice) || notice.Length == 0)
+        {
+            return null;
+        }
+        SaveNotices.AddOrUpdate(settingsStore, "");
+        return notice;
+    }
+
+    /// <summary>
+    /// Brings a loaded profile back into the invariants the game relies on (platforms 3..26, rating 0..50,
+    /// counters and balances not negative, the previous gem balance not above the current one), so a damaged
+    /// value is never used to index a table. Logs one line naming what changed.
+    /// </summary>
+    public static PlayerProfile BringIntoRange(PlayerProfile profile, Log log)
+    {
+        string? changes = null;
+        profile.numPlatforms = Clamp("numPlatforms", profile.numPlatforms, PlayerProfile.StartPlatforms, MaxPlatforms, ref changes);
+        profile.level = Clamp("level", profile.level, 0, int.MaxValue, ref changes);
+        profile.money = Clamp("money", profile.money, 0, int.MaxValue, ref changes);
+        profile.trips = Clamp("trips", profile.trips, 0, int.MaxValue, ref changes);
+        profile.rating = Clamp("rating", profile.rating, 0, MaxRating, ref changes);
+        profile.gems = Clamp("gems", profile.gems, 0, int.MaxValue, ref changes);
+        profile.prevGems = Clamp("prevGems", profile.prevGems, 0, profile.gems, ref changes);
+        profile.askedForReviewCount = Clamp("askedForReviewCount", profile.askedForReviewCount, 0, int.MaxValue, ref changes);
+        if (changes != null)
+        {
+            log.Write("Saved profile had values out of range; corrected " + changes + ".");
+        }
+        return profile;
+    }
+
+    private static int Clamp(string name, int value, int min, int max, ref string? changes)
+    {
+        int clamped = Math.Clamp(value, min, max);
+        if (clamped != value)
+        {
+            string change = name + " " + value.ToString(CultureInfo.InvariantCulture) + " to " + clamped.ToString(CultureInfo.InvariantCulture);
+            changes = changes == null ? change : changes + ", " + change;
+        }
+        return clamped;
     }
 
     /// <summary>The reset's deletion: the store file of the save store's default settings, not the profile's entry.</summary>

@@ -74,7 +74,7 @@ public class SaveStoreTests
         new SaveStore(settingsStore).Save("score", new Record { name = "a" }, Encrypted());
         long after = DateTime.UtcNow.Ticks;
 
-        Assert.Equal(new[] { "kova.save", "timestamp_kova.save" }, settingsStore.Keys.Order().ToArray());
+        Assert.Equal(new[] { "kova.save", "kova.save.mac", "timestamp_kova.save" }, settingsStore.Keys.Order().ToArray());
         long stamp = long.Parse(settingsStore.GetString("timestamp_kova.save")!, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(stamp, before, after);
         Assert.Equal("{\"score\":{\"__type\":\"Outer+Record,Kova.Engine.Tests\",\"value\":{\"name\":\"a\",\"count\":0,\"on\":false}}}",
