@@ -21,13 +21,7 @@ public sealed class ShiftRun : IDisposable
     public ShiftRun(int numPlatforms, int gems, int seed, AutopilotOptions? options = null)
     {
         _folder = Directory.CreateTempSubdirectory("kova-bench-").FullName;
-        Host = new HeadlessHost(seed, _folder);
-        KovaGame.Register(Host.Engine);
-        var profile = new PlayerProfile
-        {
-            numPlatforms = numPlatforms, gems = gems, passedTutorial = true, acceptedGdpr = true, sfx = true,
-        };
-        ProfileStore.Save(Host.Engine, profile);
+        Host = BenchHost.Create(seed, _folder, BenchHost.Player(numPlatforms, gems));
         Host.Load(PlayScene.Name);
         Host.Frame();
         Pilot = new AutopilotPlayer(options);
@@ -51,6 +45,9 @@ public sealed class ShiftRun : IDisposable
     public bool Won => Hud.uiEndLevelSuccess.ActiveInHierarchy || Hud.uiEndLevelSuccessSimple.ActiveInHierarchy;
 
     public void Frame() => HeadlessAutopilot.Frame(Host, Pilot);
+
+    /// <summary>Hands the autopilot's input for the next frame to the host without running the frame.</summary>
+    public void PrepareFrame() => HeadlessAutopilot.Feed(Host, Pilot);
 
     /// <summary>Plays until an end screen shows or the time runs out; no end screen is pressed.</summary>
     public ShiftOutcome Play(float maxSeconds)

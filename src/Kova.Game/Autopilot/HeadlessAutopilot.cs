@@ -9,6 +9,13 @@ public static class HeadlessAutopilot
     /// <summary>Runs one frame with the autopilot's input.</summary>
     public static void Frame(HeadlessHost host, Autopilot pilot)
     {
+        Feed(host, pilot);
+        host.Frame();
+    }
+
+    /// <summary>Hands the autopilot's input for the next frame to the host, without running it.</summary>
+    public static void Feed(HeadlessHost host, Autopilot pilot)
+    {
         InputState input = pilot.NextInput(host.Engine);
         if (input.PointerDown)
         {
@@ -22,7 +29,6 @@ public static class HeadlessAutopilot
         {
             host.Release();
         }
-        host.Frame();
     }
 
     /// <summary>Plays until the condition holds; false if it never did within the time.</summary>

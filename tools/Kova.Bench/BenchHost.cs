@@ -1,0 +1,29 @@
+using Kova.Engine.Hosting;
+using Kova.Game;
+using Kova.Game.Data;
+using Kova.Game.Scenes;
+
+namespace Kova.Bench;
+
+/// <summary>A headless game with a stored profile in a fresh temporary folder, its shift scene carrying the step probes.</summary>
+public static class BenchHost
+{
+    public static HeadlessHost Create(int seed, string folder, PlayerProfile profile)
+    {
+        var host = new HeadlessHost(seed, folder);
+        KovaGame.Register(host.Engine);
+        host.Engine.Scenes.Register(PlayScene.Name, SceneFade.WithFade(scene =>
+        {
+            scene.CreateObject("StepProbeClose").AddComponent<StepProbe>();
+            PlayScene.Build(scene);
+            scene.CreateObject("StepProbeOpen").AddComponent<StepProbe>().opensStep = true;
+        }));
+        ProfileStore.Save(host.Engine, profile);
+        return host;
+    }
+
+    public static PlayerProfile Player(int numPlatforms, int gems) => new()
+    {
+        numPlatforms = numPlatforms, gems = gems, passedTutorial = true, acceptedGdpr = true, sfx = true,
+    };
+}

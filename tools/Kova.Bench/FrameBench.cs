@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Kova.Bench;
+
+/// <summary>
+/// <c>frame</c>: the heaviest shift (26 platforms, up to six waiting clients, a passenger, pop-ups, particles)
+/// played by the autopilot; after the warm-up, each frame's update and world-step time, and the managed
+/// bytes the engine's frame allocates (the autopilot's own choice of input is outside the measure).
+/// </summary>
+public static class FrameBench
+{
+    public static int Run(string[] args)
+    {
+        bool json = args.Contains("--json");
+        int warmup = Option(args, "--warmup", 300);
+        int frames = Option(args, "--frames", 3600);
+        using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+        using var run = new ShiftRun(26, 1000, 11);
+        var frameMicros = new List<double>(frames);
+        var stepMicros = new List<double>(frames);
+        long bytes = 0;
+        int allocatingFrames = 0;
+        int gen0 = 0;
+        double tickMicros = 1e6 / Stopwatch.Frequency;
+        for (int i = 0; i < warmup + frames; i++)
+        {
+            bool measured = i >= warmup;
+            if (measured && i == warmup)
+            {
+                gen0 = GC.CollectionCount(0);
+                if (sampler is not null)
+                {
+                    sampler.Recording = true;
+                }
+            }
+            run.PrepareFrame();
+            StepProbe.StepTicks = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            run.Host.Frame();
+            long ticks = Stopwatch.GetTimestamp() - start;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!measured)
+            {
+                continue;
+            }
+            frameMicros.Add(ticks * tickMicros);
+            stepMicros.Add(StepProbe.StepTicks * tickMicros);
+            bytes += allocated;
+            if (allocated > 0)
+            {
+                allocatingFrames++;
+            }
+        }
+        gen0 = GC.CollectionCount(0) - gen0;
+
+        var report = new Report("frame: 26 platforms, autopilot, " + frames + " frames after " + warmup);
+        report.Add("update p50", Stats.Median(frameMicros), "us");
+        report.Add("update p99", Stats.Percentile(frameMicros, 0.99), "us");
+        report.Add("physics step p50", Stats.Median(stepMicros), "us");
+        report.Add("physics step p99", Stats.Percentile(stepMicros, 0.99), "us");
+        report.Add("allocated per frame", (double)bytes / frames, "bytes");
+        report.Add("frames that allocate", allocatingFrames);
+        report.Add("gen-0 collections", gen0);
+        report.Add("waiting clients at end", run.Game.ActiveClients.Count);
+        report.Add("deliveries", run.Score.totalTrips);
+        report.Print(json);
+        if (sampler is not null)
+        {
+            sampler.Recording = false;
+            Console.WriteLine("allocation samples by type:");
+            sampler.Print();
+        }
+        return 0;
+    }
+
+    internal static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int value) ? value : fallback;
+    }
+}

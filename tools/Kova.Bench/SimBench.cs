@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace Kova.Bench;
+
+/// <summary><c>sim</c>: simulated seconds of play per wall-clock second, headless, for whole shifts played by the autopilot.</summary>
+public static class SimBench
+{
+    public static int Run(string[] args)
+    {
+        bool json = args.Contains("--json");
+        var report = new Report("sim: whole shifts, headless, autopilot");
+        using (var warmup = new ShiftRun(3, 0, 1))
+        {
+            // Compiles the code paths first, so the figures are of steady running.
+            warmup.Play(60f);
+        }
+        foreach ((int platforms, int gems) in new[] { (3, 0), (12, 6), (26, 1000) })
+        {
+            using var run = new ShiftRun(platforms, gems, 5);
+            long start = Stopwatch.GetTimestamp();
+            ShiftOutcome outcome = run.Play(900f);
+            double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            double simulated = outcome.Frames * run.Host.FrameTime;
+            string name = platforms + " platforms";
+            report.Add(name + ": simulated", simulated, "s");
+            report.Add(name + ": speed", simulated / wall, "x real time");
+        }
+        report.Print(json);
+        return 0;
+    }
+}
