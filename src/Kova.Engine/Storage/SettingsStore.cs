@@ -134,7 +134,8 @@ public sealed class SettingsStore
             }
             return true;
         }
-        catch (JsonException)
+        // Invalid UTF-8 inside a string only shows when the string is read, as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return false;
         }
