@@ -16,13 +16,14 @@ public static class Program
             "frame" => FrameBench.Run(rest),
             "sim" => SimBench.Run(rest),
             "balance" => BalanceBench.Run(rest),
+            "startup" => StartupBench.Run(rest),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive] | savecheck DIR LAST_ACK");
+        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--desktop PATH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive] | savecheck DIR LAST_ACK");
         return 2;
     }
 }
