@@ -17,6 +17,7 @@ public static class Program
             "sim" => SimBench.Run(rest),
             "balance" => BalanceBench.Run(rest),
             "startup" => StartupBench.Run(rest),
+            "soak" => Soak.Run(rest),
             _ => Usage(),
         };
     }
