@@ -22,7 +22,6 @@ public sealed class SoakShift
     public const float AllowedOutside = 1f;
 
     private readonly HeadlessHost _host;
-    private readonly Random _random;
     private readonly AutopilotPlayer _pilot = new();
     private readonly SoakPresses _presses;
     private bool _held;
@@ -32,7 +31,6 @@ public sealed class SoakShift
     public SoakShift(HeadlessHost host, Random random)
     {
         _host = host;
-        _random = random;
         _presses = new SoakPresses(random);
     }
 
