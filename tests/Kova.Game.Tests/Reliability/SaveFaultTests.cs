@@ -1,0 +1,116 @@
+using Kova.Game.Data;
+
+namespace Kova.Game.Tests.Reliability;
+
+public class SaveFaultTests
+{
+    /// <summary>A fault on the way to the disk: made after the first save, cleared before the last.</summary>
+    private sealed record Fault(Action<string> Make, Action<string> Clear);
+
+    private static string Filler(string folder) => Path.Combine(Path.GetDirectoryName(folder)!, "filler");
+
+    private static void FillDisk(string folder)
+    {
+        // Unbuffered, so closing the filler has nothing left over to write.
+        using var filler = new FileStream(Filler(folder), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[1024];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static readonly Dictionary<string, Fault> Faults = new()
+    {
+        ["the temporary file's name taken by a folder"] = new(
+            f => Directory.CreateDirectory(Path.Combine(f, "settings.json.tmp")),
+            f => Directory.Delete(Path.Combine(f, "settings.json.tmp"))),
+        ["the data folder turned into a file"] = new(
+            f => { Directory.Move(f, f + ".moved"); File.WriteAllText(f, "a file"); },
+            f => { File.Delete(f); Directory.Move(f + ".moved", f); }),
+    };
+
+    private static readonly Dictionary<string, Fault> MountedFaults = new()
+    {
+        ["a full disk"] = new(FillDisk, f => File.Delete(Filler(f))),
+        ["a missing folder that cannot be made"] = new(
+            f => { Directory.Move(f, f + ".moved"); SetReadOnly(f, true); },
+            f => { SetReadOnly(f, false); Directory.Move(f + ".moved", f); }),
+    };
+
+    private static TmpfsMount? _mount;
+
+    private static void SetReadOnly(string folder, bool readOnly) => _mount!.SetReadOnly(readOnly);
+
+    public static TheoryData<string> FaultNames() => new(Faults.Keys);
+    public static TheoryData<string> MountedFaultNames() => new(MountedFaults.Keys.Append("a read-only disk"));
+
+    [Theory]
+    [MemberData(nameof(FaultNames))]
+    public void A_failed_save_keeps_the_old_save_whole_and_the_next_one_works(string fault)
+    {
+        using var scratch = new ScratchFolder();
+        string folder = Path.Combine(scratch.Folder, "kova");
+        Directory.CreateDirectory(folder);
+        SaveThroughFault(folder, Faults[fault]);
+    }
+
+    [TmpfsTheory]
+    [MemberData(nameof(MountedFaultNames))]
+    public void A_save_on_a_full_or_read_only_disk_keeps_the_old_save_whole_and_the_next_one_works(string fault)
+    {
+        using var mount = new TmpfsMount(64);
+        _mount = mount;
+        string folder = Path.Combine(mount.Folder, "kova");
+        Directory.CreateDirectory(folder);
+        Fault made = MountedFaults.TryGetValue(fault, out Fault? known)
+            ? known
+            : new Fault(_ => mount.SetReadOnly(true), _ => mount.SetReadOnly(false));
+        SaveThroughFault(folder, made);
+    }
+
+    private static void SaveThroughFault(string folder, Fault fault)
+    {
+        var store = new StoredProfiles(folder);
+        store.Save(StoredProfiles.WithMoney(100));
+        string settingsFile = Path.Combine(folder, "settings.json");
+        byte[] before = File.ReadAllBytes(settingsFile);
+
+        fault.Make(folder);
+        int lines = store.Log.AllLines.Count;
+        Assert.False(ProfileStore.Save(store.Settings, store.Log, StoredProfiles.WithMoney(200), StoredProfiles.Password));
+        Assert.StartsWith("Profile not saved", Assert.Single(store.Log.AllLines.Skip(lines)));
+        Assert.False(ProfileStore.Save(store.Settings, store.Log, StoredProfiles.WithMoney(250), StoredProfiles.Password));
+        Assert.Equal(ProfileStore.SaveFailedNotice, ProfileStore.TakeSaveNotice(store.Settings));
+        Assert.Null(ProfileStore.TakeSaveNotice(store.Settings));
+        fault.Clear(folder);
+
+        Assert.Equal(before, File.ReadAllBytes(settingsFile));
+        Assert.Equal(new[] { settingsFile }, Directory.GetFiles(folder));
+        Assert.Equal(100, new StoredProfiles(folder).Load().money);
+
+        store.Save(StoredProfiles.WithMoney(300));
+        Assert.Null(ProfileStore.TakeSaveNotice(store.Settings));
+        Assert.Equal(300, new StoredProfiles(folder).Load().money);
+    }
+
+    [Fact]
+    public void A_data_folder_removed_while_playing_is_made_again_at_the_next_save()
+    {
+        using var scratch = new ScratchFolder();
+        string folder = Path.Combine(scratch.Folder, "kova");
+        var store = new StoredProfiles(folder);
+        store.Save(StoredProfiles.WithMoney(100));
+        Directory.Delete(folder, recursive: true);
+
+        store.Save(StoredProfiles.WithMoney(200));
+        Assert.Equal(200, new StoredProfiles(folder).Load().money);
+    }
+}
