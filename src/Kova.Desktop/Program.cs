@@ -1,4 +1,5 @@
 using Kova.Desktop.Hosting;
+using Kova.Desktop.Packaging;
 using Kova.Game;
 using Kova.Game.Analytics;
 
@@ -6,8 +7,13 @@ namespace Kova.Desktop;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
+        // `--write-icon PATH` draws the application icon and exits (packaging uses it).
+        if (args.Length == 2 && args[0] == "--write-icon")
+        {
+            return IconPicture.Write(args[1]) ? 0 : 1;
+        }
         DesktopOptions options = DesktopOptions.FromEnvironment();
         using var host = new DesktopHost(options);
         return TopLevel.Run(host, () => host.Run(engine =>

@@ -26,6 +26,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopPlatform _platform = new();
     private readonly string _dataFolder;
     private readonly string _logFolder;
+    private readonly string _configFolder;
+    private WindowKeeper? _window;
     private EngineHost? _engine;
     private SpriteAtlas? _atlas;
     private FontLibrary? _fonts;
@@ -40,11 +42,15 @@ public sealed class DesktopHost : IDisposable
         _input = input ?? new RaylibInputSource();
         _dataFolder = options.DataFolder ?? DataPaths.DataFolder();
         _logFolder = options.LogFolder ?? DataPaths.StateFolder();
+        // A host told where its data goes keeps its desktop settings there too (tests never touch the real ones).
+        _configFolder = options.ConfigFolder ?? options.DataFolder ?? DataPaths.ConfigFolder();
     }
 
     public EngineHost Engine => _engine ?? throw new InvalidOperationException("The host is not running.");
     public int FrameCount { get; private set; }
     public string LogFolder => _logFolder;
+    public string ConfigFolder => _configFolder;
+    public bool IsFullscreen => _window?.IsFullscreen ?? false;
 
     /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
     public int Run(Action<EngineHost> register, string firstScene)
@@ -62,9 +68,18 @@ public sealed class DesktopHost : IDisposable
         });
         Log log = _engine.Log;
         log.ToConsole = true;
-        log.OpenFile(Path.Join(_logFolder, "kova.log"));
+        IReadOnlyList<string> rotation = LogRotation.Rotate(_logFolder);
+        log.OpenFile(Path.Join(_logFolder, LogRotation.LogName));
         _platform.Log = log;
-        log.Write($"Kova started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, window {_options.WindowWidth}x{_options.WindowHeight}, data in {_dataFolder}");
+        log.Write($"Kova started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, data in {_dataFolder}, desktop settings in {_configFolder}, logs in {_logFolder}");
+        foreach (string problem in rotation)
+        {
+            log.Write(problem);
+        }
+        DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
+        _engine.DesktopSettings = settings;
+        _engine.Audio.MasterVolume = settings.SfxVolume;
+        _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
         {
             log.Write(problem);
@@ -74,6 +89,8 @@ public sealed class DesktopHost : IDisposable
             log.Write("No sound device: the game runs silent.");
         }
         OpenWindow();
+        _engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_window.IsFullscreen ? ", fullscreen" : "")}");
         FontFiles files = FontChoice.Choose(FontConfigLookup.Match, File.Exists);
         _fonts = new FontLibrary(files, log);
         _atlas = new SpriteAtlas();
@@ -85,6 +102,7 @@ public sealed class DesktopHost : IDisposable
         log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
         _engine.LoadSceneNow(firstScene);
         Loop();
+        _window.Remember();
         log.Write("Kova closed.");
         return 0;
     }
@@ -107,10 +125,7 @@ public sealed class DesktopHost : IDisposable
 
     private void OpenWindow()
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Kova");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 160);
+        _window!.Open(_options);
         _windowOpen = true;
         ApplyFrameRate();
     }
@@ -130,11 +145,13 @@ public sealed class DesktopHost : IDisposable
         EngineHost engine = Engine;
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
+            bool focusLost = _window!.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             engine.Screen.Resize(width, height);
             RawInput raw = _input.Read();
             InputState state = _mapper.Map(raw, height);
-            HandleDesktopKeys(state);
+            state.FocusLost = focusLost;
+            HandleDesktopKeys(ref state);
             engine.RunFrame(Raylib.GetFrameTime(), state);
             ApplyFrameRate();
             FrameCount++;
@@ -204,14 +221,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void HandleDesktopKeys(in InputState state)
+    /// <summary>F11 and Alt+Enter toggle borderless fullscreen; the Enter of Alt+Enter belongs to the desktop, not the game.</summary>
+    private void HandleDesktopKeys(ref InputState state)
     {
-        bool f11 = (state.KeysDown & (1u << (int)Key.F11)) != 0;
-        bool enter = (state.KeysDown & (1u << (int)Key.Enter)) != 0;
-        bool alt = (state.KeysHeld & ((1u << (int)Key.LeftAlt) | (1u << (int)Key.RightAlt))) != 0;
-        if (f11 || (enter && alt))
+        if (DesktopKeys.TakeFullscreenToggle(ref state))
         {
-            Raylib.ToggleBorderlessWindowed();
+            _window!.ToggleFullscreen();
         }
     }
 

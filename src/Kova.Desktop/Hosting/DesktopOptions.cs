@@ -22,6 +22,10 @@ public sealed class DesktopOptions
     public string? DataFolder { get; init; }
     /// <summary>Where the log and crash reports go; null means the game's usual state folder.</summary>
     public string? LogFolder { get; init; }
+    /// <summary>Where desktop.json goes; null means the data folder when one is given, else the game's usual config folder.</summary>
+    public string? ConfigFolder { get; init; }
+    /// <summary>The size was asked for (KOVA_WINDOW_SIZE), so it wins over the size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Quit after this many frames (tests); 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
 
@@ -32,8 +36,10 @@ public sealed class DesktopOptions
         var problems = new List<string>();
         int width = DefaultWidth, height = DefaultHeight;
         string? size = env("KOVA_WINDOW_SIZE");
-        if (!string.IsNullOrWhiteSpace(size) && !TryParseSize(size, out width, out height))
+        bool sizeGiven = !string.IsNullOrWhiteSpace(size);
+        if (sizeGiven && !TryParseSize(size!, out width, out height))
         {
+            sizeGiven = false;
             problems.Add($"KOVA_WINDOW_SIZE '{size}' is not WIDTHxHEIGHT ({MinSide} to {MaxSide}); using {DefaultWidth}x{DefaultHeight}.");
             width = DefaultWidth;
             height = DefaultHeight;
@@ -50,6 +56,7 @@ public sealed class DesktopOptions
         {
             WindowWidth = width,
             WindowHeight = height,
+            SizeGiven = sizeGiven,
             ScreenshotPath = string.IsNullOrWhiteSpace(shot) ? null : shot,
             ScreenshotFrame = frame,
             Problems = problems,

@@ -23,6 +23,9 @@ public sealed class Input
     public bool GetKeyDown(Key key) => (_state.KeysDown & (1u << (int)key)) != 0;
     public bool GetKey(Key key) => (_state.KeysHeld & (1u << (int)key)) != 0;
 
+    /// <summary>The window lost the focus this frame (the player switched to another window).</summary>
+    public bool FocusLost => _state.FocusLost;
+
     /// <summary>Raw pointer state for the UI, which sees every press.</summary>
     public bool RawPointerDown => _state.PointerDown;
     public bool RawPointerUp => _state.PointerUp;

@@ -13,6 +13,8 @@ public struct InputState
     public uint KeysDown;
     /// <summary>Bit per <see cref="Key"/>: held this frame.</summary>
     public uint KeysHeld;
+    /// <summary>The window lost the keyboard focus this frame (it had it before).</summary>
+    public bool FocusLost;
 
     public void PressKey(Key key)
     {

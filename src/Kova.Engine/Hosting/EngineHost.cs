@@ -42,6 +42,8 @@ public sealed class EngineHost : IDisposable
     /// <summary>The analytics client; a recorder unless the host plugs in another.</summary>
     public IAnalyticsClient Analytics { get; set; } = new RecordingAnalyticsClient();
     public Scene? CurrentScene { get; private set; }
+    /// <summary>The machine's own settings (volume, window, interface scale); in memory unless the host loads them from a file.</summary>
+    public DesktopSettings DesktopSettings { get; set; } = new();
 
     /// <summary>Replaces the current scene now (hosts use this for the first scene; games use <see cref="SceneRegistry.Load"/>).</summary>
     public Scene LoadSceneNow(string name)

@@ -130,5 +130,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The key counts as held in the next frame (call every frame to keep holding it).</summary>
     public void HoldKey(Key key) => _next.HoldKey(key);
 
+    /// <summary>The window loses the focus in the next frame.</summary>
+    public void LoseFocus() => _next.FocusLost = true;
+
     public void Dispose() => Engine.Dispose();
 }

@@ -16,8 +16,11 @@ public sealed class CanvasScaler : Component
     /// <summary>Screen size divided by the reference resolution, per axis.</summary>
     public Vector2 ScaleFactor { get; private set; } = Vector2.One;
 
-    /// <summary>The smaller of the two scale factors: drawn sizes use it so nothing is stretched.</summary>
-    public float UniformScale => MathF.Min(ScaleFactor.X, ScaleFactor.Y);
+    /// <summary>Multiplies the drawn size of everything on this canvas (the player's interface scale); positions keep following the screen.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
+    /// <summary>The smaller of the two scale factors, times the interface scale: drawn sizes use it so nothing is stretched.</summary>
+    public float UniformScale => MathF.Min(ScaleFactor.X, ScaleFactor.Y) * InterfaceScale;
 
     protected internal override void OnCreate() => Apply(Host.Screen);
 

@@ -47,6 +47,8 @@ public sealed class UiManager : Component
     public UiImage uiArrow = null!;
     public SceneObject uiFuelDialog = null!;
     public SceneObject uiPauseButton = null!;
+    /// <summary>The pause menu: opened by the pause control, Escape or the window losing focus.</summary>
+    public SceneObject? uiPauseMenu;
     public SceneObject uiEndLevelSuccessSimple = null!;
     public SceneObject uiEndLevelSuccess = null!;
     public SceneObject uiEndLevelFail = null!;
@@ -147,6 +149,7 @@ public sealed class UiManager : Component
 
     protected override void OnUpdate()
     {
+        ReadPauseKeys();
         bool paused = _gameManager.isPaused;
         uiPauseButton.SetActive(!paused);
         RefreshMoney();
@@ -165,6 +168,50 @@ public sealed class UiManager : Component
             return;
         }
         _speech.Serve();
+    }
+
+    // ---- pause menu ----
+
+    /// <summary>Pauses a running shift and shows the pause menu; does nothing before the start, when paused or at the end.</summary>
+    public void OpenPauseMenu()
+    {
+        if (uiPauseMenu is null || _gameManager.isPaused || _isLevelEnding)
+        {
+            return;
+        }
+        _gameManager.SetPaused(true);
+        uiPauseMenu.SetActive(true);
+    }
+
+    /// <summary>Hides the pause menu and lets the shift run on.</summary>
+    public void ClosePauseMenu()
+    {
+        if (uiPauseMenu is null || !uiPauseMenu.ActiveSelf)
+        {
+            return;
+        }
+        uiPauseMenu.SetActive(false);
+        _gameManager.SetPaused(false);
+    }
+
+    // Escape toggles the pause menu; a lost focus only ever pauses, so play never resumes by itself.
+    private void ReadPauseKeys()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (uiPauseMenu is not null && uiPauseMenu.ActiveSelf)
+            {
+                ClosePauseMenu();
+            }
+            else
+            {
+                OpenPauseMenu();
+            }
+        }
+        else if (Input.FocusLost && Host.DesktopSettings.PauseOnFocusLoss)
+        {
+            OpenPauseMenu();
+        }
     }
 
     // ---- counters and gauge ----

@@ -54,8 +54,9 @@ public static class PlaySceneHud
         BuildSpeech(scene, canvas, hud);
         BuildStartPanel(scene, canvas, hud);
         BuildFuelDialog(scene, canvas, hud);
-        SceneObject pauseMenu = BuildPause(scene, canvas, hud);
-        hud.uiPauseButton.GetComponent<UiButton>()!.OnClick = () => Pause(scene, hud, pauseMenu);
+        canvas.GetComponent<CanvasScaler>()!.InterfaceScale = scene.Host.DesktopSettings.InterfaceScale;
+        hud.uiPauseMenu = BuildPause(scene, canvas, hud);
+        hud.uiPauseButton.GetComponent<UiButton>()!.OnClick = hud.OpenPauseMenu;
         hud.uiEndLevelSuccessSimple = BuildSuccess(scene, canvas, hud, "EndLevelSuccessSimple", replay: false);
         hud.uiEndLevelSuccess = BuildSuccess(scene, canvas, hud, "EndLevelSuccess", replay: true);
         hud.uiEndLevelFail = BuildFailure(scene, canvas, hud);
@@ -167,26 +168,11 @@ public static class PlaySceneHud
         SceneObject menu = UiParts.Node(scene, "PauseMenu", canvas, 360f, 660f);
         UiImage panel = UiParts.Image(scene, "panel", menu, 0f, 0f, 520f, 560f, HudArt.Panel);
         UiParts.Label(scene, "title", panel.SceneObject, 0f, 200f, 460f, 80f, "<b>PAUSED</b>", 56f, color: Palette.TaxiYellow);
-        UiParts.Button(scene, "ResumeButton", panel.SceneObject, 0f, 60f, 320f, 104f, "RESUME", () =>
-        {
-            menu.SetActive(false);
-            Controller(scene).SetPaused(false);
-        });
+        UiParts.Button(scene, "ResumeButton", panel.SceneObject, 0f, 60f, 320f, 104f, "RESUME", hud.ClosePauseMenu);
         UiParts.Button(scene, "ReplayButton", panel.SceneObject, 0f, -70f, 320f, 104f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper);
         UiParts.Button(scene, "MenuButton", panel.SceneObject, 0f, -190f, 320f, 104f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper);
         menu.SetActive(false);
         return menu;
-    }
-
-    private static void Pause(Scene scene, UiManager hud, SceneObject menu)
-    {
-        GameManager controller = Controller(scene);
-        if (controller.isPaused || hud.IsLevelEnding)
-        {
-            return;
-        }
-        controller.SetPaused(true);
-        menu.SetActive(true);
     }
 
     private static SceneObject BuildSuccess(Scene scene, SceneObject canvas, UiManager hud, string name, bool replay)

@@ -21,7 +21,7 @@ public static class TutorialHud
         SceneObject canvas = scene.CreateObject("Canvas");
         canvas.Tag = "Canvas";
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<CanvasScaler>().InterfaceScale = scene.Host.DesktopSettings.InterfaceScale;
         return canvas;
     }
 

@@ -6,6 +6,9 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
+using Kova.Game.Menu;
+using Kova.Game.Scenes;
+using Kova.Engine.Physics;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Tutorial;
@@ -19,6 +22,7 @@ public sealed class GameManagerTutorial : Component
     public const string TimedOutText = "Your customer ran out of patience...\n\nTry again!";
     public const float SoftLandingSpeed = 0.5f;
     public const int MaxGlobalTrips = 1000;
+    public const string LeaveText = "Leave the tutorial?";
 
     private static readonly Vector3 DialogPunch = new(0.5f, 0.5f, 0.5f);
 
@@ -44,6 +48,9 @@ public sealed class GameManagerTutorial : Component
     private RichTextLabel? _nextLabel;
     private SpriteRenderer? _arrowRenderer;
     private bool _isFinished;
+    private AlertDialog? _leaveDialog;
+    private bool _pausedBeforeLeave;
+    private Vector2 _velocityBeforeLeave;
 
     public bool isPaused = true;
     public List<Template> clientTemplates = new();
@@ -96,6 +103,10 @@ public sealed class GameManagerTutorial : Component
 
     protected override void OnUpdate()
     {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            AskLeave();
+        }
         if (isPaused)
         {
             return;
@@ -330,6 +341,47 @@ public sealed class GameManagerTutorial : Component
     public PlayerProfile GetPlayerProfile() => _playerProfile;
 
     public void SetPaused(bool val) => isPaused = val;
+
+    /// <summary>The leave dialog while it is open.</summary>
+    public AlertDialog? LeaveDialog => _leaveDialog;
+
+    /// <summary>
+    /// Escape in the tutorial: asks "Leave the tutorial?" with the tutorial held still. YES goes to the menu
+    /// and saves nothing; NO (or Escape again) carries on exactly where it was, the taxi's speed included.
+    /// </summary>
+    public void AskLeave()
+    {
+        if (_isFinished)
+        {
+            return;
+        }
+        if (_leaveDialog is not null)
+        {
+            _leaveDialog.PressPositive();
+            return;
+        }
+        _pausedBeforeLeave = isPaused;
+        _velocityBeforeLeave = _kovaController.playerRb.Velocity;
+        isPaused = true;
+        _leaveDialog = AlertDialog.Show(Scene, "Tutorial", LeaveText, "YES", Leave, "NO", StayInTutorial, () => _leaveDialog = null);
+    }
+
+    private void Leave()
+    {
+        _isFinished = true;
+        SceneFade.Load(Scene, "Menus");
+    }
+
+    private void StayInTutorial()
+    {
+        isPaused = _pausedBeforeLeave;
+        if (!isPaused)
+        {
+            // Woken here rather than at the taxi's next update, so the physics steps of this frame already move it.
+            _kovaController.playerRb.BodyType = BodyType.Dynamic;
+            _kovaController.playerRb.Velocity = _velocityBeforeLeave;
+        }
+    }
 
     public void AddGems(int value)
     {

@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Text.Json;
+using Kova.Engine.Core;
+
+namespace Kova.Engine.Storage;
+
+/// <summary>
+/// The player's choices about this machine rather than about the game: sound-effects volume, fullscreen,
+/// pausing when the window loses focus, the interface scale, and where the window was. Kept in desktop.json
+/// (a small JSON object) apart from the profile; written atomically. A file that cannot be parsed is moved
+/// aside with one log line and the defaults are used; a value out of range is brought into range.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "desktop.json";
+
+    /// <summary>The interface scales the settings offer, smallest first.</summary>
+    public static readonly float[] InterfaceScales = { 0.75f, 1f, 1.25f, 1.5f };
+
+    private float _sfxVolume = 1f;
+    private float _interfaceScale = 1f;
+
+    /// <summary>Where the settings are saved; null keeps them in memory only (tests, headless runs).</summary>
+    public string? FilePath { get; init; }
+
+    /// <summary>Volume of every sound, 0 to 1.</summary>
+    public float SfxVolume
+    {
+        get => _sfxVolume;
+        set => _sfxVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    public bool Fullscreen { get; set; }
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>Multiplies the drawn size of the HUD; always one of <see cref="InterfaceScales"/>.</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = NearestScale(value);
+    }
+
+    /// <summary>The window's last size and position in windowed mode; a width of 0 means none is known.</summary>
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
+    public int WindowX { get; set; }
+    public int WindowY { get; set; }
+
+    public bool HasWindowSize => WindowWidth > 0 && WindowHeight > 0;
+
+    /// <summary>The next scale of <see cref="InterfaceScales"/>, back to the smallest after the largest.</summary>
+    public float NextInterfaceScale()
+    {
+        int index = Array.IndexOf(InterfaceScales, _interfaceScale);
+        return InterfaceScales[(index + 1) % InterfaceScales.Length];
+    }
+
+    public static float NearestScale(float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            return 1f;
+        }
+        float best = InterfaceScales[0];
+        foreach (float scale in InterfaceScales)
+        {
+            if (MathF.Abs(scale - value) < MathF.Abs(best - value))
+            {
+                best = scale;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Reads the settings at the path; a missing file gives the defaults, a damaged one is moved aside.</summary>
+    public static DesktopSettings Load(string path, Log log)
+    {
+        var settings = new DesktopSettings { FilePath = path };
+        if (!File.Exists(path))
+        {
+            return settings;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write("Desktop settings could not be read from " + path + ": " + e.Message + "; using the defaults.");
+            return settings;
+        }
+        if (!settings.TryRead(bytes))
+        {
+            settings = new DesktopSettings { FilePath = path };
+            MoveAside(path, log);
+        }
+        return settings;
+    }
+
+    /// <summary>Writes the settings; false (and a log line) when the file could not be written, the old one left whole.</summary>
+    public bool Save(Log log)
+    {
+        if (FilePath is null)
+        {
+            return true;
+        }
+        try
+        {
+            AtomicFile.Write(FilePath, Serialize());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write("Desktop settings could not be saved to " + FilePath + ": " + e.Message);
+            return false;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("sfxVolume", MathF.Round(SfxVolume, 3));
+            writer.WriteBoolean("fullscreen", Fullscreen);
+            writer.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
+            writer.WriteNumber("interfaceScale", InterfaceScale);
+            if (HasWindowSize)
+            {
+                writer.WriteNumber("windowWidth", WindowWidth);
+                writer.WriteNumber("windowHeight", WindowHeight);
+                writer.WriteNumber("windowX", WindowX);
+                writer.WriteNumber("windowY", WindowY);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    // Unknown members are ignored and a member of the wrong kind keeps its default: only a file that is not
+    // a JSON object at all counts as damaged.
+    private bool TryRead(byte[] bytes)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+            SfxVolume = Number(root, "sfxVolume", SfxVolume);
+            Fullscreen = Flag(root, "fullscreen", Fullscreen);
+            PauseOnFocusLoss = Flag(root, "pauseOnFocusLoss", PauseOnFocusLoss);
+            InterfaceScale = Number(root, "interfaceScale", InterfaceScale);
+            int width = (int)Number(root, "windowWidth", 0f), height = (int)Number(root, "windowHeight", 0f);
+            if (width > 0 && height > 0)
+            {
+                WindowWidth = width;
+                WindowHeight = height;
+                WindowX = (int)Number(root, "windowX", 0f);
+                WindowY = (int)Number(root, "windowY", 0f);
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static float Number(JsonElement root, string name, float fallback) =>
+        root.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f)
+            ? f
+            : fallback;
+
+    private static bool Flag(JsonElement root, string name, bool fallback) =>
+        root.TryGetProperty(name, out JsonElement value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? value.GetBoolean()
+            : fallback;
+
+    private static void MoveAside(string path, Log log)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(target); n++)
+        {
+            target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            File.Move(path, target);
+            log.Write("Desktop settings " + path + " were damaged; moved them to " + target + " and used the defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write("Desktop settings " + path + " were damaged and could not be moved aside (" + e.Message + "); using the defaults.");
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
+using Kova.Engine.Ui;
+using Kova.Game.Art;
+using Kova.Game.Menu;
+
+namespace Kova.Game.Scenes;
+
+/// <summary>
+/// The settings panel of the home screen, on a canvas of its own over the menu: a shade that takes every
+/// press, a panel with one row per setting (caption on the left, control on the right), the log folder and
+/// "CLOSE". Hidden until the gear opens it.
+/// </summary>
+public static class SettingsPanelLayout
+{
+    private const float CaptionX = -275f;
+    private const float ControlX = 175f;
+    private static readonly Vector2 ToggleSize = new(190f, 76f);
+
+    public static SettingsPanel Build(Scene scene)
+    {
+        MenuArt.Register(scene.Host.Resources);
+        SettingsArt.Register(scene.Host.Resources);
+        SettingsPanel settings = scene.CreateObject("SettingsPanel").AddComponent<SettingsPanel>();
+        SceneObject frame = MenuWidgets.PortraitCanvas(scene, "settingsCanvas", out SceneObject canvas);
+        settings.root = canvas;
+
+        SceneObject shade = MenuWidgets.Image(scene, frame, "shade", null, MenuWidgets.Centre, new Vector2(720f, 1280f));
+        shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.6f);
+        shade.AddComponent<ScreenFill>();
+        shade.AddComponent<UiButton>();
+
+        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Panel, MenuWidgets.Centre, new Vector2(640f, 760f));
+        MenuWidgets.Label(scene, card, "title", "SETTINGS", new Vector2(0f, 310f), 52f, bold: true).Color = Palette.TaxiYellow;
+
+        Caption(scene, card, "volumeCaption", "SOUND EFFECTS", 200f);
+        Press(scene, card, "volumeDown", "-", new Vector2(ControlX - 95f, 200f), new Vector2(76f, 76f), settings.VolumeDown);
+        settings.volumeLabel = MenuWidgets.Label(scene, card, "volume", "", new Vector2(ControlX, 200f), 34f, bold: true);
+        settings.volumeLabel.Size = new Vector2(110f, 50f);
+        Press(scene, card, "volumeUp", "+", new Vector2(ControlX + 95f, 200f), new Vector2(76f, 76f), settings.VolumeUp);
+
+        Caption(scene, card, "fullscreenCaption", "FULLSCREEN", 95f);
+        settings.fullscreenLabel = Toggle(scene, card, "fullscreen", 95f, settings.ToggleFullscreen);
+
+        Caption(scene, card, "pauseCaption", "PAUSE WHEN AWAY", -10f);
+        settings.pauseOnFocusLossLabel = Toggle(scene, card, "pauseOnFocusLoss", -10f, settings.TogglePauseOnFocusLoss);
+
+        Caption(scene, card, "scaleCaption", "INTERFACE SIZE", -115f);
+        settings.interfaceScaleLabel = Toggle(scene, card, "interfaceScale", -115f, settings.NextInterfaceScale);
+
+        RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -200f), 24f, bold: true);
+        logsCaption.Color = MenusScene.Caption;
+        settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -245f), 22f);
+        settings.logsLabel.Size = new Vector2(580f, 60f);
+
+        Press(scene, card, "close", "CLOSE", new Vector2(0f, -318f), new Vector2(260f, 84f), settings.Close, MenuArt.Button);
+        canvas.SetActive(false);
+        return settings;
+    }
+
+    private static void Caption(Scene scene, SceneObject card, string name, string text, float y) =>
+        MenuWidgets.Label(scene, card, name, text, new Vector2(CaptionX, y), 28f, bold: true, TextAlign.Left).Size = new Vector2(300f, 40f);
+
+    private static RichTextLabel Toggle(Scene scene, SceneObject card, string name, float y, Action operation)
+    {
+        UiButton button = Press(scene, card, name, "", new Vector2(ControlX, y), ToggleSize, operation);
+        return button.SceneObject.Child("label").GetComponent<RichTextLabel>()!;
+    }
+
+    private static UiButton Press(Scene scene, SceneObject card, string name, string caption, Vector2 at, Vector2 size,
+        Action operation, string sprite = MenuArt.ButtonQuiet)
+    {
+        UiButton button = MenuWidgets.TextButton(scene, card, name, caption, sprite, at, size);
+        button.OnClick = operation;
+        return button;
+    }
+}
