@@ -72,7 +72,7 @@ public sealed class Pilot
     }
 
     /// <summary>True when the vehicle's centre may be at the point (inside the area, clear of every solid).</summary>
-    public bool IsClear(Vector2 point) => _grid.IsFree(point);
+    public bool IsClear(Vector2 point) => _grid.PointFree(point);
 
     /// <summary>The area the routes stay in.</summary>
     public Rect Area => _grid.Area;
@@ -99,7 +99,7 @@ public sealed class Pilot
         foreach (float spot in LandingSpots)
         {
             var candidate = new Vector2(deck.Center.X + spot, approachY);
-            if (_grid.IsFree(candidate))
+            if (_grid.PointFree(candidate))
             {
                 _landing = candidate;
                 break;
@@ -131,7 +131,7 @@ public sealed class Pilot
         _sinceProgress = 0f;
         Vector2 start = from;
         // Standing on a pad the vehicle is inside the grown deck: lift straight up until clear first.
-        for (int i = 0; i < 24 && !_grid.IsFree(start); i++)
+        for (int i = 0; i < 24 && !_grid.PointFree(start); i++)
         {
             start += new Vector2(0f, 0.05f);
         }

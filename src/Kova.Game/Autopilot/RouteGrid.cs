@@ -12,6 +12,7 @@ public sealed class RouteGrid
 {
     private readonly float _cell;
     private readonly List<Vector2> _raw = new();
+    private readonly List<Rect> _obstacles = new();
     private readonly PriorityQueue<int, float> _open = new();
     private Rect _area;
     private int _columns;
@@ -21,7 +22,7 @@ public sealed class RouteGrid
     private float[] _cost = Array.Empty<float>();
     private int[] _from = Array.Empty<int>();
 
-    public RouteGrid(float cellSize = 0.1f) => _cell = cellSize;
+    public RouteGrid(float cellSize = 0.05f) => _cell = cellSize;
 
     public Rect Area => _area;
 
@@ -40,6 +41,8 @@ public sealed class RouteGrid
             _from = new int[count];
         }
         Array.Clear(_blocked, 0, count);
+        _obstacles.Clear();
+        _obstacles.AddRange(obstacles);
         foreach (Rect r in obstacles)
         {
             int c0 = Math.Max(0, (int)MathF.Floor((r.XMin - area.X) / _cell - 0.5f));
@@ -57,6 +60,23 @@ public sealed class RouteGrid
                 }
             }
         }
+    }
+
+    /// <summary>True when the point is inside the area and outside every obstacle, exactly (not by cell).</summary>
+    public bool PointFree(Vector2 point)
+    {
+        if (IndexOf(point) < 0)
+        {
+            return false;
+        }
+        foreach (Rect r in _obstacles)
+        {
+            if (r.Contains(point))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public bool IsFree(Vector2 point)
@@ -89,16 +109,23 @@ public sealed class RouteGrid
         route.Clear();
         int from = IndexOf(start);
         int to = IndexOf(goal);
-        if (from < 0 || to < 0 || _blocked[from] || _blocked[to])
+        if (from < 0 || to < 0 || !PointFree(start) || !PointFree(goal))
         {
             return false;
         }
-        if (LineFree(start, goal))
+        // An end that is clear itself may sit in a cell whose centre is not: the search may use that cell.
+        bool fromBlocked = _blocked[from], toBlocked = _blocked[to];
+        _blocked[from] = _blocked[to] = false;
+        bool found = LineFree(start, goal) || Search(from, to);
+        bool straight = found && LineFree(start, goal);
+        _blocked[from] = fromBlocked;
+        _blocked[to] = toBlocked;
+        if (straight)
         {
             route.Add(goal);
             return true;
         }
-        if (!Search(from, to))
+        if (!found)
         {
             return false;
         }
