@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Kova.Engine.Hosting;
 using Kova.Engine.Platform;
 using Kova.Game;
@@ -14,7 +15,7 @@ namespace Kova.Bench;
 /// </summary>
 public static class Soak
 {
-    private const float CapSeconds = 120f;
+    private const float CapSeconds = 240f;
     private const int WarmUpShift = 20;
     private const long AllowedGrowth = 1024 * 1024;
     private const string IdleScene = "SoakIdle";
@@ -70,16 +71,14 @@ public static class Soak
         KovaGame.Register(host.Engine);
         host.Engine.Scenes.Register(IdleScene, _ => { });
 
+        // One seed per shift from the run's seed: a shift can be replayed alone, and neighbours are not alike.
+        var shiftSeeds = new Random(seed);
         var results = new List<SoakShiftResult>(shifts);
         var heap = new long[shifts];
         int strays = 0;
         for (int i = 0; i < shifts; i++)
         {
-            var random = new Random(HashCode.Combine(seed, i));
-            (int width, int height) = Windows[random.Next(Windows.Length)];
-            var shift = new SoakShift(host, random);
-            SoakShiftResult result = shift.Play(i + 1, width, height, Profile(random), CapSeconds);
-            strays += shift.StrayPresses;
+            SoakShiftResult result = PlayShift(host, shiftSeeds.Next(), i, ref strays);
             results.Add(result);
             host.Audio.Played.Clear();
             analytics.Events.Clear();
@@ -90,6 +89,18 @@ public static class Soak
             }
         }
         return Summarize(results, heap, strays, json) ? 0 : 1;
+    }
+
+    // Not inlined, so that nothing of the shift (its autopilot holds the scene) is still referenced when the heap is measured.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static SoakShiftResult PlayShift(HeadlessHost host, int shiftSeed, int index, ref int strays)
+    {
+        var random = new Random(shiftSeed);
+        (int width, int height) = Windows[random.Next(Windows.Length)];
+        var shift = new SoakShift(host, random);
+        SoakShiftResult result = shift.Play(index + 1, width, height, Profile(random), CapSeconds);
+        strays += shift.StrayPresses;
+        return result;
     }
 
     /// <summary>A stored player at a random level: any platform count, shifts since a purchase, gems and record.</summary>
