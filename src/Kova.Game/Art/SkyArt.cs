@@ -50,7 +50,7 @@ public static class SkyArt
         }
     }
 
-    private static void Moon(VectorImage image, float x, float y, float r)
+    internal static void Moon(VectorImage image, float x, float y, float r)
     {
         image.Circle(x, y, r * 3.2f, Gradient.Radial(new Vector2(x, y), r * 3.2f, Palette.StarLight.WithAlpha(0.28f), Palette.StarLight.WithAlpha(0f)));
         image.Circle(x, y, r, Gradient.Linear(new Vector2(x - r, y + r), new Vector2(x + r, y - r), Palette.Hex("#fffbe8"), Palette.Hex("#ffd9a0")));
@@ -58,10 +58,10 @@ public static class SkyArt
         image.Circle(x + r * 0.35f, y - r * 0.3f, r * 0.12f, Palette.Hex("#f0d6a4").WithAlpha(0.6f));
     }
 
-    private static void Skyline(VectorImage image, ArtRandom rnd, float baseY, float minH, float maxH, float minW, float maxW, Color color, float windows)
+    internal static void Skyline(VectorImage image, ArtRandom rnd, float baseY, float minH, float maxH, float minW, float maxW, Color color, float windows)
     {
         float x = -rnd.Range(0f, maxW);
-        while (x < Width)
+        while (x < image.Width)
         {
             float w = rnd.Range(minW, maxW);
             float h = rnd.Range(minH, maxH);

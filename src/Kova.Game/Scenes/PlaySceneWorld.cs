@@ -7,6 +7,7 @@ using Kova.Engine.Physics;
 using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Flight;
+using Kova.Game.Scenery;
 using Kova.Game.Shift;
 using Kova.Game.Sounds;
 
@@ -95,6 +96,7 @@ public static class PlaySceneWorld
         sky.AddComponent<SpriteRenderer>().Sprite = resources.LoadSprite("sky");
         sky.GetComponent<SpriteRenderer>()!.SortingOrder = -100;
         follow.background = sky;
+        SkyLayers.Build(scene, camera, sky);
         return camera;
     }
 

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Game.Art;
+
+namespace Kova.Game.Scenery;
+
+/// <summary>
+/// Dresses a flying scene's sky: the turned background becomes the orientation-free glow with twinkling stars
+/// on it, and an upright far skyline and drifting clouds follow the camera in front of it.
+/// </summary>
+public static class SkyLayers
+{
+    public const int GlowOrder = -100;
+    public const int StarOrder = -99;
+    public const int CloudOrder = -98;
+    public const int SkylineOrder = -97;
+
+    private static readonly (float Height, float Speed, float Start, float Scale)[] Clouds =
+    {
+        (0.78f, 0.05f, 0.1f, 1f), (0.62f, -0.035f, 0.55f, 0.8f), (0.9f, 0.025f, 0.8f, 0.65f),
+    };
+
+    public static void Build(Scene scene, Camera camera, SceneObject background)
+    {
+        Resources resources = scene.Host.Resources;
+        SceneryArt.Register(resources);
+        var glow = background.GetComponent<SpriteRenderer>()!;
+        glow.Sprite = resources.LoadSprite(SceneryArt.SkyGlowName);
+        glow.SortingOrder = GlowOrder;
+        Stars(scene, resources, background);
+        for (int i = 0; i < Clouds.Length; i++)
+        {
+            var (height, speed, start, scale) = Clouds[i];
+            SceneObject cloud = scene.CreateObject("cloud" + i);
+            cloud.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            var renderer = cloud.AddComponent<SpriteRenderer>();
+            renderer.Sprite = resources.LoadSprite(SceneryArt.CloudName);
+            renderer.SortingOrder = CloudOrder;
+            var drift = cloud.AddComponent<DriftingCloud>();
+            drift.view = camera;
+            drift.heightInView = height;
+            drift.speed = speed;
+            drift.start = start;
+        }
+        SceneObject skyline = scene.CreateObject("skyline");
+        skyline.Transform.Position = new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 90f);
+        var city = skyline.AddComponent<SpriteRenderer>();
+        city.Sprite = resources.LoadSprite(SceneryArt.SkylineName);
+        city.SortingOrder = SkylineOrder;
+        skyline.AddComponent<FarSkyline>().view = camera;
+    }
+
+    // Bright stars on the glow, turning with it; their own random so the game's stays untouched.
+    private static void Stars(Scene scene, Resources resources, SceneObject background)
+    {
+        var rnd = new ArtRandom(11);
+        Sprite sprite = resources.LoadSprite(SceneryArt.TwinkleName);
+        for (int i = 0; i < 18; i++)
+        {
+            SceneObject star = scene.CreateObject("twinkle" + i, background);
+            star.Transform.LocalPosition = new Vector3(rnd.Range(-5f, 5f), rnd.Range(-5f, 5f), -0.1f);
+            float size = rnd.Range(0.5f, 1.1f);
+            star.Transform.LocalScale = new Vector3(size, size, 1f);
+            var renderer = star.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.SortingOrder = StarOrder;
+            var twinkle = star.AddComponent<Twinkle>();
+            twinkle.speed = rnd.Range(0.8f, 2.2f);
+            twinkle.phase = rnd.Range(0f, 6.28f);
+        }
+    }
+}
