@@ -38,6 +38,22 @@ public sealed class SceneFade : Component
         fade.Leave(name);
     }
 
+    /// <summary>
+    /// Darkens the screen over the given time and takes presses meanwhile, but loads nothing: for a caller whose
+    /// own timeline loads the next scene at a fixed moment.
+    /// </summary>
+    public static void Darken(Scene scene, float seconds)
+    {
+        SceneFade fade = scene.FindComponent<SceneFade>() ?? Create(scene, opaque: false);
+        if (fade._leavingFor is not null)
+        {
+            return;
+        }
+        fade.blocker.Enabled = true;
+        fade._clearing?.Kill();
+        fade.curtain.DoFade(1f, seconds);
+    }
+
     /// <summary>A scene builder whose scene opens with the screen clearing from black.</summary>
     public static Action<Scene> WithFade(Action<Scene> build) => scene =>
     {

@@ -417,7 +417,12 @@ public sealed class GameManagerTutorial : Component
             return;
         }
         _isFinished = true;
-        Scene.Tweens.Sequence().AppendInterval(1f).AppendCallback(() => Host.Scenes.Load("Menus"));
+        // The screen darkens over the last moment of the wait; the menu still loads at 1 s.
+        Scene.Tweens.Sequence()
+            .AppendInterval(1f - SceneFade.FadeSeconds)
+            .AppendCallback(() => SceneFade.Darken(Scene, SceneFade.FadeSeconds))
+            .AppendInterval(SceneFade.FadeSeconds)
+            .AppendCallback(() => Host.Scenes.Load("Menus"));
         _playerProfile.passedTutorial = true;
         ProfileStore.Save(Host, _playerProfile);
         Host.Analytics.LogEvent("tutorial_completed");
