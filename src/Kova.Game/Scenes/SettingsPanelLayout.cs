@@ -17,6 +17,7 @@ public static class SettingsPanelLayout
 {
     private const float CaptionX = -275f;
     private const float ControlX = 175f;
+    private const float CaptionWidth = 330f;
     private static readonly Vector2 ToggleSize = new(190f, 76f);
 
     public static SettingsPanel Build(Scene scene)
@@ -32,14 +33,14 @@ public static class SettingsPanelLayout
         shade.AddComponent<ScreenFill>();
         shade.AddComponent<UiButton>();
 
-        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Panel, MenuWidgets.Centre, new Vector2(640f, 760f));
+        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 760f));
         MenuWidgets.Label(scene, card, "title", "SETTINGS", new Vector2(0f, 310f), 52f, bold: true).Color = Palette.TaxiYellow;
 
         Caption(scene, card, "volumeCaption", "SOUND EFFECTS", 200f);
-        Press(scene, card, "volumeDown", "-", new Vector2(ControlX - 95f, 200f), new Vector2(76f, 76f), settings.VolumeDown);
+        Press(scene, card, "volumeDown", "-", new Vector2(ControlX - 95f, 200f), new Vector2(70f, 70f), settings.VolumeDown);
         settings.volumeLabel = MenuWidgets.Label(scene, card, "volume", "", new Vector2(ControlX, 200f), 34f, bold: true);
         settings.volumeLabel.Size = new Vector2(110f, 50f);
-        Press(scene, card, "volumeUp", "+", new Vector2(ControlX + 95f, 200f), new Vector2(76f, 76f), settings.VolumeUp);
+        Press(scene, card, "volumeUp", "+", new Vector2(ControlX + 95f, 200f), new Vector2(70f, 70f), settings.VolumeUp);
 
         Caption(scene, card, "fullscreenCaption", "FULLSCREEN", 95f);
         settings.fullscreenLabel = Toggle(scene, card, "fullscreen", 95f, settings.ToggleFullscreen);
@@ -60,8 +61,13 @@ public static class SettingsPanelLayout
         return settings;
     }
 
-    private static void Caption(Scene scene, SceneObject card, string name, string text, float y) =>
-        MenuWidgets.Label(scene, card, name, text, new Vector2(CaptionX, y), 28f, bold: true, TextAlign.Left).Size = new Vector2(300f, 40f);
+    // Left-aligned from the caption column, in a box that ends before the controls.
+    private static void Caption(Scene scene, SceneObject card, string name, string text, float y)
+    {
+        RichTextLabel label = MenuWidgets.Label(scene, card, name, text, Vector2.Zero, 26f, bold: true, TextAlign.Left);
+        label.Size = new Vector2(CaptionWidth, 40f);
+        label.Transform.LocalPosition = new Vector3(CaptionX + CaptionWidth / 2f, y, 0f);
+    }
 
     private static RichTextLabel Toggle(Scene scene, SceneObject card, string name, float y, Action operation)
     {

@@ -1,0 +1,96 @@
+using Kova.Engine.Core;
+using Kova.Engine.Storage;
+using Kova.Engine.Ui;
+using Kova.Game.Data;
+using Kova.Game.Menu;
+using Kova.Game.Tests.Hud;
+using Kova.Game.Tests.Menu;
+
+namespace Kova.Game.Tests.Desktop;
+
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("kova-settings-").FullName;
+
+    private MenuHost OpenMenu()
+    {
+        var menu = new MenuHost(new PlayerProfile { numPlatforms = 3, acceptedGdpr = true, sfx = true });
+        menu.Host.Engine.DesktopSettings = new DesktopSettings { FilePath = Path.Join(_folder, DesktopSettings.FileName) };
+        return menu;
+    }
+
+    private static void Click(MenuHost menu, SceneObject control)
+    {
+        menu.Host.Click(control.GetComponent<UiElement>()!.ScreenRect.Center);
+        menu.Host.Frame();
+    }
+
+    [Fact]
+    public void The_gear_opens_the_panel_whose_controls_change_and_save_the_settings_and_close_hides_it()
+    {
+        using MenuHost menu = OpenMenu();
+        SettingsPanel panel = menu.Scene.FindComponent<SettingsPanel>()!;
+        Assert.False(panel.IsOpen);
+
+        Click(menu, menu.Scene.FindObject("settings")!);
+        Assert.True(panel.IsOpen);
+        SceneObject card = panel.root.Find("frame/card")!;
+
+        Click(menu, card.Child("volumeDown"));
+        Click(menu, card.Child("volumeDown"));
+        Click(menu, card.Child("fullscreen"));
+        Click(menu, card.Child("pauseOnFocusLoss"));
+        Click(menu, card.Child("interfaceScale"));
+
+        Assert.Equal("80%", panel.volumeLabel.Text);
+        Assert.Equal(0.8f, menu.Host.Engine.Audio.MasterVolume, 3);
+        Assert.Equal("ON", panel.fullscreenLabel.Text);
+        Assert.Equal("OFF", panel.pauseOnFocusLossLabel.Text);
+        Assert.Equal("125%", panel.interfaceScaleLabel.Text);
+        DesktopSettings stored = DesktopSettings.Load(Path.Join(_folder, DesktopSettings.FileName), new Log());
+        Assert.Equal((0.8f, true, false, 1.25f), (stored.SfxVolume, stored.Fullscreen, stored.PauseOnFocusLoss, stored.InterfaceScale));
+
+        Click(menu, card.Child("close"));
+        Assert.False(panel.IsOpen);
+    }
+
+    [Fact]
+    public void Volume_stays_between_silent_and_full()
+    {
+        using MenuHost menu = OpenMenu();
+        SettingsPanel panel = menu.Scene.FindComponent<SettingsPanel>()!;
+        panel.Open();
+        panel.VolumeUp();
+        Assert.Equal("100%", panel.volumeLabel.Text);
+        for (int i = 0; i < 12; i++)
+        {
+            panel.VolumeDown();
+        }
+        Assert.Equal("0%", panel.volumeLabel.Text);
+        Assert.Equal(0f, menu.Host.Engine.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void The_panel_shows_the_log_folder()
+    {
+        Assert.Equal("/home/a/.local/state/kova", SettingsPanel.LogsText("/home/a/.local/state/kova/kova.log"));
+        Assert.Equal("This run keeps no log file.", SettingsPanel.LogsText(null));
+    }
+
+    [Fact]
+    public void The_interface_scale_sizes_the_shift_hud_but_not_its_layout()
+    {
+        using var normal = new HudHost();
+        using var large = new HudHost();
+        large.Host.Engine.DesktopSettings.InterfaceScale = 1.5f;
+        large.Host.Load("PlayScene");
+        large.Host.Frame();
+
+        UiElement normalPause = normal.Hud.uiPauseButton.GetComponent<UiElement>()!;
+        UiElement largePause = large.Hud.uiPauseButton.GetComponent<UiElement>()!;
+        Assert.Equal(normalPause.ScreenRect.Width * 1.5f, largePause.ScreenRect.Width, 2);
+        Assert.Equal(normalPause.ScreenRect.Center, largePause.ScreenRect.Center);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
