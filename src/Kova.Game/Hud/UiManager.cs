@@ -28,6 +28,8 @@ public sealed class UiManager : Component
     public const string MinRatingText = "<b>MINIMUM RATE:</b>\nNow only customers with above minimum rating count!";
     /// <summary>The gems a successful shift's collect control claims.</summary>
     public const int BonusGems = 2;
+    /// <summary>The gems of a won shift below 4 platforms, collected on the simple success screen.</summary>
+    public const int SimpleGems = 1;
 
     private const float GoalPitchShare = 0.83f;
     private const float FirstSlotY = 1150f;
@@ -607,6 +609,15 @@ public sealed class UiManager : Component
         }
     }
 
+    /// <summary>Credits a fixed number of gems and books the shift, then returns to the menu; once per shift.</summary>
+    public void CollectGems(int value)
+    {
+        if (ClaimGemsOnce(value))
+        {
+            BackToMainMenu();
+        }
+    }
+
     /// <summary>Credits the bonus gems like <see cref="ClaimBonusGems"/>, then starts the next shift.</summary>
     public void ClaimBonusGemsAndReplay()
     {
@@ -617,14 +628,14 @@ public sealed class UiManager : Component
     }
 
     // A second press during the 0.15 s before the scene changes must not credit the gems twice.
-    private bool ClaimGemsOnce()
+    private bool ClaimGemsOnce(int value = BonusGems)
     {
         if (_gemsClaimed)
         {
             return false;
         }
         _gemsClaimed = true;
-        _gameManager.AddGems(BonusGems);
+        _gameManager.AddGems(value);
         return true;
     }
 

@@ -57,8 +57,9 @@ public static class PlaySceneHud
         canvas.GetComponent<CanvasScaler>()!.InterfaceScale = scene.Host.DesktopSettings.InterfaceScale;
         hud.uiPauseMenu = BuildPause(scene, canvas, hud);
         hud.uiPauseButton.GetComponent<UiButton>()!.OnClick = hud.OpenPauseMenu;
-        hud.uiEndLevelSuccessSimple = BuildSuccess(scene, canvas, hud, "EndLevelSuccessSimple", replay: false);
-        hud.uiEndLevelSuccess = BuildSuccess(scene, canvas, hud, "EndLevelSuccess", replay: true);
+        // Below 4 platforms a level row takes 1 gem, from 4 on 2: a win pays one row.
+        hud.uiEndLevelSuccessSimple = BuildSuccess(scene, canvas, hud, "EndLevelSuccessSimple", UiManager.SimpleGems, replay: false);
+        hud.uiEndLevelSuccess = BuildSuccess(scene, canvas, hud, "EndLevelSuccess", UiManager.BonusGems, replay: true);
         hud.uiEndLevelFail = BuildFailure(scene, canvas, hud);
     }
 
@@ -175,12 +176,13 @@ public static class PlaySceneHud
         return menu;
     }
 
-    private static SceneObject BuildSuccess(Scene scene, SceneObject canvas, UiManager hud, string name, bool replay)
+    private static SceneObject BuildSuccess(Scene scene, SceneObject canvas, UiManager hud, string name, int gems, bool replay)
     {
         SceneObject screen = EndScreen(scene, canvas, name, "<b>SHIFT COMPLETE!</b>", Palette.Good, out SceneObject panel);
-        UiParts.Beside(UiParts.Label(scene, "reward", panel, -20f, -120f, 100f, 60f, "<b>+" + UiManager.BonusGems + "</b>", 52f, color: Palette.Gem));
+        UiParts.Beside(UiParts.Label(scene, "reward", panel, -20f, -120f, 100f, 60f, "<b>+" + gems + "</b>", 52f, color: Palette.Gem));
         UiParts.Beside(UiParts.Image(scene, "gem", panel, 50f, -118f, 64f, 64f, HudArt.Gem));
-        UiParts.Button(scene, "CollectButton", panel, 0f, replay ? -215f : -240f, 360f, 110f, "COLLECT", hud.ClaimBonusGems);
+        UiParts.Button(scene, "CollectButton", panel, 0f, replay ? -215f : -240f, 360f, 110f, "COLLECT",
+            gems == UiManager.BonusGems ? hud.ClaimBonusGems : () => hud.CollectGems(gems));
         if (replay)
         {
             UiParts.Button(scene, "NextButton", panel, 0f, -330f, 300f, 84f, "PLAY AGAIN", hud.ClaimBonusGemsAndReplay,

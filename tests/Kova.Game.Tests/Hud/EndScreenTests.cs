@@ -1,6 +1,7 @@
 using Kova.Engine.Core;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
+using Kova.Game.Hud;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Tests.Hud;
@@ -149,7 +150,8 @@ public class EndScreenTests
 
         Assert.Equal("Menus", hud.Scene.Name);
         PlayerProfile saved = ProfileStore.Load(hud.Host.Engine, PlayerProfile.NewPlayer());
-        Assert.Equal(2, saved.gems);
+        // Three platforms: the simple screen pays one level row, 1 gem, so both rows of the city are played.
+        Assert.Equal(UiManager.SimpleGems, saved.gems);
         Assert.Equal(30, saved.money);
     }
 }
