@@ -120,19 +120,19 @@ public static class ProfileStore
 
     /// <summary>
     /// Brings a loaded profile back into the invariants the game relies on (platforms 3..26, rating 0..50,
-    /// counters and balances not negative, the previous gem balance not above the current one), so a damaged
-    /// value is never used to index a table. Logs one line naming what changed.
+    /// gems and counters not negative), so a damaged value is never used to index a table. Money may be
+    /// negative (refuelling can cost more than a shift earned), and the previous gem balance is above the
+    /// current one right after a purchase, so neither is touched beyond that. Logs one line naming what changed.
     /// </summary>
     public static PlayerProfile BringIntoRange(PlayerProfile profile, Log log)
     {
         string? changes = null;
         profile.numPlatforms = Clamp("numPlatforms", profile.numPlatforms, PlayerProfile.StartPlatforms, MaxPlatforms, ref changes);
         profile.level = Clamp("level", profile.level, 0, int.MaxValue, ref changes);
-        profile.money = Clamp("money", profile.money, 0, int.MaxValue, ref changes);
         profile.trips = Clamp("trips", profile.trips, 0, int.MaxValue, ref changes);
         profile.rating = Clamp("rating", profile.rating, 0, MaxRating, ref changes);
         profile.gems = Clamp("gems", profile.gems, 0, int.MaxValue, ref changes);
-        profile.prevGems = Clamp("prevGems", profile.prevGems, 0, profile.gems, ref changes);
+        profile.prevGems = Clamp("prevGems", profile.prevGems, 0, int.MaxValue, ref changes);
         profile.askedForReviewCount = Clamp("askedForReviewCount", profile.askedForReviewCount, 0, int.MaxValue, ref changes);
         if (changes != null)
         {

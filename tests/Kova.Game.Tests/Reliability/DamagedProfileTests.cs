@@ -96,10 +96,9 @@ public class DamagedProfileTests
         { "\"gems\":0", "\"gems\":-5", "gems -5 to 0" },
         { "\"rating\":0", "\"rating\":51", "rating 51 to 50" },
         { "\"rating\":0", "\"rating\":-1", "rating -1 to 0" },
-        { "\"money\":0", "\"money\":-1", "money -1 to 0" },
         { "\"level\":0", "\"level\":-3", "level -3 to 0" },
         { "\"trips\":0", "\"trips\":-9", "trips -9 to 0" },
-        { "\"prevGems\":0", "\"prevGems\":4", "prevGems 4 to 0" },
+        { "\"prevGems\":0", "\"prevGems\":-4", "prevGems -4 to 0" },
         { "\"askedForReviewCount\":0", "\"askedForReviewCount\":-1", "askedForReviewCount -1 to 0" },
     };
 
@@ -115,9 +114,20 @@ public class DamagedProfileTests
         Assert.NotSame(store.Fallback, loaded);
         Assert.InRange(loaded.numPlatforms, 3, 26);
         Assert.InRange(loaded.rating, 0, 50);
-        Assert.True(loaded.gems >= 0 && loaded.prevGems >= 0 && loaded.prevGems <= loaded.gems && loaded.money >= 0);
+        Assert.True(loaded.gems >= 0 && loaded.prevGems >= 0);
         Assert.True(loaded.level >= 0 && loaded.trips >= 0 && loaded.askedForReviewCount >= 0);
         Assert.Contains(change, Assert.Single(store.Log.AllLines));
+    }
+
+    [Fact]
+    public void Values_the_game_itself_stores_are_kept_as_they_are()
+    {
+        // Refuelling can cost more than a shift earns, and a purchase lowers gems below the previous balance.
+        var store = new StoredProfiles();
+        store.Main = StoredProfiles.Encrypt(NewPlayer("\"money\":0", "\"money\":-30").Replace("\"prevGems\":0", "\"prevGems\":2"));
+        PlayerProfile loaded = store.Load();
+        Assert.Equal((-30, 2, 0), (loaded.money, loaded.prevGems, loaded.gems));
+        Assert.Empty(store.Log.AllLines);
     }
 
     [Fact]

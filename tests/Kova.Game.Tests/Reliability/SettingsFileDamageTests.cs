@@ -71,7 +71,7 @@ public class SettingsFileDamageTests
     };
 
     private static void AssertInRange(PlayerProfile p) =>
-        Assert.Equal((26, 0, 0, 0, 50, 0, 0, 0), (p.numPlatforms, p.level, p.money, p.trips, p.rating, p.gems, p.prevGems, p.askedForReviewCount));
+        Assert.Equal((26, 0, -50, 0, 50, 0, 7, 0), (p.numPlatforms, p.level, p.money, p.trips, p.rating, p.gems, p.prevGems, p.askedForReviewCount));
 
     [Fact]
     public void The_menu_and_a_shift_run_on_a_stored_profile_with_values_out_of_range()
