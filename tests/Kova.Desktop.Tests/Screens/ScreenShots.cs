@@ -40,6 +40,7 @@ public sealed class ScreenShots
             Shoot($"home-{w}x{h}", w, h, Seasoned(), MenusScene.Name, 60, new StageDirector());
         }
         Shoot("quit-540x960", 540, 960, Seasoned(), MenusScene.Name, 80, new StageDirector().Hold(Key.Escape, 40, 44));
+        Shoot("settings-540x960", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()));
         Shoot("home-fullscreen", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().Hold(Key.F11, 5, 8));
     }
 
@@ -74,13 +75,19 @@ public sealed class ScreenShots
             Shoot($"flight-{w}x{h}", w, h, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420));
         }
         Shoot("flight-fullscreen", 540, 960, Seasoned(), PlayScene.Name, 420, new StageDirector().Hold(Key.F11, 5, 8).Fly(1, 420));
-        Shoot("stars-540x960", 540, 960, Seasoned(), PlayScene.Name, 400, new StageDirector().Fly(1, 400).At(300, ShowStars));
         Shoot("popups-540x960", 540, 960, Seasoned(), PlayScene.Name, 318, new StageDirector().Fly(1, 318).At(290, ShowPopups));
         Shoot("fuel-540x960", 540, 960, Seasoned(), PlayScene.Name, 320, new StageDirector().Fly(1, 320).At(200, LowFuel));
         Shoot("pause-540x960", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause));
         Shoot("success-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Win));
         Shoot("failure-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Lose));
         Shoot("success-1280x720", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Win));
+    }
+
+    // Apart from the shift's other screens: the rating's moment on screen is short and worth retaking alone.
+    [ScreensFact]
+    public void Rating()
+    {
+        Shoot("stars-540x960", 540, 960, Seasoned(), PlayScene.Name, 335, new StageDirector().Fly(1, 335).At(300, ShowStars));
     }
 
     private static void ShowStars(Scene scene)
