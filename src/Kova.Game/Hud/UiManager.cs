@@ -9,6 +9,8 @@ using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Shift;
 
+using Kova.Game.Scenes;
+
 namespace Kova.Game.Hud;
 
 /// <summary>
@@ -642,6 +644,8 @@ public sealed class UiManager : Component
     private void LoadAfterClick(string scene)
     {
         _audioSource.Play();
+        // The screen darkens while the click sounds; the scene still changes at the same moment.
+        SceneFade.Darken(Scene, SceneChangeDelay);
         Scene.Tweens.Sequence()
             .AppendInterval(SceneChangeDelay)
             .AppendCallback(() => Host.Scenes.Load(scene));

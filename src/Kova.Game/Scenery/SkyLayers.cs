@@ -29,6 +29,32 @@ public static class SkyLayers
         glow.Sprite = resources.LoadSprite(SceneryArt.SkyGlowName);
         glow.SortingOrder = GlowOrder;
         Stars(scene, resources, background);
+        AddClouds(scene, resources, camera, CloudOrder);
+        SceneObject skyline = scene.CreateObject("skyline");
+        skyline.Transform.Position = new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 90f);
+        var city = skyline.AddComponent<SpriteRenderer>();
+        city.Sprite = resources.LoadSprite(SceneryArt.SkylineName);
+        city.SortingOrder = SkylineOrder;
+        skyline.AddComponent<FarSkyline>().view = camera;
+    }
+
+    /// <summary>The home screen's sky keeps its own picture; it gains the drifting clouds and a few twinkling stars high up.</summary>
+    public static void DressMenu(Scene scene, Camera camera, SceneObject background)
+    {
+        Resources resources = scene.Host.Resources;
+        SceneryArt.Register(resources);
+        // The home screen's picture sits at order 0; its dressing goes just in front of it.
+        AddClouds(scene, resources, camera, 1);
+        var rnd = new ArtRandom(17);
+        Sprite sprite = resources.LoadSprite(SceneryArt.TwinkleName);
+        for (int i = 0; i < 8; i++)
+        {
+            AddStar(scene, background, sprite, rnd, new Vector3(rnd.Range(-2.4f, 2.4f), rnd.Range(1.2f, 3.8f), -0.1f), 1);
+        }
+    }
+
+    private static void AddClouds(Scene scene, Resources resources, Camera camera, int order)
+    {
         for (int i = 0; i < Clouds.Length; i++)
         {
             var (height, speed, start, scale) = Clouds[i];
@@ -36,19 +62,13 @@ public static class SkyLayers
             cloud.Transform.LocalScale = new Vector3(scale, scale, 1f);
             var renderer = cloud.AddComponent<SpriteRenderer>();
             renderer.Sprite = resources.LoadSprite(SceneryArt.CloudName);
-            renderer.SortingOrder = CloudOrder;
+            renderer.SortingOrder = order;
             var drift = cloud.AddComponent<DriftingCloud>();
             drift.view = camera;
             drift.heightInView = height;
             drift.speed = speed;
             drift.start = start;
         }
-        SceneObject skyline = scene.CreateObject("skyline");
-        skyline.Transform.Position = new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 90f);
-        var city = skyline.AddComponent<SpriteRenderer>();
-        city.Sprite = resources.LoadSprite(SceneryArt.SkylineName);
-        city.SortingOrder = SkylineOrder;
-        skyline.AddComponent<FarSkyline>().view = camera;
     }
 
     // Bright stars on the glow, turning with it; their own random so the game's stays untouched.
@@ -58,16 +78,21 @@ public static class SkyLayers
         Sprite sprite = resources.LoadSprite(SceneryArt.TwinkleName);
         for (int i = 0; i < 18; i++)
         {
-            SceneObject star = scene.CreateObject("twinkle" + i, background);
-            star.Transform.LocalPosition = new Vector3(rnd.Range(-5f, 5f), rnd.Range(-5f, 5f), -0.1f);
-            float size = rnd.Range(0.5f, 1.1f);
-            star.Transform.LocalScale = new Vector3(size, size, 1f);
-            var renderer = star.AddComponent<SpriteRenderer>();
-            renderer.Sprite = sprite;
-            renderer.SortingOrder = StarOrder;
-            var twinkle = star.AddComponent<Twinkle>();
-            twinkle.speed = rnd.Range(0.8f, 2.2f);
-            twinkle.phase = rnd.Range(0f, 6.28f);
+            AddStar(scene, background, sprite, rnd, new Vector3(rnd.Range(-5f, 5f), rnd.Range(-5f, 5f), -0.1f), StarOrder);
         }
+    }
+
+    private static void AddStar(Scene scene, SceneObject background, Sprite sprite, ArtRandom rnd, Vector3 at, int order)
+    {
+        SceneObject star = scene.CreateObject("twinkle", background);
+        star.Transform.LocalPosition = at;
+        float size = rnd.Range(0.5f, 1.1f);
+        star.Transform.LocalScale = new Vector3(size, size, 1f);
+        var renderer = star.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = order;
+        var twinkle = star.AddComponent<Twinkle>();
+        twinkle.speed = rnd.Range(0.8f, 2.2f);
+        twinkle.phase = rnd.Range(0f, 6.28f);
     }
 }

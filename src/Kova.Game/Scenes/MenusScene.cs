@@ -9,6 +9,8 @@ using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Sounds;
 
+using Kova.Game.Scenery;
+
 namespace Kova.Game.Scenes;
 
 /// <summary>The home screen: the dusk sky, the title, the main panel and the consent panel over it.</summary>
@@ -49,6 +51,7 @@ public static class MenusScene
         sky.Transform.Position = new Vector3(0f, 0f, 100f);
         sky.AddComponent<SpriteRenderer>().Sprite = scene.Host.Resources.LoadSprite("sky");
         sky.AddComponent<BackdropFit>().view = camera;
+        SkyLayers.DressMenu(scene, camera, sky);
     }
 
     // A dark copy just below the title lifts it off the sky.
