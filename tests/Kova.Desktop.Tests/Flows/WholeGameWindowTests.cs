@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Kova.Desktop.Tests.Window;
 using Kova.Engine.Core;
 using Kova.Engine.Storage;
@@ -71,11 +72,12 @@ public sealed class WholeGameWindowTests
             yield return play.Do(() => (tripsWon, moneyWon) = (Score(play).totalTrips, Score(play).totalMoney));
             yield return play.Click("CollectButton");
 
+            // A shift of the first city pays less than platform "D" costs: the menu counts the gem up on its price label.
             yield return play.Until("the home screen after the shift", () => Menu(play) is not null, 5f);
             yield return play.For(0.7f);
             yield return play.Do(() => (priceBefore, price) = (Menu(play)!.expandPriceUi.Text, Menu(play)!.ExpandPrice));
             yield return play.Shot("10-menu-counting-up");
-            yield return play.For(1.5f);
+            yield return play.For(1.3f);
             yield return play.Do(() => priceAfter = Menu(play)!.expandPriceUi.Text);
             yield return play.Shot("11-menu-counted");
         }
@@ -91,13 +93,13 @@ public sealed class WholeGameWindowTests
         PlayerProfile stored = StoredProfile(run.Folder);
         Assert.True(stored.acceptedGdpr);
         Assert.True(stored.passedTutorial);
-        Assert.Equal(3, stored.numPlatforms);
-        Assert.True(stored.gems >= 1, $"{stored.gems} gems after a won shift");
-        Assert.Equal(stored.gems, stored.prevGems);
+        Assert.Equal((3, UiManager.SimpleGems, UiManager.SimpleGems), (stored.numPlatforms, stored.gems, stored.prevGems));
         Assert.Equal((tripsWon, moneyWon), (stored.trips, stored.money));
-        // The price label counts up from the old balance to the new one.
         Assert.Equal(MenuTexts.PriceLabel(0, price), priceBefore);
-        Assert.Equal(MenuTexts.PriceLabel(stored.gems, price), priceAfter);
+        Assert.Equal(MenuTexts.PriceLabel(UiManager.SimpleGems, price), priceAfter);
+        // Consent accepted, so the tutorial and the shift reached the analytics outbox, in the order played.
+        string[] milestones = { "tutorial_started", "tutorial_completed", "3_0_level_success" };
+        Assert.Equal(milestones, OutboxNames(run.Folder).Where(milestones.Contains));
         AssertShots(play, 11, 540, 960);
     }
 
@@ -107,7 +109,10 @@ public sealed class WholeGameWindowTests
         using var run = new WindowRun();
         var play = new ScriptedPlay(run.Folder, ShotFolder(), "shift-1280x720-");
         var log = new Log();
-        var profile = new PlayerProfile { numPlatforms = 3, sfx = true, acceptedGdpr = true, passedTutorial = true };
+        // With four platforms the next one costs more than a shift's gems, so the menu counts them up on its price label.
+        var profile = new PlayerProfile { numPlatforms = 4, sfx = true, acceptedGdpr = true, passedTutorial = true };
+        string priceBefore = "", priceAfter = "";
+        int price = 0;
         Assert.True(ProfileStore.Save(new SettingsStore(run.Folder, log), log, profile, BuildSettings.Shared.SavePassword));
 
         IEnumerable<Cue> Script()
@@ -118,6 +123,12 @@ public sealed class WholeGameWindowTests
             }
             yield return play.Click("CollectButton");
             yield return play.Until("the home screen after the shift", () => Menu(play) is not null, 5f);
+            yield return play.For(0.7f);
+            yield return play.Do(() => (priceBefore, price) = (Menu(play)!.expandPriceUi.Text, Menu(play)!.ExpandPrice));
+            yield return play.Shot("04-menu-counting-up");
+            yield return play.For(1.3f);
+            yield return play.Do(() => priceAfter = Menu(play)!.expandPriceUi.Text);
+            yield return play.Shot("05-menu-counted");
         }
 
         int code = run.Run(1280, 720, host =>
@@ -128,8 +139,11 @@ public sealed class WholeGameWindowTests
         }, PlayScene.Name, frames: 60 * 180, play, screenshot: false);
 
         Report(play, code);
-        Assert.Equal(1, StoredProfile(run.Folder).gems);
-        AssertShots(play, 3, 1280, 720);
+        PlayerProfile stored = StoredProfile(run.Folder);
+        Assert.Equal((4, UiManager.BonusGems, UiManager.BonusGems), (stored.numPlatforms, stored.gems, stored.prevGems));
+        Assert.Equal(MenuTexts.PriceLabel(0, price), priceBefore);
+        Assert.Equal(MenuTexts.PriceLabel(UiManager.BonusGems, price), priceAfter);
+        AssertShots(play, 5, 1280, 720);
     }
 
     /// <summary>A shift from its start panel to its success screen: START clicked, then flown by the autopilot.</summary>
@@ -182,6 +196,17 @@ public sealed class WholeGameWindowTests
     {
         var log = new Log();
         return ProfileStore.Load(new SettingsStore(folder, log), log, new PlayerProfile { numPlatforms = -1 }, BuildSettings.Shared.SavePassword);
+    }
+
+    private static List<string> OutboxNames(string folder)
+    {
+        var names = new List<string>();
+        foreach (string line in File.ReadLines(Path.Join(folder, OutboxAnalyticsClient.FileName)))
+        {
+            using var json = JsonDocument.Parse(line);
+            names.Add(json.RootElement.GetProperty("name").GetString()!);
+        }
+        return names;
     }
 
     private static string ShotFolder()
