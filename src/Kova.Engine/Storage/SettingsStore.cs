@@ -17,6 +17,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _saveFailureReported;
+    private bool _damageNoticeTaken;
 
     public SettingsStore(string? folder, Log log)
     {
@@ -35,6 +36,20 @@ public sealed class SettingsStore
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>The file found when the store was made could not be parsed, so it was set aside and the store started empty.</summary>
+    public bool WasDamaged { get; private set; }
+
+    /// <summary>True the first time it is asked after the file was found damaged, so the player is told once; else false.</summary>
+    public bool TakeDamageNotice()
+    {
+        if (!WasDamaged || _damageNoticeTaken)
+        {
+            return false;
+        }
+        _damageNoticeTaken = true;
+        return true;
+    }
 
     /// <summary>
     /// Writes the store to disk. False when the write failed: the old file is then left exactly as it was,
@@ -111,6 +126,7 @@ public sealed class SettingsStore
         if (!TryParse(bytes, _values))
         {
             _values.Clear();
+            WasDamaged = true;
             MoveAside(path);
         }
     }

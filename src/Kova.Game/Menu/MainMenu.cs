@@ -4,6 +4,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
+using Kova.Game.Hud;
 using Kova.Game.Scenes;
 
 namespace Kova.Game.Menu;
@@ -18,6 +19,7 @@ public sealed class MainMenu : Component
     public const string PlayScene = "PlayScene";
     public const string TutorialScene = "Tutorial";
     public const float PictureScale = 1.4f;
+    public const string SettingsDamagedNotice = "Your settings file was damaged and has been set aside; a new one was started.";
 
     public UiImage expandImage = null!;
     public UiImage expandGemUi = null!;
@@ -40,6 +42,8 @@ public sealed class MainMenu : Component
     public SoundClip platformSfx = null!;
     /// <summary>Shown in place of the platform for sale once every address is owned.</summary>
     public SceneObject uiCityComplete = null!;
+    /// <summary>Tells the player about a damaged or unsaved profile.</summary>
+    public NoticeBanner? noticeBanner;
 
     private Action? _quit;
     private Action? _quitDismissed;
@@ -89,6 +93,23 @@ public sealed class MainMenu : Component
         bool askConsent = !_playerProfile.acceptedGdpr;
         uiMainMenu.SetActive(!askConsent);
         uiGdprMenu.SetActive(askConsent);
+        ShowPendingNotices();
+    }
+
+    // Shown over the consent panel too: a damaged save is why a returning player is asked again.
+    private void ShowPendingNotices()
+    {
+        if (noticeBanner is null)
+        {
+            return;
+        }
+        if (Host.Settings.TakeDamageNotice())
+        {
+            noticeBanner.Show(SettingsDamagedNotice);
+        }
+        noticeBanner.Show(ProfileStore.TakeLoadNotice(Host));
+        // A save that failed in a shift or the tutorial is told here, on the way back.
+        noticeBanner.Show(ProfileStore.TakeSaveNotice(Host));
     }
 
     protected override void OnUpdate()
@@ -142,7 +163,13 @@ public sealed class MainMenu : Component
             "RESET", ResetProfile, "CANCEL", null, null);
     }
 
-    public void Save() => ProfileStore.Save(Host, _playerProfile);
+    public void Save()
+    {
+        if (!ProfileStore.Save(Host, _playerProfile))
+        {
+            noticeBanner?.Show(ProfileStore.TakeSaveNotice(Host));
+        }
+    }
 
     public void ToggleSfx()
     {

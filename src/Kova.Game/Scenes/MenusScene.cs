@@ -37,6 +37,7 @@ public static class MenusScene
         Title(scene, frame);
         menu.uiMainMenu = MenusMainPanel.Build(scene, frame, menu);
         menu.uiGdprMenu = MenusConsentPanel.Build(scene, frame, menu);
+        menu.noticeBanner = NoticeBannerLayout.Build(scene);
     }
 
     private static void BuildSky(Scene scene)
