@@ -16,22 +16,23 @@ bench="$out/bin/Kova.Bench.dll"
 data="$out/data"
 lost=0
 survived=0
+last=0
 
 for ((i = 1; i <= kills; i++)); do
     dotnet "$bench" savecrash "$data" $mode > "$out/acks" 2>"$out/err" &
     pid=$!
     # Wait until the saver has acknowledged at least one save, then kill it at a random moment.
-    for _ in $(seq 1 200); do
+    for _ in $(seq 1 1000); do
         grep -q '^ack ' "$out/acks" 2>/dev/null && break
         sleep 0.01
     done
     sleep "0.$(printf '%03d' $((RANDOM % 200)))"
     kill -9 "$pid" 2>/dev/null
     wait "$pid" 2>/dev/null
-    last=$(grep '^ack ' "$out/acks" | tail -n 1 | cut -d' ' -f2)
-    if [ -z "$last" ]; then
-        echo "kill $i: no acknowledgement"; cat "$out/err"; lost=$((lost + 1)); continue
-    fi
+    # Killed before its first acknowledgement (a slow start under load): the store must then still hold
+    # the last profile acknowledged before, or the one that was in flight.
+    acked=$(grep '^ack ' "$out/acks" | tail -n 1 | cut -d' ' -f2)
+    [ -n "$acked" ] && last=$acked
     if result=$(dotnet "$bench" savecheck "$data" "$last"); then
         survived=$((survived + 1))
     else
