@@ -17,6 +17,7 @@ public static class Program
             "sim" => SimBench.Run(rest),
             "balance" => BalanceBench.Run(rest),
             "startup" => StartupBench.Run(rest),
+            "render" => RenderBench.Run(rest),
             "soak" => Soak.Run(rest),
             _ => Usage(),
         };
@@ -24,7 +25,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--desktop PATH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive] | savecheck DIR LAST_ACK");
+        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--desktop PATH] [--json]\n  | render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive] | savecheck DIR LAST_ACK");
         return 2;
     }
 }

@@ -51,6 +51,10 @@ public sealed class DesktopHost : IDisposable
     public string LogFolder => _logFolder;
     public string ConfigFolder => _configFolder;
     public bool IsFullscreen => _window?.IsFullscreen ?? false;
+    /// <summary>The scene renderer once the window is open (its counter holds the last frame's draw calls).</summary>
+    public SceneRenderer? Renderer => _renderer;
+    /// <summary>Stopwatch ticks the last frame spent drawing, from the start of the scene's drawing to the buffer swap.</summary>
+    public long LastDrawTicks { get; private set; }
 
     /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
     public int Run(Action<EngineHost> register, string firstScene)
@@ -60,6 +64,7 @@ public sealed class DesktopHost : IDisposable
         IAudioBackend audio = OpenAudio(out bool silent);
         _engine = new EngineHost(new EngineOptions
         {
+            Seed = _options.Seed ?? Environment.TickCount,
             DataFolder = _dataFolder,
             AudioBackend = audio,
             Platform = _platform,
@@ -132,7 +137,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int rate = Math.Clamp(_platform.TargetFrameRate, 10, 1000);
+        int rate = _options.FixedFrameTime > 0f ? 0 : Math.Clamp(_platform.TargetFrameRate, 10, 1000);
         if (rate != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(rate);
@@ -152,10 +157,12 @@ public sealed class DesktopHost : IDisposable
             InputState state = _mapper.Map(raw, height);
             state.FocusLost = focusLost;
             HandleDesktopKeys(ref state);
-            engine.RunFrame(Raylib.GetFrameTime(), state);
+            engine.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : Raylib.GetFrameTime(), state);
             ApplyFrameRate();
             FrameCount++;
+            long drawStart = Stopwatch.GetTimestamp();
             Draw(state, width, height);
+            LastDrawTicks = Stopwatch.GetTimestamp() - drawStart;
             if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
             {
                 break;

@@ -28,6 +28,13 @@ public sealed class DesktopOptions
     public bool SizeGiven { get; init; }
     /// <summary>Quit after this many frames (tests); 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
+    /// <summary>
+    /// Benchmarks: every frame advances the game by this many seconds whatever the clock says, and frames are not
+    /// held to a rate, so the game plays as at that rate while the window draws as fast as it can. 0: off.
+    /// </summary>
+    public float FixedFrameTime { get; init; }
+    /// <summary>The game's random seed, for a run that repeats (with <see cref="FixedFrameTime"/>); null: from the clock.</summary>
+    public int? Seed { get; init; }
 
     public static DesktopOptions FromEnvironment() => Parse(Environment.GetEnvironmentVariable);
 

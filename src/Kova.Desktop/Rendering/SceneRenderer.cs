@@ -23,6 +23,8 @@ public sealed class SceneRenderer
     private readonly List<SceneObject> _canvases = new();
     private readonly List<UiElement> _elements = new();
     private BlendMode _blend;
+    private int _width;
+    private int _height;
     private Scene? _lastScene;
 
     public SceneRenderer(SpriteAtlas atlas, TextPainter text)
@@ -30,7 +32,11 @@ public sealed class SceneRenderer
         _atlas = atlas;
         _text = text;
         _overlay = new OverlayPainter(text);
+        _text.Batches = Batches;
     }
+
+    /// <summary>The draw calls of the last frame drawn, as raylib batches them.</summary>
+    public BatchCounter Batches { get; } = new();
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -42,6 +48,9 @@ public sealed class SceneRenderer
         Camera? camera = Camera.Main(scene);
         EngineColor background = camera?.Background ?? new EngineColor(0.05f, 0.05f, 0.1f);
         Raylib.ClearBackground(TextPainter.ToRaylib(background with { A = 1f }));
+        Batches.BeginFrame();
+        _width = width;
+        _height = height;
         _blend = BlendMode.Alpha;
         Raylib.BeginBlendMode(_blend);
         if (camera is not null)
@@ -50,10 +59,12 @@ public sealed class SceneRenderer
             DrawWorld(scene, new WorldView(new Vector2(p.X, p.Y), camera.OrthographicSize, width, height));
         }
         DrawUi(scene, height);
-        UseBlend(BlendMode.Alpha);
+        UseBlend(BlendMode.AlphaPremultiply);
         _overlay.BeginFrame();
         scene.RunOverlays(_overlay);
         Raylib.EndBlendMode();
+        // The frame's end draws what the batch still holds.
+        Batches.Flush();
     }
 
     private void DrawWorld(Scene scene, WorldView view)
@@ -118,7 +129,17 @@ public sealed class SceneRenderer
             source.Height = -source.Height;
         }
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
-        Raylib.DrawTexturePro(_atlas.Page(entry.Page), source, dest, size / 2f, rotation, Premultiplied(color));
+        Texture2D page = _atlas.Page(entry.Page);
+        Batches.Quad(page.Id, OnScreen(centre, size));
+        Raylib.DrawTexturePro(page, source, dest, size / 2f, rotation, Premultiplied(color));
+    }
+
+    // The pixels of an upright quad that fall inside the window (what the GPU fills, rotation aside).
+    private float OnScreen(Vector2 centre, Vector2 size)
+    {
+        float w = MathF.Min(centre.X + size.X / 2f, _width) - MathF.Max(centre.X - size.X / 2f, 0f);
+        float h = MathF.Min(centre.Y + size.Y / 2f, _height) - MathF.Max(centre.Y - size.Y / 2f, 0f);
+        return w > 0f && h > 0f ? w * h : 0f;
     }
 
     private void DrawTextMesh(TextMesh mesh, WorldView view)
@@ -136,7 +157,7 @@ public sealed class SceneRenderer
         Vector3 p = t.Position;
         Vector2 centre = view.ToScreen(new Vector2(p.X, p.Y));
         TextLayout layout = _text.Plain(mesh, mesh.Text, pixelSize, mesh.Bold, mesh.Align);
-        UseBlend(BlendMode.Alpha);
+        UseBlend(BlendMode.AlphaPremultiply);
         _text.Draw(layout, AlignedTopLeft(layout, centre, mesh.Align, 0f), mesh.Color);
     }
 
@@ -171,7 +192,7 @@ public sealed class SceneRenderer
                 {
                     // Like a phone UI's text: lines wrap at spaces to the element's width.
                     TextLayout layout = _text.Rich(label, element.PixelScale.Y, rect.Width);
-                    UseBlend(BlendMode.Alpha);
+                    UseBlend(BlendMode.AlphaPremultiply);
                     _text.Draw(layout, AlignedTopLeft(layout, centre, label.Align, rect.Width), label.Color);
                 }
             }
@@ -197,6 +218,7 @@ public sealed class SceneRenderer
     {
         if (mode != _blend)
         {
+            Batches.BlendChanged();
             Raylib.EndBlendMode();
             Raylib.BeginBlendMode(mode);
             _blend = mode;

@@ -6,7 +6,8 @@ namespace Kova.Desktop.Text;
 /// <summary>
 /// The regular and bold faces, each loaded at a ladder of pixel sizes on first use, so text is drawn from a
 /// size at or just above the one asked for and stays crisp at every window size. A face that fails to load
-/// falls back to raylib's built-in font.
+/// falls back to raylib's built-in font. Every font it hands out has premultiplied alpha, like the sprite atlas,
+/// so text and sprites share one blend mode and raylib's batches are not broken between them.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly Log _log;
     private readonly Dictionary<int, Font> _loaded = new();
     private bool _reportedFailure;
+    private Font? _fallback;
 
     public FontLibrary(FontFiles files, Log log)
     {
@@ -35,7 +37,7 @@ public sealed unsafe class FontLibrary : IDisposable
         string? path = bold ? _files.Bold : _files.Regular;
         if (path is null)
         {
-            Font fallback = Raylib.GetFontDefault();
+            Font fallback = Fallback();
             baseSize = fallback.BaseSize;
             return fallback;
         }
@@ -81,10 +83,36 @@ public sealed unsafe class FontLibrary : IDisposable
                 _reportedFailure = true;
                 _log.Write("Font file could not be loaded, using raylib's built-in font: " + path);
             }
-            return Raylib.GetFontDefault();
+            return Fallback();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Texture2D straight = font.Texture;
+        font.Texture = Premultiplied(straight, TextureFilter.Bilinear);
+        Raylib.UnloadTexture(straight);
         return font;
+    }
+
+    // raylib's built-in font with a premultiplied copy of its texture; its glyph tables stay raylib's own.
+    private Font Fallback()
+    {
+        if (_fallback is not Font fallback)
+        {
+            fallback = Raylib.GetFontDefault();
+            fallback.Texture = Premultiplied(fallback.Texture, TextureFilter.Point);
+            _fallback = fallback;
+        }
+        return fallback;
+    }
+
+    // raylib makes font textures white with coverage in alpha; premultiplied, the colour follows the coverage.
+    private static Texture2D Premultiplied(Texture2D texture, TextureFilter filter)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Texture2D result = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(result, filter);
+        return result;
     }
 
     private static int[] BuildCodepoints()
@@ -104,14 +132,19 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        int defaultId = (int)Raylib.GetFontDefault().Texture.Id;
+        uint fallbackId = _fallback?.Texture.Id ?? 0;
         foreach (Font font in _loaded.Values)
         {
-            if (font.Texture.Id != defaultId)
+            if (font.Texture.Id != fallbackId)
             {
                 Raylib.UnloadFont(font);
             }
         }
         _loaded.Clear();
+        if (_fallback is Font fallback)
+        {
+            Raylib.UnloadTexture(fallback.Texture);
+            _fallback = null;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kova.Desktop.Rendering;
 using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
 using Raylib_cs;
@@ -21,6 +22,9 @@ public sealed unsafe class TextPainter : IGlyphMetrics
         _fonts = fonts;
         _fakeBold = files.Bold is null || files.Bold == files.Regular;
     }
+
+    /// <summary>Where each glyph quad is counted (the renderer's draw-call counter), if anywhere.</summary>
+    public BatchCounter? Batches { get; set; }
 
     /// <summary>Drops every cached layout (a new scene brings new owners).</summary>
     public void Clear() => _layouts.Clear();
@@ -77,18 +81,31 @@ public sealed unsafe class TextPainter : IGlyphMetrics
             {
                 continue;
             }
-            Raylib_cs.Color tint = ToRaylib(c);
+            Raylib_cs.Color tint = ToPremultiplied(c);
             Font font = _fonts.Get(g.Bold && !_fakeBold, g.Size, out _);
             var at = new Vector2(MathF.Round(topLeft.X + g.X), MathF.Round(topLeft.Y + g.Y));
+            Batches?.Glyph(font.Texture.Id, g.Size);
             Raylib.DrawTextCodepoint(font, g.Codepoint, at, g.Size, tint);
             if (g.Bold && _fakeBold)
             {
+                Batches?.Glyph(font.Texture.Id, g.Size);
                 Raylib.DrawTextCodepoint(font, g.Codepoint, at + new Vector2(MathF.Max(1f, g.Size * 0.04f), 0f), g.Size, tint);
             }
         }
     }
 
-    /// <summary>Straight-alpha raylib colour (text is drawn in the ordinary alpha blend).</summary>
+    /// <summary>Premultiplied raylib colour: text is drawn in the premultiplied blend, like sprites, from premultiplied fonts.</summary>
+    public static Raylib_cs.Color ToPremultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Raylib_cs.Color(
+            (byte)(Math.Clamp(c.R, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.G, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.B, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(a * 255f + 0.5f));
+    }
+
+    /// <summary>Straight-alpha raylib colour.</summary>
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kova.Desktop.Hosting;
+using Kova.Desktop.Input;
+using Kova.Desktop.Rendering;
+using Kova.Engine.Core;
+using Kova.Engine.Hosting;
+using Kova.Game.Flight;
+using Kova.Game.Shift;
+using AutopilotPlayer = Kova.Game.Autopilot.Autopilot;
+
+namespace Kova.Bench;
+
+/// <summary>
+/// The window's input from the autopilot, and the render bench's recorder: it warms the shift up until it is
+/// at its heaviest (six waiting clients and a passenger aboard), then notes each of the next frames' time,
+/// drawing time and draw calls, and quits the window when it has them all.
+/// </summary>
+public sealed class RenderBenchInput : IRawInputSource
+{
+    private const int WaitingClients = 6;
+
+    private readonly AutopilotPlayer _pilot = new();
+    private readonly int _minWarmup;
+    private readonly int _maxWarmup;
+    private readonly int _frames;
+    private EngineHost? _host;
+    private DesktopHost? _desktop;
+    private GameManager? _game;
+    private KovaController? _vehicle;
+    private int _read;
+    private long _last;
+    private bool _measuring;
+
+    public RenderBenchInput(int minWarmup, int maxWarmup, int frames)
+    {
+        _minWarmup = minWarmup;
+        _maxWarmup = maxWarmup;
+        _frames = frames;
+        FrameMillis = new List<double>(frames);
+        DrawMillis = new List<double>(frames);
+        DrawCalls = new List<double>(frames);
+    }
+
+    public List<double> FrameMillis { get; }
+    public List<double> DrawMillis { get; }
+    public List<double> DrawCalls { get; }
+    public int WarmupFrames { get; private set; }
+    public long Quads { get; private set; }
+    public long Glyphs { get; private set; }
+    public long BlendFlushes { get; private set; }
+    public double QuadPixels { get; private set; }
+    public double GlyphSizes { get; private set; }
+    public long WaitingClientFrames { get; private set; }
+    public int PassengerFrames { get; private set; }
+    public int ParticleFrames { get; private set; }
+    public bool ReachedHeaviest { get; private set; }
+
+    public void Attach(DesktopHost desktop, EngineHost host)
+    {
+        _desktop = desktop;
+        _host = host;
+    }
+
+    public RawInput Read()
+    {
+        if (_host?.CurrentScene is not Scene scene)
+        {
+            return default;
+        }
+        long now = Stopwatch.GetTimestamp();
+        if (_measuring)
+        {
+            Record(now, scene);
+        }
+        else if (_read >= _minWarmup && (Heaviest(scene) || _read >= _maxWarmup))
+        {
+            ReachedHeaviest = Heaviest(scene);
+            WarmupFrames = _read;
+            _measuring = true;
+        }
+        _last = now;
+        _read++;
+        if (FrameMillis.Count >= _frames)
+        {
+            _host.Platform.Quit();
+        }
+        InputState next = _pilot.NextInput(_host);
+        return new RawInput
+        {
+            PointerHeld = next.PointerHeld || next.PointerDown,
+            PointerTopLeft = new Vector2(next.PointerPosition.X, _host.Screen.Height - next.PointerPosition.Y),
+        };
+    }
+
+    private bool Heaviest(Scene scene)
+    {
+        _game ??= scene.FindComponent<GameManager>();
+        _vehicle ??= scene.FindComponent<KovaController>();
+        return _game is not null && _vehicle is not null && !_game.isPaused
+            && _game.ActiveClients.Count >= WaitingClients && _vehicle.hasPassenger;
+    }
+
+    // What is read at the start of a frame describes the one before: its whole time, its drawing and its batches.
+    private void Record(long now, Scene scene)
+    {
+        if (FrameMillis.Count >= _frames)
+        {
+            return;
+        }
+        double tickMillis = 1000.0 / Stopwatch.Frequency;
+        BatchCounter batches = _desktop!.Renderer!.Batches;
+        FrameMillis.Add((now - _last) * tickMillis);
+        DrawMillis.Add(_desktop.LastDrawTicks * tickMillis);
+        DrawCalls.Add(batches.DrawCalls);
+        Quads += batches.Quads - batches.Glyphs;
+        Glyphs += batches.Glyphs;
+        BlendFlushes += batches.BlendFlushes;
+        QuadPixels += batches.QuadPixels;
+        GlyphSizes += batches.GlyphSizes;
+        WaitingClientFrames += _game?.ActiveClients.Count ?? 0;
+        PassengerFrames += _vehicle?.hasPassenger == true ? 1 : 0;
+        ParticleFrames += AnyParticles(scene) ? 1 : 0;
+    }
+
+    private static bool AnyParticles(Scene scene)
+    {
+        IReadOnlyList<Component> components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Kova.Engine.Graphics.ParticleSystem p && p.IsActiveAndEnabled && p.Particles.Length > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
