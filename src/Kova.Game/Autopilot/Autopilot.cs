@@ -270,7 +270,7 @@ public sealed class Autopilot
             _landedAt = now;
         }
         Rect bounds = PlayArea;
-        // Above the play area a press only lifts; letting go is the way down.
+        // Above the play area a press only gives a fixed lift just under the weight; letting go is the quicker way down.
         if (force is null || position.Y > bounds.YMax || force.Value.Y <= FlightModel.IdleLift && MathF.Abs(force.Value.X) < 0.3f)
         {
             Let(ref input);

@@ -93,7 +93,7 @@ public sealed class Pilot
     {
         _deck = deck;
         _restY = deck.YMax + _below;
-        // Above the play area the thrust only lifts, so the approach stays under its top.
+        // Above the play area the thrust cannot steer, so the approach stays under its top.
         float approachY = MathF.Min(_restY + ApproachHeight, _grid.Area.YMax - 0.01f);
         _landing = new Vector2(deck.Center.X + LandingSpots[0], approachY);
         foreach (float spot in LandingSpots)

@@ -15,11 +15,10 @@ public static class FlightModel
     /// <summary>Least lift below the play area.</summary>
     public const float FloorLift = 7.9f;
     /// <summary>
-    /// Exact lift above the play area, the idle lift: well under the vehicle's weight (mass 1 x 9.81 x gravity
-    /// scale 0.35, about 3.43), so that above the area it sinks back as if let go, whatever the press. A lift of
-    /// 7 would carry it away upwards for as long as the press is held.
+    /// Exact lift above the play area, whatever the press: just under the vehicle's weight, so a held press
+    /// there lets it sink back slowly.
     /// </summary>
-    public const float CeilingLift = 1f;
+    public const float CeilingLift = 7f;
     /// <summary>Lift that holds while no press is made.</summary>
     public const float IdleLift = 1f;
 

@@ -16,11 +16,13 @@ namespace Kova.Game.Scenes;
 /// <summary>The world of a shift: camera, background, vehicle, fuel platforms, boundary markers, developer overlay.</summary>
 public static class PlaySceneWorld
 {
-    // Body values: the weight 1 × 9.81 × 0.35 ≈ 3.4 meets the straight-below lift 8 × 1.25 / (3 L) of a
-    // 9:16 window at L ≈ 1 unit, so a press about a unit below hovers the taxi.
-    public const float VehicleMass = 1f;
-    public const float VehicleGravityScale = 0.35f;
-    public const float VehicleDrag = 1f;
+    // Body values: the weight 1.5 × 9.81 × 0.5 ≈ 7.36 sits between the lift above the play area (7) and the
+    // least lift below it (7.9), so the taxi sinks back from above and climbs back from below, and it meets the
+    // straight-below lift 8 × 1.25 / (3 L) of a 9:16 window at L ≈ 0.45 units: a press just below hovers the
+    // taxi. With this mass and drag an idle taxi reaches the 1.5 fall limit in about half a second.
+    public const float VehicleMass = 1.5f;
+    public const float VehicleGravityScale = 0.5f;
+    public const float VehicleDrag = 1.25f;
     public const float SmoothSpeed = 4f;
     public static readonly Vector2 VehicleSize = new(0.56f, 0.3f);
     public static readonly Vector3 CameraOffset = new(0f, 0.5f, -10f);

@@ -18,8 +18,8 @@ public class FlightModelTests
         { 0f, 0f, -1f, 0f, 8f * 0.5f / 3f, 0f },        // level, to the left: sideways only, half strength
         { 0f, 0f, -0.1f, 0f, 5f, 0f },                 // level and close: 13.3 clamped to 5
         { 0f, 0f, 0f, 0.5f, 0f, -8f / 1.5f },          // above: pushes down
-        { 0f, 3.5f, 0f, 2.5f, 0f, 1f },                // above the area: exactly the idle lift, whatever the press
-        { 0f, 3.5f, 0f, 3.4f, 0f, 1f },
+        { 0f, 3.5f, 0f, 2.5f, 0f, 7f },                // above the area: exactly 7, whatever the press
+        { 0f, 3.5f, 0f, 3.4f, 0f, 7f },
         { 0f, -3.5f, 0f, -5.5f, 0f, 7.9f },            // below the area: a weak press lifts at least 7.9
         { 0f, -3.5f, 0f, -3.6f, 0f, 15f },             // ... and a strong one keeps its 15
         { -2.5f, 0f, -1.5f, 0f, 2f, 0f },              // left of the area: pushed right by 2
@@ -46,7 +46,8 @@ public class FlightModelTests
     public void The_play_area_pushes_hold_against_the_vehicles_weight()
     {
         float weight = PlaySceneWorld.VehicleMass * 9.81f * PlaySceneWorld.VehicleGravityScale;
-        // Above the area it must sink back even with a press held; below it, it must come back up.
+        // Idle it must sink; above the area it must sink back even with a press held; below it, it must come back up.
+        Assert.True(FlightModel.IdleLift < weight, $"idle lift {FlightModel.IdleLift} lifts a weight of {weight}");
         Assert.True(FlightModel.CeilingLift < weight, $"ceiling lift {FlightModel.CeilingLift} lifts a weight of {weight}");
         Assert.True(FlightModel.FloorLift > weight, $"floor lift {FlightModel.FloorLift} cannot lift a weight of {weight}");
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
 using Kova.Engine.Physics;
 using Kova.Game.Sounds;
 using Kova.Game.Tests.Shift;
@@ -43,8 +44,13 @@ public class FlightTests
     {
         using var play = Flying();
         float y0 = play.Kova.playerRb.Position.Y;
-        play.Host.Press(ScreenPointOf(play, play.Kova.playerRb.Position - new Vector2(0f, 0.5f)));
-        play.Host.Seconds(0.5f);
+        // Held 0.3 below as the taxi and the following camera move, as a player's finger would be.
+        play.Host.Press(ScreenPointOf(play, play.Kova.playerRb.Position - new Vector2(0f, 0.3f)));
+        for (int i = 0; i < 30; i++)
+        {
+            play.Host.MovePointer(ScreenPointOf(play, play.Kova.playerRb.Position - new Vector2(0f, 0.3f)));
+            play.Host.Frame();
+        }
         Assert.True(play.Kova.IsThrusting);
         Assert.True(play.Kova.playerRb.Position.Y > y0 + 0.1f);
 
@@ -54,6 +60,24 @@ public class FlightTests
         float y1 = play.Kova.playerRb.Position.Y;
         play.Host.Seconds(0.5f);
         Assert.True(play.Kova.playerRb.Position.Y < y1);
+    }
+
+    [Fact]
+    public void Above_the_play_area_a_held_press_sinks_it_back_and_below_it_the_idle_lift_climbs_it_back()
+    {
+        using var play = Flying();
+        Rect area = play.Game.bounds;
+        play.Kova.playerRb.Position = new Vector2(0f, area.YMax + 0.4f);
+        play.Host.Press(ScreenPointOf(play, play.Kova.playerRb.Position - new Vector2(0f, 0.2f)));
+        play.Host.Seconds(1f);
+        Assert.True(play.Kova.IsThrusting);
+        Assert.True(play.Kova.playerRb.Velocity.Y < 0f, $"climbs at {play.Kova.playerRb.Velocity.Y} above the area");
+
+        play.Host.Release();
+        play.Kova.playerRb.Position = new Vector2(0f, area.YMin - 0.4f);
+        play.Kova.playerRb.Velocity = Vector2.Zero;
+        play.Host.Seconds(1f);
+        Assert.True(play.Kova.playerRb.Velocity.Y > 0f, $"sinks at {play.Kova.playerRb.Velocity.Y} below the area");
     }
 
     [Fact]

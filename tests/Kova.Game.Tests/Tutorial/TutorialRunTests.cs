@@ -19,10 +19,10 @@ public class TutorialRunTests
         Assert.True(t.Script.arrowUi!.GetComponent<Kova.Engine.Graphics.SpriteRenderer>()!.Enabled);
 
         // Hold a press below the vehicle until it has been airborne for more than 2 s.
-        t.Host.Press(t.ScreenNearVehicle(0f, -0.75f));
+        t.Host.Press(t.ScreenNearVehicle(0f, -0.35f));
         Assert.True(t.Host.RunUntil(() =>
         {
-            t.Host.MovePointer(t.ScreenNearVehicle(0f, t.Vehicle.Transform.Position.Y > -1.5f ? -1.2f : -0.75f));
+            t.Host.MovePointer(t.ScreenNearVehicle(0f, t.Vehicle.Transform.Position.Y > -1.5f ? -0.55f : -0.35f));
             return t.CurrentType != "fly";
         }, 8f));
         Assert.Equal("show", t.CurrentType);

@@ -27,8 +27,8 @@ public class TutorialStepTests
         Assert.InRange(t.Vehicle.flightTime, 0f, 0.02f);
         Assert.Equal("fly", t.CurrentType);
 
-        // A pause freezes the count.
-        t.Vehicle.playerRb.Position += new Vector2(0f, 2.2f);
+        // A pause freezes the count; high enough that the fall outlasts the 2 s.
+        t.Vehicle.playerRb.Position += new Vector2(0f, 3.5f);
         t.Host.Seconds(0.5f);
         t.Script.SetPaused(true);
         float frozen = t.Vehicle.flightTime;
