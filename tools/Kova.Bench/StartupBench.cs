@@ -101,7 +101,13 @@ public static class StartupBench
         {
             return args[i + 1];
         }
-        // Beside this tool's own output: bin/Kova.Bench/<config>/<tfm>/ -> bin/Kova.Desktop/<config>/<tfm>/.
+        // The bench references the desktop, so its build normally lies beside this tool's own output.
+        string beside = Path.Combine(AppContext.BaseDirectory, "Kova.dll");
+        if (File.Exists(beside))
+        {
+            return beside;
+        }
+        // A build with its own output root: bin/Kova.Bench/<config>/<tfm>/ -> bin/Kova.Desktop/<config>/<tfm>/.
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string tfm = here.Name, config = here.Parent!.Name;
         string bin = here.Parent.Parent!.Parent!.FullName;
