@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Kova.Desktop.Packaging;
 using Kova.Game.Data;
 
 namespace Kova.Bench;
@@ -127,7 +128,7 @@ public static class BalanceBench
         const int bar = 8, panel = 160, margin = 10;
         int width = Math.Max(1, table.Count) * bar + 2 * margin;
         int height = 2 * panel + 3 * margin;
-        var rgb = new byte[width * height * 3];
+        var rgb = new byte[width * height * 4];
         Fill(rgb, width, 0, 0, width, height, 250, 250, 250);
         double longest = 1;
         foreach (BalanceRow r in table)
@@ -148,20 +149,21 @@ public static class BalanceBench
         }
         Fill(rgb, width, margin, margin + panel, width - 2 * margin, 1, 0, 0, 0);
         Fill(rgb, width, margin, 2 * margin + 2 * panel, width - 2 * margin, 1, 0, 0, 0);
-        PngWriter.Write(path, width, height, rgb);
+        File.WriteAllBytes(path, PngFile.Encode(rgb, width, height));
     }
 
     private static void Fill(byte[] rgb, int width, int x, int y, int w, int h, byte r, byte g, byte b)
     {
-        int height = rgb.Length / 3 / width;
+        int height = rgb.Length / 4 / width;
         for (int row = Math.Max(0, y); row < Math.Min(height, y + h); row++)
         {
             for (int column = Math.Max(0, x); column < Math.Min(width, x + w); column++)
             {
-                int i = (row * width + column) * 3;
+                int i = (row * width + column) * 4;
                 rgb[i] = r;
                 rgb[i + 1] = g;
                 rgb[i + 2] = b;
+                rgb[i + 3] = 255;
             }
         }
     }
