@@ -183,15 +183,9 @@ public sealed class DesktopSettings
 
     private static void MoveAside(string path, Log log)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + ".damaged-" + stamp;
-        for (int n = 1; File.Exists(target); n++)
-        {
-            target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
         try
         {
-            File.Move(path, target);
+            string target = DamagedFile.MoveAside(path);
             log.Write("Desktop settings " + path + " were damaged; moved them to " + target + " and used the defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

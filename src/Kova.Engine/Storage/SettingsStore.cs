@@ -159,15 +159,9 @@ public sealed class SettingsStore
 
     private void MoveAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + ".damaged-" + stamp;
-        for (int n = 1; File.Exists(target); n++)
-        {
-            target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
         try
         {
-            File.Move(path, target);
+            string target = DamagedFile.MoveAside(path);
             _log.Write("Settings file " + path + " was damaged; moved it to " + target + " and started with empty settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

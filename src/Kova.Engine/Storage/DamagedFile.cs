@@ -1,0 +1,22 @@
+using System.Globalization;
+
+namespace Kova.Engine.Storage;
+
+/// <summary>Keeps a file that could not be read: it is renamed aside with its time, never overwritten.</summary>
+internal static class DamagedFile
+{
+    /// <summary>Renames the file to "PATH.damaged-STAMP" (with "-N" when taken) and returns the new path.</summary>
+    /// <exception cref="IOException">The file could not be moved.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not allow it.</exception>
+    public static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(target); n++)
+        {
+            target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        File.Move(path, target);
+        return target;
+    }
+}
