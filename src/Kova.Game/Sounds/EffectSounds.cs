@@ -36,7 +36,7 @@ public static class EffectSounds
     public static SoundClip Money(string name) => new SoundBuffer(0.4)
         .Tone(0, 0.07, Note.Hz(Note.C6 - 1), Note.Hz(Note.C6 - 1), Wave.Square, new Envelope(0.002, 0, 1, 0.005), 0.3f)
         .Tone(0.07, 0.33, Note.Hz(Note.E6), Note.Hz(Note.E6), Wave.Square, Envelope.Pluck(0.25), 0.3f)
-        .ToClip(name);
+        .ToClip(name, 0.58f);
 
     /// <summary>A panel flies in: a rising whoosh that ends in a pop.</summary>
     public static SoundClip Punch(string name) => new SoundBuffer(0.4)
@@ -54,7 +54,7 @@ public static class EffectSounds
             buffer.Bell(i * 0.05, Note.Hz(notes[i]), i == notes.Length - 1 ? 0.4 : 0.15, 0.35f);
         }
         return buffer.Tone(0.05, 0.6, 4000, 4200, Wave.Sine, Envelope.Pluck(0.4), 0.05f, tremoloHz: 30, tremoloDepth: 0.8)
-            .ToClip(name);
+            .ToClip(name, 0.7f);
     }
 
     /// <summary>A new landing pad bought: a thump, a register's ka-ching and a bell chord.</summary>
@@ -76,7 +76,7 @@ public static class EffectSounds
     public static SoundClip Spawn(string name) => new SoundBuffer(0.45)
         .Tone(0, 0.14, 300, 900, Wave.Sine, Envelope.Pluck(0.12), 0.7f)
         .Bell(0.1, 1200, 0.2, 0.25f)
-        .ToClip(name);
+        .ToClip(name, 0.54f);
 
     /// <summary>A button press: a short crisp tick.</summary>
     public static SoundClip Click(string name) => new SoundBuffer(0.06)
@@ -88,5 +88,5 @@ public static class EffectSounds
     public static SoundClip Dialog(string name) => new SoundBuffer(0.12)
         .Tone(0, 0.12, 620, 780, Wave.Square, new Envelope(0.003, 0.06, 0.3, 0.03), 0.4f)
         .Tone(0, 0.12, 1240, 1560, Wave.Sine, new Envelope(0.003, 0.04, 0.2, 0.03), 0.1f)
-        .ToClip(name);
+        .ToClip(name, 0.5f);
 }

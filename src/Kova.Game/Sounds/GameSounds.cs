@@ -5,7 +5,9 @@ namespace Kova.Game.Sounds;
 
 /// <summary>
 /// Every sound clip of the game, synthesised once on first use and registered under "sfx/..." paths.
-/// A clip's name is its path, so recorded sounds read as the paths scenes load.
+/// A clip's name is its path, so recorded sounds read as the paths scenes load. Each clip's own level is set
+/// for the volume its scene plays it at: effects and stars around -13 dB, the end-of-shift jingles a little
+/// above, the engine hum and the timer's tick well under them.
 /// </summary>
 public static class GameSounds
 {

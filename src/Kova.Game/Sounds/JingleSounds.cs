@@ -33,7 +33,7 @@ public static class JingleSounds
         .Tone(0, 0.16, Note.Hz(Note.A4), Note.Hz(Note.A4), Wave.Square, new Envelope(0.005, 0.1, 0.6, 0.03), 0.3f)
         .Tone(0.16, 0.54, Note.Hz(Note.F4), Note.Hz(Note.E4 - 1), Wave.Square, new Envelope(0.005, 0.2, 0.5, 0.25), 0.3f)
         .Tone(0.16, 0.54, Note.Hz(Note.F4 - 12), Note.Hz(Note.E4 - 13), Wave.Sine, Envelope.Pad(0.01, 0.25), 0.25f)
-        .ToClip(name);
+        .ToClip(name, 0.67f);
 
     /// <summary>A brassy fanfare climbing to a held chord with vibrato: the shift is won.</summary>
     public static SoundClip Success(string name)
@@ -73,18 +73,18 @@ public static class JingleSounds
             .Tone(0.66, 0.44, last, last * 0.97, Wave.Brass, new Envelope(0.015, 0.1, 0.75, 0.2), 0.35f,
                 vibratoHz: 6, vibratoDepth: 0.02)
             .Tone(0.66, 0.44, last / 2, last / 2 * 0.97, Wave.Sine, Envelope.Pad(0.02, 0.2), 0.2f)
-            .ToClip(name);
+            .ToClip(name, 0.62f);
     }
 
     /// <summary>A quick rising two-note ding: the rating goal is met.</summary>
     public static SoundClip Valid(string name) => new SoundBuffer(0.35)
         .Bell(0, Note.Hz(Note.A5), 0.12, 0.4f)
         .Bell(0.08, Note.Hz(Note.E6), 0.25, 0.5f)
-        .ToClip(name);
+        .ToClip(name, 0.61f);
 
     /// <summary>A low falling buzz: the rating goal is missed.</summary>
     public static SoundClip Invalid(string name) => new SoundBuffer(0.4)
         .Tone(0, 0.15, Note.Hz(Note.A4 - 12), Note.Hz(Note.A4 - 12), Wave.Square, new Envelope(0.005, 0.1, 0.6, 0.03), 0.4f)
         .Tone(0.17, 0.23, Note.Hz(Note.F4 - 12), Note.Hz(Note.F4 - 13), Wave.Square, new Envelope(0.005, 0.1, 0.6, 0.08), 0.4f)
-        .ToClip(name);
+        .ToClip(name, 0.35f);
 }
