@@ -36,7 +36,8 @@ public static class HudTemplates
         UiParts.Image(scene, "type", obj, 0f, 30f, 170f, 170f);
         UiParts.Beside(UiParts.Image(scene, "tick", obj, 78f, 100f, 84f, 84f, HudArt.Tick));
         UiParts.Beside(UiParts.Image(scene, "fail", obj, 78f, 100f, 84f, 84f, HudArt.Fail));
-        UiParts.Label(scene, "value", obj, 0f, -110f, 360f, 90f, "", 60f, bold: true);
+        // Large for the start panel's plain number; the end screens size their score and goal themselves.
+        UiParts.Label(scene, "value", obj, 0f, -125f, 360f, 130f, "", 100f, bold: true);
         return obj;
     }
 

@@ -18,6 +18,7 @@ namespace Kova.Game.Scenes;
 public static class PlaySceneHud
 {
     private const float TopBarY = 1222f;
+    private const float FailureHeight = 680f;
     private static readonly Color Shade = new(0.05f, 0.04f, 0.12f, 0.55f);
 
     public static void Build(Scene scene)
@@ -27,6 +28,7 @@ public static class PlaySceneHud
         {
             HudArt.Register(resources);
         }
+        CounterDoneArt.Register(resources);
         HudTemplates.Register(resources);
 
         SceneObject canvas = scene.CreateObject("Canvas");
@@ -103,7 +105,8 @@ public static class PlaySceneHud
         SceneObject min = UiParts.Beside(UiParts.Image(scene, "min", back.SceneObject, -70f, -40f, 56f, 56f, HudArt.Badge)).SceneObject;
         UiParts.Label(scene, "value", min, 0f, 2f, 56f, 56f, "", 34f, bold: true);
         min.SetActive(false);
-        hud.clientTick = UiParts.Image(scene, "ClientTick", canvas, 640f, 1226f, 84f, 84f, HudArt.Tick);
+        // Covers the whole counter, icon and number, once the shift's clients are all delivered.
+        hud.clientTick = UiParts.Image(scene, "ClientTick", canvas, 640f, 1226f, 132f, 104f, CounterDoneArt.Name);
     }
 
     private static void BuildSpeech(Scene scene, SceneObject canvas, UiManager hud)
@@ -178,14 +181,17 @@ public static class PlaySceneHud
 
     private static SceneObject BuildSuccess(Scene scene, SceneObject canvas, UiManager hud, string name, int gems, bool replay)
     {
-        SceneObject screen = EndScreen(scene, canvas, name, "<b>SHIFT COMPLETE!</b>", Palette.Good, out SceneObject panel);
-        UiParts.Beside(UiParts.Label(scene, "reward", panel, -20f, -120f, 100f, 60f, "<b>+" + gems + "</b>", 52f, color: Palette.Gem));
-        UiParts.Beside(UiParts.Image(scene, "gem", panel, 50f, -118f, 64f, 64f, HudArt.Gem));
-        UiParts.Button(scene, "CollectButton", panel, 0f, replay ? -215f : -240f, 360f, 110f, "COLLECT",
+        // Sized to its contents: the goals take one line whatever their number, then the reward and the buttons.
+        float height = replay ? 700f : 600f;
+        SceneObject screen = EndScreen(scene, canvas, name, "<b>SHIFT COMPLETE!</b>", Palette.Good, height, out SceneObject panel);
+        float top = height / 2f;
+        UiParts.Beside(UiParts.Label(scene, "reward", panel, -20f, top - 390f, 100f, 60f, "<b>+" + gems + "</b>", 52f, color: Palette.Gem));
+        UiParts.Beside(UiParts.Image(scene, "gem", panel, 50f, top - 388f, 64f, 64f, HudArt.Gem));
+        UiParts.Button(scene, "CollectButton", panel, 0f, top - 500f, 360f, 110f, "COLLECT",
             gems == UiManager.BonusGems ? hud.ClaimBonusGems : () => hud.CollectGems(gems));
         if (replay)
         {
-            UiParts.Button(scene, "NextButton", panel, 0f, -330f, 300f, 84f, "PLAY AGAIN", hud.ClaimBonusGemsAndReplay,
+            UiParts.Button(scene, "NextButton", panel, 0f, top - 612f, 300f, 84f, "PLAY AGAIN", hud.ClaimBonusGemsAndReplay,
                 HudArt.ButtonRed, Palette.Paper);
         }
         return screen;
@@ -193,26 +199,29 @@ public static class PlaySceneHud
 
     private static SceneObject BuildFailure(Scene scene, SceneObject canvas, UiManager hud)
     {
-        SceneObject screen = EndScreen(scene, canvas, "EndLevelFail", "<b>SHIFT LOST</b>", Palette.Bad, out SceneObject panel);
-        UiButton continueButton = UiParts.Button(scene, "ContinueButton", panel, 0f, -150f, 360f, 104f, "CONTINUE", () => { });
+        SceneObject screen = EndScreen(scene, canvas, "EndLevelFail", "<b>SHIFT LOST</b>", Palette.Bad, FailureHeight, out SceneObject panel);
+        float top = FailureHeight / 2f;
+        UiButton continueButton = UiParts.Button(scene, "ContinueButton", panel, 0f, top - 450f, 360f, 104f, "CONTINUE", () => { });
         continueButton.OnClick = () =>
         {
             screen.SetActive(false);
             hud.ContinueLevelLost();
         };
         hud.uiContinueButton = continueButton;
-        UiParts.Beside(UiParts.Button(scene, "ReplayButton", panel, -95f, -270f, 170f, 90f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper));
-        UiParts.Beside(UiParts.Button(scene, "MenuButton", panel, 95f, -270f, 170f, 90f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper));
+        UiParts.Beside(UiParts.Button(scene, "ReplayButton", panel, -95f, top - 570f, 170f, 90f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper));
+        UiParts.Beside(UiParts.Button(scene, "MenuButton", panel, 95f, top - 570f, 170f, 90f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper));
         return screen;
     }
 
-    private static SceneObject EndScreen(Scene scene, SceneObject canvas, string name, string title, Color titleColor, out SceneObject panel)
+    private static SceneObject EndScreen(Scene scene, SceneObject canvas, string name, string title, Color titleColor, float height,
+        out SceneObject panel)
     {
         SceneObject screen = UiParts.Node(scene, name, canvas, 360f, 640f);
         UiParts.Image(scene, "shade", screen, 0f, 0f, 4000f, 4000f, null, new Color(0f, 0f, 0f, 0.35f));
-        panel = UiParts.Image(scene, "panel", screen, 0f, 0f, 620f, 800f, HudArt.Panel).SceneObject;
-        UiParts.Label(scene, "title", panel, 0f, 320f, 560f, 80f, title, 58f, color: titleColor);
-        UiParts.Node(scene, "area", panel, 0f, 120f);
+        panel = UiParts.Image(scene, "panel", screen, 0f, 0f, 620f, height, HudArt.Panel).SceneObject;
+        float top = height / 2f;
+        UiParts.Label(scene, "title", panel, 0f, top - 80f, 560f, 80f, title, 58f, color: titleColor);
+        UiParts.Node(scene, "area", panel, 0f, top - 235f);
         screen.SetActive(false);
         return screen;
     }
