@@ -55,6 +55,7 @@ public static class TutorialScene
         UiParts.Image(scene, "back", dialog, 0f, 0f, DialogSize.X, DialogSize.Y, HudArt.Panel);
         UiParts.Label(scene, "text", dialog, 0f, 36f, DialogSize.X - 56f, DialogSize.Y - 100f, "", 30f, color: Palette.Paper);
         UiParts.Button(scene, "next", dialog, 0f, -DialogSize.Y / 2f + 48f, 230f, 72f, NextLabel, script.OnNextButton);
+        dialog.AddComponent<TutorialDialogLayout>();
         return dialog;
     }
 
