@@ -56,8 +56,9 @@ public static class ClientTemplates
         Sprite(face, resources.LoadSprite("face_" + index), 5);
 
         SceneObject timer = scene.CreateObject("timer", root);
-        timer.Transform.LocalPosition = new Vector3(-0.3f, 0.3f, -0.3f);
-        timer.Transform.LocalScale = new Vector3(0.5f);
+        // Large beside the face: the player reads the customer's patience at a glance while flying.
+        timer.Transform.LocalPosition = new Vector3(-0.37f, 0.3f, -0.3f);
+        timer.Transform.LocalScale = new Vector3(0.8f);
         AddCountdown(timer, resources, 6);
 
         SceneObject dialog = scene.CreateObject("dialog", root);
