@@ -50,8 +50,6 @@ public static class SceneryArt
             float r = rnd.Range(1f, 2.4f);
             image.Circle(x, y, r, Palette.StarLight.WithAlpha(rnd.Range(0.3f, 0.8f)));
         }
-        // Up and to the right of the middle: turned a quarter it is still high in the view.
-        SkyArt.Moon(image, GlowSide * 0.62f, GlowSide * 0.66f, 40f);
         return new Sprite(SkyGlowName, GlowSide, GlowSide, GlowPixelsPerUnit, image);
     }
 

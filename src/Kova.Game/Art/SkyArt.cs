@@ -4,7 +4,7 @@ using Kova.Engine.Mathematics;
 
 namespace Kova.Game.Art;
 
-/// <summary>The dusk sky behind the city: a gradient, a moon, stars and three layers of skyline.</summary>
+/// <summary>The dusk sky behind the city: a gradient, stars and three layers of skyline; the moon is drawn here but placed on its own.</summary>
 public static class SkyArt
 {
     public const int Width = 1280;
@@ -26,7 +26,6 @@ public static class SkyArt
         image.Circle(Width * 0.45f, 260f, 760f, Gradient.Radial(new Vector2(Width * 0.45f, 260f), 760f,
             new GradientStop(0f, Palette.Horizon.WithAlpha(0.7f)), new GradientStop(1f, Palette.Horizon.WithAlpha(0f))));
         Stars(image);
-        Moon(image, 830f, 1170f, 46f);
         Skyline(image, new ArtRandom(7), baseY: 0f, minH: 380f, maxH: 660f, minW: 40f, maxW: 95f, Palette.FarCity, windows: 0.05f);
         Skyline(image, new ArtRandom(21), baseY: 0f, minH: 320f, maxH: 500f, minW: 55f, maxW: 120f, Palette.MidCity, windows: 0.18f);
         Skyline(image, new ArtRandom(43), baseY: 0f, minH: 270f, maxH: 380f, minW: 70f, maxW: 150f, Palette.NearCity, windows: 0.3f);

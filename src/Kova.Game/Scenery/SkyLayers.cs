@@ -29,6 +29,8 @@ public static class SkyLayers
         glow.Sprite = resources.LoadSprite(SceneryArt.SkyGlowName);
         glow.SortingOrder = GlowOrder;
         Stars(scene, resources, background);
+        // Portrait: low over the skyline's right, under the start panel and the speech bubble; landscape: high on the left.
+        AddMoon(scene, resources, camera, StarOrder, new Vector2(0.84f, 0.25f), new Vector2(0.2f, 0.72f), 97f);
         AddClouds(scene, resources, camera, CloudOrder);
         SceneObject skyline = scene.CreateObject("skyline");
         skyline.Transform.Position = new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 90f);
@@ -43,7 +45,9 @@ public static class SkyLayers
     {
         Resources resources = scene.Host.Resources;
         SceneryArt.Register(resources);
-        // The home screen's picture sits at order 0; its dressing goes just in front of it.
+        // The home screen's picture sits at order 0; its dressing goes just in front of it, the moon behind the clouds.
+        // On landscape windows the menu's column stands in the middle, so the moon moves out beside it.
+        AddMoon(scene, resources, camera, 1, new Vector2(0.85f, 0.85f), new Vector2(0.84f, 0.74f), 99f);
         AddClouds(scene, resources, camera, 1);
         var rnd = new ArtRandom(17);
         Sprite sprite = resources.LoadSprite(SceneryArt.TwinkleName);
@@ -51,6 +55,20 @@ public static class SkyLayers
         {
             AddStar(scene, background, sprite, rnd, new Vector3(rnd.Range(-2.4f, 2.4f), rnd.Range(1.2f, 3.8f), -0.1f), 1);
         }
+    }
+
+    private static void AddMoon(Scene scene, Resources resources, Camera camera, int order, Vector2 portrait, Vector2 landscape, float depth)
+    {
+        MoonArt.Register(resources);
+        SceneObject moon = scene.CreateObject("moon");
+        var renderer = moon.AddComponent<SpriteRenderer>();
+        renderer.Sprite = resources.LoadSprite(MoonArt.Name);
+        renderer.SortingOrder = order;
+        var place = moon.AddComponent<MoonInView>();
+        place.view = camera;
+        place.portrait = portrait;
+        place.landscape = landscape;
+        place.depth = depth;
     }
 
     private static void AddClouds(Scene scene, Resources resources, Camera camera, int order)
