@@ -141,7 +141,8 @@ public static class PlaySceneHud
         UiParts.Button(scene, "StartButton", panel.SceneObject, 0f, -225f, 320f, 110f, "START", () =>
         {
             start.SetActive(false);
-            hud.uiArrow.Alpha = 0f;
+            // Hidden for good: the introduction's arrow may still be waiting to fade in.
+            hud.uiArrow.SceneObject.SetActive(false);
             Controller(scene).StartLevel();
         });
         hud.uiStartLevel = start;

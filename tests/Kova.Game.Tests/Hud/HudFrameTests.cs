@@ -135,6 +135,16 @@ public class HudFrameTests
     }
 
     [Fact]
+    public void Starting_before_the_minimum_rating_arrow_shows_keeps_it_hidden()
+    {
+        using var hud = new HudHost(numPlatforms: 8, gems: 0);
+        hud.Host.Seconds(0.8f);
+        hud.Click(hud.Hud.uiStartLevel.Child("panel/StartButton"));
+        hud.Host.Seconds(1.5f);
+        Assert.False(hud.Hud.uiArrow.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Start_pause_and_resume_controls()
     {
         using var hud = new HudHost();
