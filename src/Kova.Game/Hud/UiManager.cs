@@ -507,25 +507,7 @@ public sealed class UiManager : Component
         int platforms = _gameManager.GetPlayerProfile()?.numPlatforms ?? 0;
         SceneObject screen = platforms < 4 ? uiEndLevelSuccessSimple : uiEndLevelSuccess;
         ShowScreen(screen, successSfx);
-        SceneObject area = screen.Child("panel/area");
-        float pitch = -1f;
-        List<Goal> goals = _scoreManager.GetGoals();
-        for (int i = 0; i < goals.Count; i++)
-        {
-            Goal goal = goals[i];
-            if (goal.type == ScoreManager.Rating)
-            {
-                continue;
-            }
-            SceneObject row = Scene.Instantiate(goalTemplate, Vector3.Zero, 0f, area, keepWorldPosition: true);
-            if (pitch < 0f)
-            {
-                pitch = WidthOf(row.Child("type")) * ScaleFactor.X * GoalPitchShare;
-            }
-            PlaceGoalRow(row, area, i, pitch, goal.type);
-            row.Child("fail").SetActive(false);
-            SetLabel(row.Child("value"), SuccessValue(_scoreManager.GetScoreText(goal.type), _scoreManager.GetGoalText(goal.type)));
-        }
+        MakeEndRows(screen.Child("panel/area"), failure: false);
         if (_gameManager.sendAnalytics)
         {
             Host.Analytics.LogEvent(LevelEventName(platforms, _levelManager.GetCurrentLevelNum(), success: true));
@@ -540,7 +522,19 @@ public sealed class UiManager : Component
             Scene.Destroy(_loseObjective);
             _loseObjective = null;
         }
-        SceneObject area = uiEndLevelFail.Child("panel/area");
+        MakeEndRows(uiEndLevelFail.Child("panel/area"), failure: true);
+        if (_gameManager.sendAnalytics)
+        {
+            int platforms = _gameManager.GetPlayerProfile()?.numPlatforms ?? 0;
+            var parameters = new Dictionary<string, string> { ["clients_remaining"] = clientsRemaining };
+            Host.Analytics.LogEvent(LevelEventName(platforms, _levelManager.GetCurrentLevelNum(), success: false), parameters);
+        }
+    }
+
+    // The end screens' goal rows. The success pitch comes from the row's "type" child, the failure pitch from the
+    // row itself; failure rows show whether each goal was met, and the last one made is remembered.
+    private void MakeEndRows(SceneObject area, bool failure)
+    {
         float pitch = -1f;
         List<Goal> goals = _scoreManager.GetGoals();
         for (int i = 0; i < goals.Count; i++)
@@ -553,20 +547,24 @@ public sealed class UiManager : Component
             SceneObject row = Scene.Instantiate(goalTemplate, Vector3.Zero, 0f, area, keepWorldPosition: true);
             if (pitch < 0f)
             {
-                pitch = WidthOf(row) * ScaleFactor.X * GoalPitchShare;
+                pitch = WidthOf(failure ? row : row.Child("type")) * ScaleFactor.X * GoalPitchShare;
             }
             PlaceGoalRow(row, area, i, pitch, goal.type);
-            bool met = _scoreManager.GetScore(goal.type) >= goal.value;
-            row.Child("tick").SetActive(met);
-            row.Child("fail").SetActive(!met);
-            SetLabel(row.Child("value"), FailureValue(met, _scoreManager.GetScoreText(goal.type), _scoreManager.GetGoalText(goal.type)));
-            _loseObjective = row;
-        }
-        if (_gameManager.sendAnalytics)
-        {
-            int platforms = _gameManager.GetPlayerProfile()?.numPlatforms ?? 0;
-            var parameters = new Dictionary<string, string> { ["clients_remaining"] = clientsRemaining };
-            Host.Analytics.LogEvent(LevelEventName(platforms, _levelManager.GetCurrentLevelNum(), success: false), parameters);
+            string score = _scoreManager.GetScoreText(goal.type);
+            string target = _scoreManager.GetGoalText(goal.type);
+            if (failure)
+            {
+                bool met = _scoreManager.GetScore(goal.type) >= goal.value;
+                row.Child("tick").SetActive(met);
+                row.Child("fail").SetActive(!met);
+                SetLabel(row.Child("value"), FailureValue(met, score, target));
+                _loseObjective = row;
+            }
+            else
+            {
+                row.Child("fail").SetActive(false);
+                SetLabel(row.Child("value"), SuccessValue(score, target));
+            }
         }
     }
 
