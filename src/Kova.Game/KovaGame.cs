@@ -1,5 +1,7 @@
 using Kova.Engine.Hosting;
 using Kova.Game.Art;
+using Kova.Game.Flight;
+using Kova.Game.Replays;
 using Kova.Game.Scenes;
 using Kova.Game.Sounds;
 
@@ -11,11 +13,14 @@ public static class KovaGame
     /// <summary>The scene the game opens on.</summary>
     public const string FirstScene = "Menus";
 
+    /// <summary>Registers the game; finished replays are kept in the data folder's "replays" folder when the host has one.</summary>
     public static void Register(EngineHost host)
     {
         GameArt.Register(host.Resources);
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);
+        host.PressSource = new SteerPress();
+        GameReplays.Attach(host, host.Settings.Folder);
     }
 }

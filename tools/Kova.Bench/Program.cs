@@ -19,13 +19,15 @@ public static class Program
             "startup" => StartupBench.Run(rest),
             "render" => RenderBench.Run(rest),
             "soak" => Soak.Run(rest),
+            "replay" => ReplayCommand.Run(rest),
+            "golden" => GoldenRuns.Run(rest),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--desktop PATH] [--json]\n  | render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive] | savecheck DIR LAST_ACK");
+        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--desktop PATH] [--json]\n  | render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | replay FILE [--verify] | golden --record [--out DIR]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive] | savecheck DIR LAST_ACK");
         return 2;
     }
 }

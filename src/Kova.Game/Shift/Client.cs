@@ -1,3 +1,4 @@
+using Kova.Engine.Replays;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
@@ -10,7 +11,7 @@ using Kova.Game.Tutorial;
 namespace Kova.Game.Shift;
 
 /// <summary>A customer waiting on a platform with a destination, a trip and a patience timer.</summary>
-public sealed class Client : Component
+public sealed class Client : Component, IStateHashed
 {
     public const float WaitTimeout = 30f;
     public const string TimerState = "tictac";
@@ -182,4 +183,15 @@ public sealed class Client : Component
     }
 
     public void Flip() => flip = true;
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(orig?.address);
+        hash.Add(dest?.address);
+        hash.Add(patience);
+        hash.Add(_isTimedOut);
+        hash.Add(_isPickedUp);
+        hash.Add(trip?.Rating ?? -1);
+        hash.Add(trip?.Distance ?? -1f);
+    }
 }

@@ -1,3 +1,4 @@
+using Kova.Engine.Replays;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
@@ -10,7 +11,7 @@ using Kova.Game.Hud;
 namespace Kova.Game.Shift;
 
 /// <summary>Runs one shift: the city, the spawning of clients, pick-ups and deliveries, and the results.</summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IStateHashed
 {
     public const int MaxRatings = 1000;
     public const float SoftLandingSpeed = 0.5f;
@@ -379,5 +380,16 @@ public sealed class GameManager : Component
         _scoreManager.totalMoney = 0;
         _scoreManager.totalTrips = 0;
         _scoreManager.ratingAvg = 0f;
+    }
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(isPaused);
+        hash.Add(_clients);
+        hash.Add(_spawnTimer);
+        hash.Add(_spawnInterval);
+        hash.Add(_activeClients.Count);
+        hash.Add(_freePlatforms.Count);
+        hash.Add(_globalTrips.Count);
     }
 }

@@ -1,3 +1,4 @@
+using Kova.Engine.Replays;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
@@ -17,7 +18,7 @@ namespace Kova.Game.Tutorial;
 /// Runs the tutorial in place of a shift: a fixed script of steps, each showing a text, adding a platform or
 /// spawning the customer, then waiting for the dialog's button, a time, a flight, a landing or a delivery.
 /// </summary>
-public sealed class GameManagerTutorial : Component
+public sealed class GameManagerTutorial : Component, IStateHashed
 {
     public const string TimedOutText = "Your customer ran out of patience...\n\nTry again!";
     public const float SoftLandingSpeed = 0.5f;
@@ -511,5 +512,14 @@ public sealed class GameManagerTutorial : Component
             sum += rating;
         }
         return (float)sum / ratings.Count;
+    }
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(isPaused);
+        hash.Add(_tutorialTimer);
+        hash.Add(_isFinished);
+        hash.Add(_activeClients.Count);
+        hash.Add(_globalTrips.Count);
     }
 }
