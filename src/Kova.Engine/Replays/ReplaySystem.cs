@@ -18,6 +18,8 @@ public sealed class ReplaySystem
     public static readonly uint RecordedKeys = ~(Bits(Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D)
         | Bits(Key.Enter, Key.Space, Key.F11, Key.F12, Key.LeftAlt, Key.RightAlt));
 
+    private const int ExpectedSteps = 60 * 60 * 5;
+
     private readonly EngineHost _host;
     private Replay? _recording;
     private Replay? _toPlay;
@@ -225,6 +227,8 @@ public sealed class ReplaySystem
         };
         Policy.Describe(header, _host);
         _recording = new Replay { Header = header };
+        // Room for a long shift up front, so that recording allocates nothing step by step.
+        _recording.Steps.Capacity = ExpectedSteps;
     }
 
     /// <summary>The host closes: a recording still running is kept, marked as cut short.</summary>

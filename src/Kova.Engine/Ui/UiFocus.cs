@@ -40,13 +40,18 @@ public sealed class UiFocus
         {
             Visible = false;
         }
+        Vector2 direction = Direction(input);
+        bool activate = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        if (!Visible && direction == Vector2.Zero && !activate)
+        {
+            // Nothing to show or follow: the interface is not walked every frame for nothing.
+            return;
+        }
         CollectCandidates(components);
         if (Focused is not null && !_candidates.Contains(Focused))
         {
             Focused = _candidates.Count > 0 ? _candidates[0] : null;
         }
-        Vector2 direction = Direction(input);
-        bool activate = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
         if (direction == Vector2.Zero && !activate)
         {
             return;

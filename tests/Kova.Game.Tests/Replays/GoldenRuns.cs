@@ -11,7 +11,7 @@ internal static class GoldenRuns
     public const string HowToRecord =
         "If the gameplay change is deliberate, re-record the golden runs with "
         + "`dotnet run -c Release --project tools/Kova.Bench -- golden --record` and commit tests/replays with the change "
-        + "(bump GameReplays.GameplayVersion too when older replays should be refused); see the README, \"Golden runs\".";
+        + "(bump GameReplays.GameplayVersion too when older replays should be refused); see the README, \"Replays and golden runs\".";
 
     public static string Path(string name) => System.IO.Path.Join(Folder, name + ReplayFile.Extension);
 
