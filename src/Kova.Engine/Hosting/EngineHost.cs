@@ -19,6 +19,8 @@ public sealed class EngineHost : IDisposable
     public const int MaxStepsPerFrame = 5;
 
     private double _accumulator;
+    private IAnalyticsClient _analytics = new RecordingAnalyticsClient();
+    private readonly IAnalyticsClient _replayAnalytics = new RecordingAnalyticsClient();
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -42,8 +44,12 @@ public sealed class EngineHost : IDisposable
     public SettingsStore Settings { get; }
     public AudioSystem Audio { get; }
     public IPlatform Platform { get; }
-    /// <summary>The analytics client; a recorder unless the host plugs in another.</summary>
-    public IAnalyticsClient Analytics { get; set; } = new RecordingAnalyticsClient();
+    /// <summary>The analytics client; a recorder unless the host plugs in another. A replay playing reports nothing.</summary>
+    public IAnalyticsClient Analytics
+    {
+        get => Replays.IsPlaying ? _replayAnalytics : _analytics;
+        set => _analytics = value;
+    }
     public Scene? CurrentScene { get; private set; }
     /// <summary>The machine's own settings (volume, window, interface scale); in memory unless the host loads them from a file.</summary>
     public DesktopSettings DesktopSettings { get; set; } = new();

@@ -31,7 +31,7 @@ public sealed class ReplayPlaybackTests
     }
 
     [Fact]
-    public void A_playback_saves_nothing_and_ends_on_the_home_screen()
+    public void A_playback_saves_and_reports_nothing_and_ends_on_the_home_screen()
     {
         string folder = Directory.CreateTempSubdirectory("kova-replay-").FullName;
         try
@@ -40,6 +40,8 @@ public sealed class ReplayPlaybackTests
             KovaGame.Register(host.Engine);
             var stored = new PlayerProfile { numPlatforms = 7, gems = 1, passedTutorial = true, acceptedGdpr = true, sfx = true };
             ProfileStore.Save(host.Engine, stored);
+            var analytics = new Kova.Engine.Platform.RecordingAnalyticsClient();
+            host.Engine.Analytics = analytics;
             Replay replay = GoldenRuns.Open("shift-3");
             ReplayResult? result = null;
             host.Engine.Replays.PlaybackEnded += r => result = r;
@@ -53,6 +55,7 @@ public sealed class ReplayPlaybackTests
             // The replay played 3 platforms from its own profile, and it was not put on the shelf again.
             Assert.StartsWith("3 platforms", replay.Header.Level);
             Assert.False(Directory.Exists(Path.Join(folder, ReplayShelf.FolderName)));
+            Assert.Empty(analytics.Events);
         }
         finally
         {
