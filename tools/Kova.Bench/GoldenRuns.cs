@@ -120,7 +120,12 @@ public static class GoldenRuns
         {
             Host = new HeadlessHost(seed, null, width, height);
             KovaGame.Register(Host.Engine);
-            ((GameReplays)Host.Engine.Replays.Policy!).Finished += replay => _last = replay;
+            ((GameReplays)Host.Engine.Replays.Policy!).Finished += replay =>
+            {
+                // No clock in the file: a run that plays the same re-records to the same bytes.
+                replay.Header.RecordedAt = "golden run";
+                _last = replay;
+            };
             ProfileStore.Save(Host.Engine, profile);
         }
 
