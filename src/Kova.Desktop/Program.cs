@@ -1,7 +1,7 @@
 using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
-using Kova.Game;
 using Kova.Engine.Replays;
+using Kova.Game;
 using Kova.Game.Analytics;
 using Kova.Game.Replays;
 

@@ -1,6 +1,6 @@
-using Kova.Engine.Replays;
 using System.Globalization;
 using Kova.Engine.Core;
+using Kova.Engine.Replays;
 
 namespace Kova.Game.Data;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Kova.Engine.Audio;
-using Kova.Engine.Replays;
 using Kova.Engine.Mathematics;
+using Kova.Engine.Replays;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;

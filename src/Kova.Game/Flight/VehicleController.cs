@@ -1,10 +1,10 @@
-using Kova.Engine.Replays;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Physics;
+using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Game.Data;
 using Kova.Game.Shift;

@@ -1,9 +1,9 @@
-using Kova.Engine.Replays;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
+using Kova.Engine.Replays;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Hud;

@@ -1,15 +1,15 @@
-using Kova.Engine.Replays;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
+using Kova.Engine.Physics;
+using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;
-using Kova.Engine.Physics;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Tutorial;
