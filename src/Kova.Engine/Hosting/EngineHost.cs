@@ -10,8 +10,9 @@ namespace Kova.Engine.Hosting;
 /// <summary>
 /// The engine's root: clock, input, randomness, log, screen, resources, settings, audio and the current scene.
 /// A host feeds it one frame at a time with <see cref="RunFrame"/>; the frame order is:
-/// input, UI presses, starts, fixed physics steps, updates, tweens and audio, late updates, destroys, scene load.
-/// Drawing is the host's own business afterwards.
+/// input (a playing replay's step in place of the host's), UI presses and focus, starts, the frame's press point
+/// in world units (and the step noted when recording), fixed physics steps, updates, tweens and audio, late
+/// updates, destroys, a replay checkpoint, scene load. Drawing is the host's own business afterwards.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
