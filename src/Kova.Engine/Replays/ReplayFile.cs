@@ -19,6 +19,8 @@ public static class ReplayFile
     private const int MaxBodyBytes = 64 << 20;
     private const int MaxSteps = 60 * 60 * 60 * 4;
     private const int MaxText = 1 << 20;
+    // Nearly the smallest files at a small fraction of the top quality's time (written as a scene ends).
+    private const int Quality = 9;
 
     public static void Write(string path, Replay replay)
     {
@@ -48,7 +50,7 @@ public static class ReplayFile
         byte[] body;
         using (var raw = new MemoryStream())
         {
-            using (var brotli = new BrotliStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+            using (var brotli = new BrotliStream(raw, new BrotliCompressionOptions { Quality = Quality }, leaveOpen: true))
             using (var writer = new BinaryWriter(brotli, Encoding.UTF8))
             {
                 WriteBody(writer, replay);
