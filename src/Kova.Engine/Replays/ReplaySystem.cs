@@ -80,11 +80,25 @@ public sealed class ReplaySystem
         _host.Scenes.Load(replay.Header.Scene);
     }
 
-    /// <summary>Replaces a frame's input with the next recorded step while a replay plays.</summary>
+    /// <summary>
+    /// Replaces a frame's input with the next recorded step while a replay plays. Escape (or the pad's B) from
+    /// the devices stops the replay and goes to the after-playback scene.
+    /// </summary>
     internal void TakeStep(ref InputState state, ref float seconds)
     {
         if (_playing is null || _playIndex >= _playing.Steps.Count)
         {
+            return;
+        }
+        if ((state.KeysDown & (1u << (int)Key.Escape)) != 0)
+        {
+            _host.Log.Write("Replay stopped at step " + _playIndex + " of " + _playing.Steps.Count + ".");
+            _playing = null;
+            state = default;
+            if (Policy is not null)
+            {
+                _host.Scenes.Load(Policy.SceneAfterPlayback);
+            }
             return;
         }
         ReplayStep step = _playing.Steps[_playIndex++];

@@ -64,6 +64,21 @@ public sealed class ReplayPlaybackTests
     }
 
     [Fact]
+    public void Escape_stops_a_replay_and_goes_home()
+    {
+        using var host = new HeadlessHost(3);
+        KovaGame.Register(host.Engine);
+        host.Engine.PlayReplay(GoldenRuns.Open("shift-3"));
+        host.Seconds(3f);
+        host.PressKey(Key.Escape);
+        host.Frame();
+        host.Frame();
+        Assert.Equal(MenusScene.Name, host.Scene.Name);
+        Assert.False(host.Engine.Replays.IsPlaying);
+        Assert.Null(host.Engine.Replays.Recording);
+    }
+
+    [Fact]
     public void The_shelf_keeps_the_last_ten_runs()
     {
         string folder = Directory.CreateTempSubdirectory("kova-shelf-").FullName;
