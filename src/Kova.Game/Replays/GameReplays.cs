@@ -24,8 +24,13 @@ public sealed class GameReplays : IReplayPolicy
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     private readonly ReplayShelf? _shelf;
+    private readonly TimeProvider _clock;
 
-    public GameReplays(ReplayShelf? shelf) => _shelf = shelf;
+    public GameReplays(ReplayShelf? shelf, TimeProvider? clock = null)
+    {
+        _shelf = shelf;
+        _clock = clock ?? TimeProvider.System;
+    }
 
     /// <summary>Raised for every finished recording (tools keep them).</summary>
     public event Action<Replay>? Finished;
@@ -35,7 +40,7 @@ public sealed class GameReplays : IReplayPolicy
     /// <summary>Plugs replays into a host; finished ones are kept in <paramref name="dataFolder"/> when one is given.</summary>
     public static GameReplays Attach(EngineHost host, string? dataFolder)
     {
-        var replays = new GameReplays(dataFolder is null ? null : new ReplayShelf(Path.Join(dataFolder, ReplayShelf.FolderName), host.Log));
+        var replays = new GameReplays(dataFolder is null ? null : new ReplayShelf(Path.Join(dataFolder, ReplayShelf.FolderName), host.Log, TimeProvider.System));
         host.Replays.Policy = replays;
         return replays;
     }
@@ -46,7 +51,7 @@ public sealed class GameReplays : IReplayPolicy
     {
         header.GameplayVersion = GameplayVersion;
         header.TuningHash = TuningHash.Value;
-        header.RecordedAt = DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture);
+        header.RecordedAt = _clock.GetUtcNow().ToString("u", CultureInfo.InvariantCulture);
         var fallback = PlayerProfile.NewPlayer();
         PlayerProfile profile = ProfileStore.Load(host, fallback);
         header.Profile = ReferenceEquals(profile, fallback) ? NoProfile : JsonSerializer.Serialize(profile, Json);

@@ -12,11 +12,13 @@ public sealed class ReplayShelf
 
     private readonly string _folder;
     private readonly Log _log;
+    private readonly TimeProvider _clock;
 
-    public ReplayShelf(string folder, Log log)
+    public ReplayShelf(string folder, Log log, TimeProvider? clock = null)
     {
         _folder = folder;
         _log = log;
+        _clock = clock ?? TimeProvider.System;
     }
 
     public string Folder => _folder;
@@ -28,7 +30,7 @@ public sealed class ReplayShelf
         {
             Directory.CreateDirectory(_folder);
             string kind = replay.Header.Scene == Scenes.TutorialScene.Name ? "tutorial" : "shift";
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            string stamp = _clock.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             string path = Path.Join(_folder, kind + "-" + stamp + ReplayFile.Extension);
             ReplayFile.Write(path, replay);
             Prune();
