@@ -84,13 +84,12 @@ public sealed class ReplayPlaybackTests
         string folder = Directory.CreateTempSubdirectory("kova-shelf-").FullName;
         try
         {
-            var shelf = new ReplayShelf(folder, new Log());
+            var shelf = new ReplayShelf(folder, new Log(), new TickingClock());
             Replay replay = GoldenRuns.Open("tutorial");
             var written = new List<string>();
             for (int i = 0; i < 12; i++)
             {
                 written.Add(shelf.Keep(replay)!);
-                Thread.Sleep(2);
             }
             string[] kept = Directory.GetFiles(folder);
             Array.Sort(kept, StringComparer.Ordinal);
@@ -127,5 +126,13 @@ public sealed class ReplayPlaybackTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>A clock that moves on a second each time it is read.</summary>
+    private sealed class TickingClock : TimeProvider
+    {
+        private DateTimeOffset _now = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => _now = _now.AddSeconds(1);
     }
 }
