@@ -1,5 +1,6 @@
 using Kova.Engine.Hosting;
 using Kova.Game.Art;
+using Kova.Game.Data;
 using Kova.Game.Scenes;
 using Kova.Game.Sounds;
 
@@ -13,6 +14,7 @@ public static class KovaGame
 
     public static void Register(EngineHost host)
     {
+        BuildSettingsReport.Report(host, BuildSettings.Shared);
         GameArt.Register(host.Resources);
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);

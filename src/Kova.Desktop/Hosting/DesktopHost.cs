@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kova.Desktop.Audio;
 using Kova.Desktop.Input;
 using Kova.Desktop.Platform;
@@ -35,6 +36,8 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private int _appliedFrameRate;
     private Scene? _atlasScene;
+    // Set from the signal thread; the frame loop reads it.
+    private volatile string? _signalled;
 
     public DesktopHost(DesktopOptions options, IRawInputSource? input = null)
     {
@@ -59,6 +62,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            throw new NoDisplayException(noDisplay);
+        }
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         IAudioBackend audio = OpenAudio(out bool silent);
@@ -107,9 +118,19 @@ public sealed class DesktopHost : IDisposable
         log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
         _engine.LoadSceneNow(firstScene);
         Loop();
+        if (_signalled is not null)
+        {
+            log.Write(_signalled + " received: closing.");
+        }
         _window.Remember();
         log.Write("Kova closed.");
         return 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _signalled = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
     }
 
     private static IEnumerable<Sprite> WithDesktopSprites(IEnumerable<Sprite> game)
@@ -148,7 +169,7 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         EngineHost engine = Engine;
-        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && _signalled is null)
         {
             bool focusLost = _window!.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

@@ -107,6 +107,7 @@ public sealed class MainMenu : Component
         {
             noticeBanner.Show(SettingsDamagedNotice);
         }
+        noticeBanner.Show(BuildSettingsReport.TakeNotice(Host));
         noticeBanner.Show(ProfileStore.TakeLoadNotice(Host));
         // A save that failed in a shift or the tutorial is told here, on the way back.
         noticeBanner.Show(ProfileStore.TakeSaveNotice(Host));
