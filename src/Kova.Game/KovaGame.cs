@@ -10,7 +10,7 @@ namespace Kova.Game;
 public static class KovaGame
 {
     /// <summary>The scene the game opens on.</summary>
-    public const string FirstScene = "Menus";
+    public const string FirstScene = SceneNames.Menus;
 
     public static void Register(EngineHost host)
     {
