@@ -68,8 +68,8 @@ public sealed class DesktopHost : IDisposable
             throw new NoDisplayException(noDisplay);
         }
         // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
+        using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         IAudioBackend audio = OpenAudio(out bool silent);
@@ -125,6 +125,19 @@ public sealed class DesktopHost : IDisposable
         _window.Remember();
         log.Write("Kova closed.");
         return 0;
+    }
+
+    // Null where the system has no such signal: the game then closes only through its window.
+    private PosixSignalRegistration? OnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, OnSignal);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     private void OnSignal(PosixSignalContext context)
