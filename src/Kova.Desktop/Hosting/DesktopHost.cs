@@ -140,8 +140,13 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    // The first signal closes the game in order; a second one, while it closes, ends it at once.
     private void OnSignal(PosixSignalContext context)
     {
+        if (_signalled is not null)
+        {
+            return;
+        }
         context.Cancel = true;
         _signalled = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
     }
