@@ -1,5 +1,6 @@
 using Kova.Engine.Hosting;
 using Kova.Game.Art;
+using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Replays;
 using Kova.Game.Scenes;
@@ -11,11 +12,12 @@ namespace Kova.Game;
 public static class KovaGame
 {
     /// <summary>The scene the game opens on.</summary>
-    public const string FirstScene = "Menus";
+    public const string FirstScene = SceneNames.Menus;
 
     /// <summary>Registers the game; finished replays are kept in the data folder's "replays" folder when the host has one.</summary>
     public static void Register(EngineHost host)
     {
+        BuildSettingsReport.Report(host, BuildSettings.Shared);
         GameArt.Register(host.Resources);
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);

@@ -298,7 +298,7 @@ public abstract class VehicleController : Component, IStateHashed
         EnteredPlatform(platform);
         if (hasPassenger && _client is not null && string.Equals(_client.dest.address, platform.address, StringComparison.Ordinal))
         {
-            Deliver(platform);
+            Deliver();
         }
         if (platform.HasClient() && !hasPassenger)
         {
@@ -312,7 +312,7 @@ public abstract class VehicleController : Component, IStateHashed
     /// <summary>Any platform's trigger was entered (before delivery and pick-up).</summary>
     protected virtual void EnteredPlatform(Platform platform) { }
 
-    private void Deliver(Platform platform)
+    private void Deliver()
     {
         Client passenger = _client!;
         _audioSourceTimer.Mute = true;

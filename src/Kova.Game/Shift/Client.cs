@@ -6,7 +6,6 @@ using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Game.Data;
 using Kova.Game.Hud;
-using Kova.Game.Tutorial;
 
 namespace Kova.Game.Shift;
 
@@ -27,6 +26,8 @@ public sealed class Client : Component, IStateHashed
     public SoundClip timerSfx = null!;
     public AnimationPlayer? indicatorAnimator;
     public Trip trip = null!;
+    /// <summary>Set by a controller other than the shift's (the tutorial) when it spawns the client.</summary>
+    public IClientController? controller;
 
     private SpriteRenderer _face = null!;
     private SpriteRenderer _timer = null!;
@@ -39,7 +40,6 @@ public sealed class Client : Component, IStateHashed
     private bool _isPickedUp;
     private UiManager? _uiManager;
     private GameManager? _gameManager;
-    private GameManagerTutorial? _gameManagerTutorial;
     private LevelManager? _levelManager;
 
     internal bool IsTimedOut => _isTimedOut;
@@ -58,7 +58,6 @@ public sealed class Client : Component, IStateHashed
 
         _uiManager = Scene.FindComponent<UiManager>();
         _gameManager = Scene.FindComponent<GameManager>();
-        _gameManagerTutorial = Scene.FindComponent<GameManagerTutorial>();
         _levelManager = Scene.FindComponent<LevelManager>();
 
         trip = new Trip(Vector3.Distance(orig.Transform.Position, dest.Transform.Position));
@@ -107,7 +106,7 @@ public sealed class Client : Component, IStateHashed
     /// <summary>12 / (multiplier × patience × 30): the wait lasts that many seconds on a 12 s state.</summary>
     private float WaitSpeed(float multiplier) => 12f / (multiplier * patience * WaitTimeout);
 
-    private bool ControllerPaused => _gameManager?.isPaused ?? _gameManagerTutorial?.isPaused ?? true;
+    private bool ControllerPaused => _gameManager?.isPaused ?? controller?.IsPaused ?? true;
 
     protected override void OnUpdate()
     {
@@ -140,7 +139,7 @@ public sealed class Client : Component, IStateHashed
         }
         Log.Write("client timeout");
         _isTimedOut = true;
-        _gameManagerTutorial?.TimedOut();
+        controller?.TimedOut();
         RestartTimer();
     }
 

@@ -18,7 +18,7 @@ namespace Kova.Game.Tutorial;
 /// Runs the tutorial in place of a shift: a fixed script of steps, each showing a text, adding a platform or
 /// spawning the customer, then waiting for the dialog's button, a time, a flight, a landing or a delivery.
 /// </summary>
-public sealed class GameManagerTutorial : Component, IStateHashed
+public sealed class GameManagerTutorial : Component, IClientController, IStateHashed
 {
     public const string TimedOutText = "Your customer ran out of patience...\n\nTry again!";
     public const float SoftLandingSpeed = 0.5f;
@@ -279,6 +279,7 @@ public sealed class GameManagerTutorial : Component, IStateHashed
         client.orig = origin;
         client.dest = destination;
         client.template = template;
+        client.controller = this;
         if (origin.flipClient)
         {
             client.flip = true;
@@ -292,6 +293,8 @@ public sealed class GameManagerTutorial : Component, IStateHashed
     }
 
     /// <summary>A waiting customer's patience or the trip timer ran out: show the try-again dialog and repeat the step.</summary>
+    bool IClientController.IsPaused => isPaused;
+
     public void TimedOut()
     {
         ShowTutorialDialog(true, true, false);
@@ -370,7 +373,7 @@ public sealed class GameManagerTutorial : Component, IStateHashed
     private void Leave()
     {
         _isFinished = true;
-        SceneFade.Load(Scene, "Menus");
+        SceneFade.Load(Scene, SceneNames.Menus);
     }
 
     private void StayInTutorial()
@@ -423,7 +426,7 @@ public sealed class GameManagerTutorial : Component, IStateHashed
             .AppendInterval(1f - SceneFade.FadeSeconds)
             .AppendCallback(() => SceneFade.Darken(Scene, SceneFade.FadeSeconds))
             .AppendInterval(SceneFade.FadeSeconds)
-            .AppendCallback(() => Host.Scenes.Load("Menus"));
+            .AppendCallback(() => Host.Scenes.Load(SceneNames.Menus));
         _playerProfile.passedTutorial = true;
         ProfileStore.Save(Host, _playerProfile);
         Host.Analytics.LogEvent("tutorial_completed");

@@ -3,6 +3,7 @@ using Kova.Desktop.Tests.Window;
 using Kova.Engine.Core;
 using Kova.Engine.Replays;
 using Kova.Game;
+using Kova.Game.Menu;
 using Kova.Game.Scenes;
 
 namespace Kova.Desktop.Tests.Replays;
