@@ -36,9 +36,14 @@ public static class ProfileStore
         Location = SaveLocation.SettingsStore,
     };
 
-    /// <summary>The stored profile, or <paramref name="fallback"/> when there is none or it cannot be read.</summary>
+    /// <summary>
+    /// The stored profile, or <paramref name="fallback"/> when there is none or it cannot be read; while a replay
+    /// plays, the profile it started from.
+    /// </summary>
     public static PlayerProfile Load(EngineHost host, PlayerProfile fallback) =>
-        Replays.GameReplays.PlayingProfile(host, fallback) ?? Load(host.Settings, host.Log, fallback, BuildSettings.Shared.SavePassword);
+        host.Replays.Playing is Kova.Engine.Replays.Replay replay
+            ? ProfileText.Read(replay.Header.Profile, fallback)
+            : Load(host.Settings, host.Log, fallback, BuildSettings.Shared.SavePassword);
 
     public static PlayerProfile Load(SettingsStore settingsStore, Log log, PlayerProfile fallback, string? password)
     {

@@ -4,7 +4,6 @@ using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Engine.Replays;
 using Kova.Game.Data;
-using Kova.Game.Scenes;
 
 namespace Kova.Game.Replays;
 
@@ -18,11 +17,6 @@ public sealed class GameReplays : IReplayPolicy
     /// <summary>The rules' version. Bump it with any deliberate change of how the game plays, and re-record the golden runs.</summary>
     public const int GameplayVersion = 1;
 
-    /// <summary>The header's profile when no profile was stored: the scene's own new-player values apply.</summary>
-    public const string NoProfile = "";
-
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     private readonly ReplayShelf? _shelf;
     private readonly TimeProvider _clock;
 
@@ -35,7 +29,7 @@ public sealed class GameReplays : IReplayPolicy
     /// <summary>Raised for every finished recording (tools keep them).</summary>
     public event Action<Replay>? Finished;
 
-    public string SceneAfterPlayback => MenusScene.Name;
+    public string SceneAfterPlayback => SceneNames.Menus;
 
     /// <summary>Plugs replays into a host; finished ones are kept in <paramref name="dataFolder"/> when one is given.</summary>
     public static GameReplays Attach(EngineHost host, string? dataFolder)
@@ -45,7 +39,7 @@ public sealed class GameReplays : IReplayPolicy
         return replays;
     }
 
-    public bool Records(string sceneName) => sceneName == PlayScene.Name || sceneName == TutorialScene.Name;
+    public bool Records(string sceneName) => sceneName == SceneNames.PlayScene || sceneName == SceneNames.Tutorial;
 
     public void Describe(ReplayHeader header, EngineHost host)
     {
@@ -54,8 +48,9 @@ public sealed class GameReplays : IReplayPolicy
         header.RecordedAt = _clock.GetUtcNow().ToString("u", CultureInfo.InvariantCulture);
         var fallback = PlayerProfile.NewPlayer();
         PlayerProfile profile = ProfileStore.Load(host, fallback);
-        header.Profile = ReferenceEquals(profile, fallback) ? NoProfile : JsonSerializer.Serialize(profile, Json);
-        header.Level = header.Scene == TutorialScene.Name
+        // No stored profile: the scene's own new-player values apply again in the replay.
+        header.Profile = ReferenceEquals(profile, fallback) ? ProfileText.None : ProfileText.Write(profile);
+        header.Level = header.Scene == SceneNames.Tutorial
             ? "tutorial"
             : profile.numPlatforms.ToString(CultureInfo.InvariantCulture) + " platforms, row "
                 + LevelManager.RowFor(profile.numPlatforms, profile.gems).ToString(CultureInfo.InvariantCulture);
@@ -74,20 +69,6 @@ public sealed class GameReplays : IReplayPolicy
     {
         _shelf?.Keep(replay);
         Finished?.Invoke(replay);
-    }
-
-    /// <summary>The profile a playing replay started from, in place of the stored one; null when no replay plays.</summary>
-    public static PlayerProfile? PlayingProfile(EngineHost host, PlayerProfile fallback)
-    {
-        if (host.Replays.Playing is not Replay replay)
-        {
-            return null;
-        }
-        if (replay.Header.Profile == NoProfile)
-        {
-            return fallback;
-        }
-        return JsonSerializer.Deserialize<PlayerProfile>(replay.Header.Profile, Json) ?? fallback;
     }
 
     /// <summary>Reads a replay file and checks that this build plays it alike; the exception's message says why not.</summary>
@@ -112,15 +93,15 @@ public sealed class GameReplays : IReplayPolicy
             throw new ReplayException("This replay was recorded with other tuning tables (hash " + h.TuningHash.ToString("x16", CultureInfo.InvariantCulture)
                 + ", this build " + TuningHash.Value.ToString("x16", CultureInfo.InvariantCulture) + "), so it would not play the same and is not played.");
         }
-        if (h.Scene != PlayScene.Name && h.Scene != TutorialScene.Name)
+        if (h.Scene != SceneNames.PlayScene && h.Scene != SceneNames.Tutorial)
         {
             throw new ReplayException("This replay is of a scene this game does not record (\"" + h.Scene + "\").");
         }
-        if (h.Profile != NoProfile)
+        if (h.Profile != ProfileText.None)
         {
             try
             {
-                _ = JsonSerializer.Deserialize<PlayerProfile>(h.Profile, Json) ?? throw new JsonException("no profile");
+                _ = ProfileText.Read(h.Profile, PlayerProfile.NewPlayer());
             }
             catch (JsonException e)
             {

@@ -29,7 +29,7 @@ public sealed class ReplayShelf
         try
         {
             Directory.CreateDirectory(_folder);
-            string kind = replay.Header.Scene == Scenes.TutorialScene.Name ? "tutorial" : "shift";
+            string kind = replay.Header.Scene == SceneNames.Tutorial ? "tutorial" : "shift";
             string stamp = _clock.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             string path = Path.Join(_folder, kind + "-" + stamp + ReplayFile.Extension);
             ReplayFile.Write(path, replay);
