@@ -52,6 +52,8 @@ public sealed class GameManager : Component
     public IReadOnlyList<Client> ActiveClients => _activeClients;
     /// <summary>Counted deliveries still needed.</summary>
     public int ClientsNeeded => _clients;
+    /// <summary>Play has begun: the start panel (and the fuel hint, where there is one) has been passed.</summary>
+    public bool HasStarted { get; private set; }
 
     internal IReadOnlyList<Platform> FreePlatforms => _freePlatforms;
     internal IReadOnlyList<Template> TemplatePool => _clientTemplates;
@@ -162,6 +164,7 @@ public sealed class GameManager : Component
             return;
         }
         _uiManager.ShowPauseButton(true);
+        HasStarted = true;
         SetPaused(false);
         _spawnTimer = 1f;
     }

@@ -103,7 +103,7 @@ public sealed class GameManagerTutorial : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (CancelKey.WentDown(Input))
         {
             AskLeave();
         }

@@ -3,6 +3,7 @@ using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
 using Kova.Game.Shift;
+using Kova.Game.Sounds;
 
 namespace Kova.Game.Tests.Hud;
 
@@ -101,15 +102,41 @@ public class EndScreenTests
         Assert.False(fail.ActiveSelf);
         Assert.False(hud.Game.isPaused);
 
-        // A second failure, unreported: the screen comes back with a fresh row and no way to continue.
+        // A second failure, unreported: the screen comes back with a fresh row and without the used-up CONTINUE.
         hud.Game.sendAnalytics = false;
         hud.Hud.EndLevelSoft();
         hud.Host.Frame();
         Assert.True(fail.ActiveSelf);
         Assert.NotSame(row, Assert.Single(Rows(fail)));
         Assert.Single(hud.Events);
-        hud.Click(hud.Hud.uiContinueButton.SceneObject);
+        Assert.False(hud.Hud.uiContinueButton.SceneObject.ActiveSelf);
+        Assert.True(fail.Child("panel/ReplayButton").ActiveSelf);
+        Assert.True(fail.Child("panel/MenuButton").ActiveSelf);
+        hud.Click(fail.Child("panel/ReplayButton"));
         Assert.True(hud.Game.isPaused);
+    }
+
+    [Fact]
+    public void Two_timers_running_out_in_one_frame_end_the_shift_once()
+    {
+        // Four platforms and four gems: level row 2, where two clients may wait at once.
+        using var hud = new HudHost(numPlatforms: 4, gems: 4);
+        hud.StartAndSpawn();
+        hud.Game.SpawnClient();
+        Assert.Equal(2, hud.Game.ActiveClients.Count);
+        hud.Host.Frame();
+        foreach (Client client in hud.Game.ActiveClients)
+        {
+            client.Timer.Play(Client.TimerState, 0, 0.9999f);
+        }
+
+        hud.Host.Frames(3);
+
+        Assert.True(hud.Hud.uiEndLevelFail.ActiveSelf);
+        Assert.Equal("4_2_level_fail", Assert.Single(hud.Events).Name);
+        Assert.Equal(1, hud.Played(GameSounds.Failure.Name));
+        Assert.Single(Rows(hud.Hud.uiEndLevelFail));
+        Assert.Equal(2, hud.Host.LogLines.Count(line => line == "Waiting timeout!"));
     }
 
     [Theory]
