@@ -350,7 +350,11 @@ public sealed class GameManager : Component
         Save();
     }
 
-    /// <summary>The lifetime rating in tenths of a star, weighted by trips, in single precision and truncated.</summary>
+    /// <summary>
+    /// The lifetime rating in tenths of a star, weighted by trips. Worked in double precision and rounded to
+    /// the nearest tenth (ties to even, as the HUD's one-decimal figures round), not truncated: a shift that
+    /// averages what the profile holds keeps it, and a first shift stores the figure its end screen showed.
+    /// </summary>
     public static int FoldRating(int rating, int trips, float shiftAverage, int shiftTrips)
     {
         int total = trips + shiftTrips;
@@ -358,8 +362,8 @@ public sealed class GameManager : Component
         {
             return 0;
         }
-        float folded = ((rating / 10f) * trips + shiftAverage * shiftTrips) / total * 10f;
-        return (int)folded;
+        double tenths = ((double)rating * trips + (double)shiftAverage * 10d * shiftTrips) / total;
+        return (int)Math.Round(tenths, MidpointRounding.ToEven);
     }
 
     public void Save() => ProfileStore.Save(Host, _playerProfile);
