@@ -655,13 +655,16 @@ public sealed class UiManager : Component
         }
     }
 
-    /// <summary>Credits the bonus gems like <see cref="ClaimBonusGems"/>, then starts the next shift.</summary>
+    /// <summary>Credits the bonus gems like <see cref="ClaimBonusGems"/>, buys a platform they pay for, then starts the next shift.</summary>
     public void ClaimBonusGemsAndReplay()
     {
-        if (ClaimGemsOnce())
+        if (_gemsClaimed)
         {
-            Reload();
+            return;
         }
+        _gemsClaimed = true;
+        _gameManager.AddGemsBeforeReplay(BonusGems);
+        Reload();
     }
 
     // A second press during the 0.15 s before the scene changes must not credit the gems twice.

@@ -62,7 +62,7 @@ public sealed class MainMenu : Component
     /// <summary>Every address of the city is owned: there is nothing left to buy.</summary>
     public bool IsCityComplete => _playerProfile.numPlatforms >= _globalInfo.GetPlatformInfos().Count;
 
-    private bool CanExpand => !IsCityComplete && _playerProfile.gems >= _expandPrice;
+    private bool CanExpand => CityExpansion.CanBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count);
 
     protected override void OnStart()
     {
@@ -160,16 +160,13 @@ public sealed class MainMenu : Component
 
     public void Expand()
     {
-        if (IsCityComplete || _playerProfile.gems < _expandPrice)
+        if (!CityExpansion.TryBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count))
         {
             return;
         }
         expandGemUi.DoFade(1f, 0.25f);
         expandPriceUi.DoFade(1f, 0.25f);
-        _playerProfile.gems -= _expandPrice;
-        _playerProfile.numPlatforms += 1;
         ShowNextPlatform();
-        _playerProfile.level = 0;
         gemsUi.Text = MenuTexts.Number(_playerProfile.gems);
         _expandPrice = _levelManager.GetPlatformGems(_playerProfile.numPlatforms);
         SetPriceLabel(_playerProfile.gems);

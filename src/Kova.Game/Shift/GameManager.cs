@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
@@ -330,6 +331,28 @@ public sealed class GameManager : Component
 
     public void AddGems(int value)
     {
+        CreditGems(value);
+        EndLevel();
+    }
+
+    /// <summary>
+    /// Credits the gems and books the shift like <see cref="AddGems"/>, then buys the next platform when they pay
+    /// for it, as the home screen would have on the way back: a shift played again at once plays the level the
+    /// menu would have chosen.
+    /// </summary>
+    public void AddGemsBeforeReplay(int value)
+    {
+        CreditGems(value);
+        BookShift();
+        if (CityExpansion.TryBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count))
+        {
+            Log.Write("Bought platform " + _playerProfile.numPlatforms.ToString(CultureInfo.InvariantCulture) + " before the replay");
+        }
+        Save();
+    }
+
+    private void CreditGems(int value)
+    {
         PlayerProfile p = _playerProfile;
         if (p.askedForReviewCount <= 2 && p.numPlatforms == p.askedForReviewCount * 3 + 6 && _levelManager.GetCurrentLevelNum() == 0)
         {
@@ -337,17 +360,22 @@ public sealed class GameManager : Component
         }
         p.prevGems = p.gems;
         p.gems += value;
-        EndLevel();
     }
 
     public void EndLevel()
+    {
+        BookShift();
+        Save();
+    }
+
+    // The shift's money, trips and rating go into the profile, and its level counter moves on.
+    private void BookShift()
     {
         PlayerProfile p = _playerProfile;
         p.money += _scoreManager.totalMoney;
         p.rating = FoldRating(p.rating, p.trips, _scoreManager.ratingAvg, _scoreManager.totalTrips);
         p.trips += _scoreManager.totalTrips;
         p.level += 1;
-        Save();
     }
 
     /// <summary>

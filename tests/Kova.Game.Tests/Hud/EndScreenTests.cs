@@ -181,4 +181,28 @@ public class EndScreenTests
         Assert.Equal(UiManager.SimpleGems, saved.gems);
         Assert.Equal(30, saved.money);
     }
+
+    [Theory]
+    [InlineData(4, 4, 5, 0, "4_2_level_success")]  // 6 gems buy the fifth platform: the replay plays 5 platforms, row 0
+    [InlineData(4, 2, 4, 4, "4_1_level_success")]  // 4 gems do not: the same city, row 2
+    [InlineData(4, 6, 5, 2, "4_2_level_success")]  // gems already past the price: still row 2 reported, then bought
+    public void Play_again_buys_the_platform_the_gems_pay_for_first(int platforms, int gems, int replayPlatforms, int replayGems, string reported)
+    {
+        using var hud = new HudHost(numPlatforms: platforms, gems: gems);
+        hud.StartAndSpawn();
+        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Hud.EndLevelSoft();
+        Assert.Equal(reported, Assert.Single(hud.Events).Name);
+
+        Scene shift = hud.Scene;
+        hud.Click(hud.Hud.uiEndLevelSuccess.Child("panel/NextButton"));
+        Assert.True(hud.Host.RunUntil(() => hud.Scene != shift, 1f));
+        hud.Host.Frame();
+
+        PlayerProfile replay = hud.Game.GetPlayerProfile();
+        Assert.Equal((replayPlatforms, replayGems), (replay.numPlatforms, replay.gems));
+        Assert.Equal(replayPlatforms, hud.Game.Platforms.Count);
+        Assert.InRange(hud.Levels.GetCurrentLevelNum(), 0, hud.Levels.GetPlatformGems(replayPlatforms) / 2 - 1);
+        Assert.Equal(replayGems / 2, hud.Levels.GetCurrentLevelNum());
+    }
 }
