@@ -6,6 +6,23 @@ namespace Kova.Game.Tests.Tutorial;
 
 public class TutorialStepTests
 {
+    [Fact]
+    public void Keys_1_and_2_fake_the_counters_in_a_running_tutorial_and_leave_its_script_alone()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(4);
+        int steps = t.StepsLeft;
+
+        t.Host.PressKey(Kova.Engine.Core.Key.Alpha1);
+        t.Host.Frame();
+        Assert.Equal((999, 99, 5f), (t.Score.totalMoney, t.Score.totalTrips, t.Score.ratingAvg));
+        t.Host.PressKey(Kova.Engine.Core.Key.Alpha2);
+        t.Host.Frame();
+        Assert.Equal((0, 0, 0f), (t.Score.totalMoney, t.Score.totalTrips, t.Score.ratingAvg));
+        Assert.Equal((steps, TutorialScript.Fly), (t.StepsLeft, t.CurrentType));
+        Assert.False(t.Script.isPaused);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
