@@ -33,7 +33,7 @@ public sealed class WindowKeeper
         int width = remembered ? _settings.WindowWidth : options.WindowWidth;
         int height = remembered ? _settings.WindowHeight : options.WindowHeight;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Kova");
+        RaylibWindowOpening.InitWindow(width, height, "Kova");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinSide, WindowPlacement.MinSide);
         if (remembered)
