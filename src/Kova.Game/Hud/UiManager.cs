@@ -128,9 +128,6 @@ public sealed class UiManager : Component
     /// <summary>The shift has ended and its end screen is not yet shown.</summary>
     public bool IsLevelEnding => _isLevelEnding;
 
-    /// <summary>The shift has ended (its end screen is coming or up) and has not been continued.</summary>
-    public bool HasEnded => _hasEnded;
-
     protected override void OnStart()
     {
         _audioSource = GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
