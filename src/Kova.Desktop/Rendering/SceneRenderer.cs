@@ -80,7 +80,7 @@ public sealed class SceneRenderer
         {
             return;
         }
-        float size = MathF.Max(16f, MathF.Min(_width, _height) * 0.035f);
+        float size = Math.Clamp(MathF.Min(_width, _height) * 0.03f, 16f, 30f);
         TextLayout layout = _text.Plain(_noteSlot, Note, size, false, TextAlign.Left);
         float pad = size * 0.6f;
         var box = new Rectangle((_width - layout.Size.X) / 2f - pad, _height - layout.Size.Y - pad * 2f - size * 0.5f,
