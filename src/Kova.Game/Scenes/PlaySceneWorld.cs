@@ -73,6 +73,12 @@ public static class PlaySceneWorld
             scene.CreateObject(boundary).AddComponent<PositionsBoundary>().boundaryName = boundary;
         }
 
+        BuildFrameTimeOverlay(scene);
+    }
+
+    /// <summary>The frame-time overlay, hidden until F3; every scene has one.</summary>
+    public static void BuildFrameTimeOverlay(Scene scene)
+    {
         SceneObject developer = scene.CreateObject("Developer");
         FPSDisplay fps = developer.AddComponent<FPSDisplay>();
         fps.Enabled = false;

@@ -16,6 +16,7 @@ public static class TutorialWorld
         camera.SceneObject.GetComponent<Flight.CameraFollow>()!.target = vehicle.SceneObject;
         // The tutorial vehicle leaves the passenger picture as the scene gives it: hidden until a pick-up.
         vehicle.SceneObject.Child("passenger").GetComponent<SpriteRenderer>()!.Enabled = false;
+        PlaySceneWorld.BuildFrameTimeOverlay(scene);
     }
 
     /// <summary>Half the height of the vehicle's solid shape.</summary>

@@ -93,6 +93,27 @@ public class FrameTests
     }
 
     [Theory]
+    [InlineData("Menus")]
+    [InlineData("PlayScene")]
+    [InlineData("Tutorial")]
+    public void F3_toggles_the_frame_time_overlay_in_every_scene(string scene)
+    {
+        using var host = new Kova.Engine.Hosting.HeadlessHost();
+        KovaGame.Register(host.Engine);
+        host.Load(scene);
+        host.Frame();
+        FPSDisplay fps = host.Scene.FindComponent<FPSDisplay>()!;
+        Assert.False(fps.Enabled);
+
+        host.PressKey(Key.F3);
+        host.Frame();
+        Assert.True(fps.Enabled);
+        host.PressKey(Key.F3);
+        host.Frame();
+        Assert.False(fps.Enabled);
+    }
+
+    [Theory]
     [InlineData(0.0166667f, "16.7 ms (60 fps)")]
     [InlineData(0.05f, "50.0 ms (20 fps)")]
     public void Frame_time_text(float deltaTime, string text)
