@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kova.Game.Art;
-using Kova.Game.Scenes;
+using Kova.Game.Flight;
 
 namespace Kova.Game.Tutorial;
 
@@ -18,7 +18,7 @@ public static class TutorialScript
     public const string TakeOffOnPress = "takeOffOnPress";
 
     /// <summary>Where the lift-off steps point: just under the taxi as it rests on pad "A".</summary>
-    public static readonly Vector2 LiftPoint = new(PlaySceneWorld.VehicleStart.X, PlaySceneWorld.VehicleStart.Y - LiftPressDepth);
+    public static readonly Vector2 LiftPoint = new(VehicleController.RestingStart.X, VehicleController.RestingStart.Y - LiftPressDepth);
 
     // The arrow's centre, so that its tip (pointing up) is at the lift point.
     private static readonly Vector2 LiftArrow = new(LiftPoint.X, LiftPoint.Y - TutorialArt.ArrowTipAboveCentre);
