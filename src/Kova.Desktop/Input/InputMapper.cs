@@ -5,9 +5,11 @@ namespace Kova.Desktop.Input;
 
 /// <summary>
 /// Turns the window's raw input into the engine's: pointer edges from the held state of consecutive frames
-/// and the position flipped to a bottom-left origin (a release keeps the last held position). The gamepad
-/// joins the keyboard: the d-pad is the arrow keys, A is Enter, B and Start are Escape (the one cancel and
-/// pause path), and the left stick, past a radial dead zone, is the steer.
+/// and the position flipped to a bottom-left origin. A release keeps the last held position. Where the source
+/// counts presses and releases, a press and release between two frames (a tap) goes down and up in one
+/// frame, and a release and press again goes up and down in one frame while held. The gamepad joins the
+/// keyboard: the d-pad is the arrow keys, A is Enter, B and Start are Escape (the one cancel and pause path),
+/// and the left stick, past a radial dead zone, is the steer.
 /// </summary>
 public sealed class InputMapper
 {
@@ -37,8 +39,8 @@ public sealed class InputMapper
         var state = new InputState
         {
             PointerHeld = raw.PointerHeld,
-            PointerDown = raw.PointerHeld && !_wasHeld,
-            PointerUp = !raw.PointerHeld && _wasHeld,
+            PointerDown = raw.PointerHeld ? !_wasHeld || raw.PointerReleases > 0 : !_wasHeld && raw.PointerPresses > 0,
+            PointerUp = raw.PointerHeld ? _wasHeld && raw.PointerReleases > 0 : _wasHeld || raw.PointerPresses > 0,
             PointerPosition = raw.PointerHeld || !_wasHeld ? position : _lastPosition,
             KeysDown = raw.KeysDown,
             KeysHeld = raw.KeysHeld,

@@ -6,6 +6,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Physics;
 using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
+using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Shift;
 
@@ -22,6 +23,9 @@ public abstract class VehicleController : Component, IStateHashed
     public const float DamageBumpThreshold = 1.5f;
     public const float FallLimit = 1.5f;
     public const string TimerState = "tictac";
+
+    /// <summary>Where the taxi starts a shift or the tutorial: resting on the right half of pad "A".</summary>
+    public static readonly Vector2 RestingStart = new(0.1f + 0.3f, -2.861f + PadArt.DeckTopAboveCentre + 0.18f);
 
     public float thrustForce = 8f;
     public RigidBody2D playerRb = null!;
