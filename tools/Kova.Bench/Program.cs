@@ -19,6 +19,7 @@ public static class Program
             "startup" => StartupBench.Run(rest),
             "render" => RenderBench.Run(rest),
             "soak" => Soak.Run(rest),
+            "dump" => StateDump.Run(rest),
             _ => Usage(),
         };
     }
