@@ -16,6 +16,12 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _pendingStart = new();
+    // Per step, only the components whose type overrides it, in creation order.
+    private readonly List<Component> _physicsUpdaters = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _overlayDrawers = new();
+    private bool _pendingStartSorted = true;
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
     private readonly List<SceneObject> _destroyNow = new();
     private int _buildDepth;
@@ -37,6 +43,11 @@ public sealed class Scene
     /// <summary>Every live component in creation order.</summary>
     public IReadOnlyList<Component> Components => _components;
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Changes whenever an object of the scene is shown, hidden, moved to another parent or destroyed.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     /// <summary>The scene's physics world, made when the first body or shape needs it.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
@@ -186,6 +197,12 @@ public sealed class Scene
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
         _pendingStart.Add(component);
+        _pendingStartSorted = false;
+        ComponentSteps steps = ComponentOverrides.Of(component.GetType());
+        AddIf(steps.HasFlag(ComponentSteps.PhysicsUpdate), _physicsUpdaters, component);
+        AddIf(steps.HasFlag(ComponentSteps.Update), _updaters, component);
+        AddIf(steps.HasFlag(ComponentSteps.LateUpdate), _lateUpdaters, component);
+        AddIf(steps.HasFlag(ComponentSteps.Overlay), _overlayDrawers, component);
         if (_buildDepth > 0)
         {
             _pendingCreate.Add(component);
@@ -193,6 +210,14 @@ public sealed class Scene
         else
         {
             Create(component);
+        }
+    }
+
+    private static void AddIf(bool overrides, List<Component> list, Component component)
+    {
+        if (overrides)
+        {
+            list.Add(component);
         }
     }
 
@@ -224,9 +249,15 @@ public sealed class Scene
         {
             return;
         }
-        _pendingStart.Sort(CompareStartOrder);
+        if (!_pendingStartSorted)
+        {
+            // Removing started ones below keeps the order, so only new arrivals need a sort.
+            _pendingStart.Sort(StartOrderComparison);
+            _pendingStartSorted = true;
+        }
         // Starts may create objects; those wait for the next frame's pass.
         int count = _pendingStart.Count;
+        bool anyDone = false;
         for (int i = 0; i < count; i++)
         {
             Component c = _pendingStart[i];
@@ -235,9 +266,15 @@ public sealed class Scene
                 c.Started = true;
                 c.OnStart();
             }
+            anyDone |= c.Started || c.Destroyed;
         }
-        _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+        if (anyDone)
+        {
+            _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+        }
     }
+
+    private static readonly Comparison<Component> StartOrderComparison = CompareStartOrder;
 
     private static int CompareStartOrder(Component a, Component b)
     {
@@ -247,10 +284,10 @@ public sealed class Scene
 
     internal void RunPhysicsStep(float dt)
     {
-        int count = _components.Count;
+        int count = _physicsUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _physicsUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnPhysicsUpdate();
@@ -261,10 +298,10 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        int count = _components.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnUpdate();
@@ -274,10 +311,10 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        int count = _components.Count;
+        int count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnLateUpdate();
@@ -312,6 +349,10 @@ public sealed class Scene
         _destroyNow.Clear();
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
+        _physicsUpdaters.RemoveAll(c => c.Destroyed);
+        _updaters.RemoveAll(c => c.Destroyed);
+        _lateUpdaters.RemoveAll(c => c.Destroyed);
+        _overlayDrawers.RemoveAll(c => c.Destroyed);
     }
 
     private void DestroyTree(SceneObject target)
@@ -354,6 +395,10 @@ public sealed class Scene
         Tweens.KillAll();
         _physics?.Dispose();
         _components.Clear();
+        _physicsUpdaters.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        _overlayDrawers.Clear();
         _objects.Clear();
         _pendingStart.Clear();
         _pendingDestroy.Clear();
@@ -365,10 +410,10 @@ public sealed class Scene
     /// <summary>Lets every started, active component draw its immediate-mode labels; hosts call it after the UI.</summary>
     public void RunOverlays(Graphics.IOverlay overlay)
     {
-        int count = _components.Count;
+        int count = _overlayDrawers.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _overlayDrawers[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnOverlay(overlay);

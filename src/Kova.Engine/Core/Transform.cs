@@ -67,6 +67,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        SceneObject.Scene.HierarchyChanged();
         if (keepWorldPosition)
         {
             Position = world;
