@@ -21,6 +21,8 @@ public sealed class Scene
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _overlayDrawers = new();
+    private readonly List<CanvasScaler> _canvasScalers = new();
+    private readonly List<Canvas> _canvases = new();
     private bool _pendingStartSorted = true;
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
     private readonly List<SceneObject> _destroyNow = new();
@@ -43,6 +45,13 @@ public sealed class Scene
     /// <summary>Every live component in creation order.</summary>
     public IReadOnlyList<Component> Components => _components;
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Changes whenever a component joins or leaves the scene, so a search of it can be kept until then.</summary>
+    public int ComponentsVersion { get; private set; }
+
+    /// <summary>The live canvas scalers and canvases, in creation order (the UI input reads them every frame).</summary>
+    internal IReadOnlyList<CanvasScaler> CanvasScalers => _canvasScalers;
+    internal IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Changes whenever an object of the scene is shown, hidden, moved to another parent or destroyed.</summary>
     internal int HierarchyVersion { get; private set; }
@@ -196,6 +205,7 @@ public sealed class Scene
     {
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
+        ComponentsVersion++;
         _pendingStart.Add(component);
         _pendingStartSorted = false;
         ComponentSteps steps = ComponentOverrides.Of(component.GetType());
@@ -203,6 +213,14 @@ public sealed class Scene
         AddIf(steps.HasFlag(ComponentSteps.Update), _updaters, component);
         AddIf(steps.HasFlag(ComponentSteps.LateUpdate), _lateUpdaters, component);
         AddIf(steps.HasFlag(ComponentSteps.Overlay), _overlayDrawers, component);
+        if (component is CanvasScaler scaler)
+        {
+            _canvasScalers.Add(scaler);
+        }
+        else if (component is Canvas canvas)
+        {
+            _canvases.Add(canvas);
+        }
         if (_buildDepth > 0)
         {
             _pendingCreate.Add(component);
@@ -349,10 +367,13 @@ public sealed class Scene
         _destroyNow.Clear();
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
+        ComponentsVersion++;
         _physicsUpdaters.RemoveAll(c => c.Destroyed);
         _updaters.RemoveAll(c => c.Destroyed);
         _lateUpdaters.RemoveAll(c => c.Destroyed);
         _overlayDrawers.RemoveAll(c => c.Destroyed);
+        _canvasScalers.RemoveAll(c => c.Destroyed);
+        _canvases.RemoveAll(c => c.Destroyed);
     }
 
     private void DestroyTree(SceneObject target)
@@ -399,6 +420,8 @@ public sealed class Scene
         _updaters.Clear();
         _lateUpdaters.Clear();
         _overlayDrawers.Clear();
+        _canvasScalers.Clear();
+        _canvases.Clear();
         _objects.Clear();
         _pendingStart.Clear();
         _pendingDestroy.Clear();

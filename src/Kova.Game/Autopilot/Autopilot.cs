@@ -46,6 +46,9 @@ public sealed class Autopilot
     private Camera? _camera;
     private Pilot? _pilot;
     private int _solidCount = -1;
+    // The scene's components version the button and box lists were gathered at.
+    private int _buttonsVersion = -1;
+    private int _boxesVersion = -1;
     private object? _taskTarget;
     private double _landedAt;
     private bool _held;
@@ -108,6 +111,8 @@ public sealed class Autopilot
             _pilot = new Pilot(size.X / 2f, size.Y / 2f - offset, size.Y / 2f + offset);
         }
         _solidCount = -1;
+        _buttonsVersion = -1;
+        _boxesVersion = -1;
         _taskTarget = null;
         _held = false;
         _candidate = null;
@@ -173,8 +178,12 @@ public sealed class Autopilot
 
     private UiButton? ControlToPress()
     {
-        _buttons.Clear();
-        _scene!.FindComponents(_buttons);
+        if (_buttonsVersion != _scene!.ComponentsVersion)
+        {
+            _buttons.Clear();
+            _scene.FindComponents(_buttons);
+            _buttonsVersion = _scene.ComponentsVersion;
+        }
         foreach (string name in ControlOrder)
         {
             foreach (UiButton button in _buttons)
@@ -313,8 +322,12 @@ public sealed class Autopilot
 
     private void RefreshWorld()
     {
-        _boxes.Clear();
-        _scene!.FindComponents(_boxes);
+        if (_boxesVersion != _scene!.ComponentsVersion)
+        {
+            _boxes.Clear();
+            _scene.FindComponents(_boxes);
+            _boxesVersion = _scene.ComponentsVersion;
+        }
         int solid = 0;
         foreach (BoxShape box in _boxes)
         {
