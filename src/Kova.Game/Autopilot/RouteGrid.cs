@@ -13,7 +13,7 @@ public sealed class RouteGrid
     private readonly float _cell;
     private readonly List<Vector2> _raw = new();
     private readonly List<Rect> _obstacles = new();
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly RouteQueue _open = new();
     private Rect _area;
     private int _columns;
     private int _rows;
@@ -150,7 +150,8 @@ public sealed class RouteGrid
         _cost[from] = 0f;
         _from[from] = -1;
         _open.Enqueue(from, Heuristic(from, to));
-        while (_open.TryDequeue(out int current, out _))
+        int toColumn = to % _columns, toRow = to / _columns;
+        while (_open.TryDequeue(out int current))
         {
             if (current == to)
             {
@@ -182,7 +183,8 @@ public sealed class RouteGrid
                     {
                         _cost[next] = cost;
                         _from[next] = current;
-                        _open.Enqueue(next, cost + Heuristic(next, to));
+                        float hx = c - toColumn, hy = r - toRow;
+                        _open.Enqueue(next, cost + MathF.Sqrt(hx * hx + hy * hy));
                     }
                 }
             }
