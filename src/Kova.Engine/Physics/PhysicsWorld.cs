@@ -49,6 +49,8 @@ public sealed class PhysicsWorld : IDisposable
 
     public Scene Scene { get; }
 
+    internal TriggerContacts Triggers { get; } = new();
+
     /// <summary>The world's gravity, scaled per body by <see cref="RigidBody2D.GravityScale"/>.</summary>
     public Vector2 Gravity { get; } = new(0f, -9.81f);
 
@@ -61,6 +63,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         ThrowIfDisposed();
         Body body = _world.CreateBody(PhysicsConvert.ToAether(position), PhysicsConvert.ToRadians(rotation), type);
+        Triggers.NewContactPass();
         body.Tag = owner;
         _bodies.Add(owner);
         return body;
@@ -83,7 +86,10 @@ public sealed class PhysicsWorld : IDisposable
         var position = new Vector2(p.X, p.Y);
         float rotation = t.Rotation;
         Body body = _world.CreateBody(PhysicsConvert.ToAether(position), PhysicsConvert.ToRadians(rotation), AetherBodyType.Static);
+        Triggers.NewContactPass();
         body.Tag = shape;
+        // Fast bodies sweep against it themselves (see RigidBody2D); a slow one cannot tunnel through it.
+        body.IgnoreCCD = true;
         shape.CreateFixture(body, null, position, rotation);
         shape.SetOwnBody(body);
         shape.SyncedPosition = position;
@@ -136,7 +142,10 @@ public sealed class PhysicsWorld : IDisposable
         }
         SyncBeforeStep();
         _begun.Clear();
+        // Aether would note sensor contacts as the step begins, from these same poses.
+        Triggers.Find(_shapes, _begun);
         _world.Step(dt);
+        Triggers.NewContactPass();
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].SyncAfterStep();
@@ -167,7 +176,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>A lone shape's static body goes where code moved its object.</summary>
-    private static void FollowObject(Shape shape)
+    private void FollowObject(Shape shape)
     {
         Core.Transform t = shape.Transform;
         Vector3 p = t.Position;
@@ -179,6 +188,7 @@ public sealed class PhysicsWorld : IDisposable
         shape.SyncedPosition = new Vector2(p.X, p.Y);
         shape.SyncedRotation = rotation;
         shape.OwnBody!.SetTransform(PhysicsConvert.ToAether(shape.SyncedPosition), PhysicsConvert.ToRadians(rotation));
+        Triggers.NewContactPass();
     }
 
     // Runs inside the step with the world locked: only note the contact.
@@ -345,6 +355,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         IsDisposed = true;
         _world.Clear();
+        Triggers.Clear();
         _bodies.Clear();
         _shapes.Clear();
         _begun.Clear();

@@ -1,0 +1,152 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Kova.Engine.Physics;
+
+/// <summary>
+/// Trigger overlaps, tested here rather than by Aether, whose sensor test copies both shapes' vertices into new
+/// arrays on every step of every nearby pair. Trigger fixtures collide with nothing in Aether; before each world
+/// step this finds the pairs that Aether would have kept a sensor contact for and tests them with the same
+/// distance query on proxies made once, so entries begin on the same steps as before:
+/// <list type="bullet">
+/// <item>a pair has a trigger, two live shapes on different enabled bodies, at least one of them dynamic and
+/// one awake, and overlapping broad-phase boxes (the ones Aether keeps; a fixture's own copy goes stale);</item>
+/// <item>a contact that Aether drops (a body that changes type or comes back enabled, a shape that comes back
+/// live) is only found again at Aether's next search for new contacts, which <see cref="NewContactPass"/>
+/// counts: the end of every step, a teleport, a new body, a new fixture before the next step;</item>
+/// <item>the two shapes are taken in Aether's order (lower broad-phase proxy first, a polygon before a circle).</item>
+/// </list>
+/// </summary>
+internal sealed class TriggerContacts
+{
+    private readonly List<Shape> _moving = new();
+    private List<(Shape A, Shape B)> _touching = new();
+    private List<(Shape A, Shape B)> _stillTouching = new();
+    private bool _newFixture;
+
+    /// <summary>How many times Aether has searched for new contacts, as far as this world can tell.</summary>
+    public int Generation { get; private set; }
+
+    public void NewContactPass() => Generation++;
+
+    /// <summary>A fixture was made: Aether searches for its contacts when the next step begins.</summary>
+    public void NoteNewFixture() => _newFixture = true;
+
+    /// <summary>Adds the trigger entries that begin now to <paramref name="begun"/>; call just before the world step.</summary>
+    public void Find(List<Shape> shapes, List<ContactEvent> begun)
+    {
+        if (_newFixture)
+        {
+            _newFixture = false;
+            NewContactPass();
+        }
+        _moving.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            Body? body = shapes[i].Fixture?.Body;
+            if (body is not null && body.BodyType == AetherBodyType.Dynamic)
+            {
+                _moving.Add(shapes[i]);
+            }
+        }
+        _stillTouching.Clear();
+        for (int m = 0; m < _moving.Count; m++)
+        {
+            Shape mover = _moving[m];
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                Shape other = shapes[i];
+                if (!mover.IsTrigger && !other.IsTrigger)
+                {
+                    continue;
+                }
+                // A pair of two moving shapes is met twice: take it once.
+                if (other.Fixture?.Body.BodyType == AetherBodyType.Dynamic && _moving.IndexOf(other) < m)
+                {
+                    continue;
+                }
+                Test(mover, other, begun);
+            }
+        }
+        (_touching, _stillTouching) = (_stillTouching, _touching);
+    }
+
+    /// <summary>Forgets every overlap (the world is cleared).</summary>
+    public void Clear()
+    {
+        _touching.Clear();
+        _stillTouching.Clear();
+        _moving.Clear();
+    }
+
+    private void Test(Shape first, Shape second, List<ContactEvent> begun)
+    {
+        if (!Eligible(first, second))
+        {
+            return;
+        }
+        (Shape a, Shape b) = InAetherOrder(first, second);
+        Fixture fa = a.Fixture!, fb = b.Fixture!;
+        if (!fa.Body.World.ContactManager.BroadPhase.TestOverlap(fa.Proxies[0].ProxyId, fb.Proxies[0].ProxyId))
+        {
+            return;
+        }
+        fa.Body.GetTransform(out AetherTransform xfA);
+        fb.Body.GetTransform(out AetherTransform xfB);
+        var input = new DistanceInput
+        {
+            ProxyA = a.DistanceProxy, ProxyB = b.DistanceProxy, TransformA = xfA, TransformB = xfB, UseRadii = true,
+        };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        // Aether's own threshold for a sensor overlap.
+        if (output.Distance >= 1.1920929E-06f)
+        {
+            return;
+        }
+        _stillTouching.Add((a, b));
+        if (!_touching.Contains((a, b)))
+        {
+            begun.Add(new ContactEvent
+            {
+                A = a, B = b, IsTrigger = true,
+                RelativeVelocity = PhysicsConvert.ToEngine(fa.Body.LinearVelocity - fb.Body.LinearVelocity),
+            });
+        }
+    }
+
+    private bool Eligible(Shape a, Shape b)
+    {
+        Fixture? fa = a.Fixture, fb = b.Fixture;
+        if (fa is null || fb is null || ReferenceEquals(a, b) || !a.IsLive || !b.IsLive)
+        {
+            return false;
+        }
+        Body ba = fa.Body, bb = fb.Body;
+        if (ReferenceEquals(ba, bb) || !ba.Enabled || !bb.Enabled)
+        {
+            return false;
+        }
+        if (ba.BodyType != AetherBodyType.Dynamic && bb.BodyType != AetherBodyType.Dynamic)
+        {
+            return false;
+        }
+        if (!(ba.Awake && ba.BodyType != AetherBodyType.Static) && !(bb.Awake && bb.BodyType != AetherBodyType.Static))
+        {
+            return false;
+        }
+        int broken = Math.Max(Math.Max(a.ContactsLostAt, b.ContactsLostAt),
+            Math.Max(a.AttachedBody?.ContactsLostAt ?? -1, b.AttachedBody?.ContactsLostAt ?? -1));
+        return Generation > broken;
+    }
+
+    private static (Shape A, Shape B) InAetherOrder(Shape first, Shape second)
+    {
+        (Shape a, Shape b) = first.Fixture!.Proxies[0].ProxyId < second.Fixture!.Proxies[0].ProxyId ? (first, second) : (second, first);
+        ShapeType ta = a.Fixture!.Shape.ShapeType, tb = b.Fixture!.Shape.ShapeType;
+        bool keep = (ta >= tb || (ta == ShapeType.Edge && tb == ShapeType.Polygon)) && !(tb == ShapeType.Edge && ta == ShapeType.Polygon);
+        return keep ? (a, b) : (b, a);
+    }
+}
