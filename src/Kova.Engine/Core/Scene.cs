@@ -107,9 +107,12 @@ public sealed class Scene
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f,
         SceneObject? parent = null, bool keepWorldPosition = true)
     {
-        return Build(() =>
+        // Build's steps written out: a closure over the arguments would be garbage on every spawn.
+        _buildDepth++;
+        SceneObject root;
+        try
         {
-            SceneObject root = template.Create(this);
+            root = template.Create(this);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
@@ -124,8 +127,16 @@ public sealed class Scene
                 root.Transform.LocalPosition = position;
                 root.Transform.LocalRotation = rotation;
             }
-            return root;
-        });
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0)
+        {
+            RunPendingCreates();
+        }
+        return root;
     }
 
     /// <summary>Destroys the object and its descendants at the end of the frame, or after a delay in seconds.</summary>
@@ -387,8 +398,10 @@ public sealed class Scene
             DestroyTree(target.Transform.Children[i].SceneObject);
         }
         target.IsDestroyed = true;
-        foreach (Component c in target.Components)
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (!c.Destroyed)
             {
                 c.Destroyed = true;

@@ -104,9 +104,10 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.SceneObject.GetComponentInChildren<T>();
+            T? found = children[i].SceneObject.GetComponentInChildren<T>();
             if (found is not null)
             {
                 return found;
@@ -119,9 +120,10 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> results) where T : class
     {
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.GetComponentsInChildren(results);
+            children[i].SceneObject.GetComponentsInChildren(results);
         }
     }
 
