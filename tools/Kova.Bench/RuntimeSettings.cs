@@ -12,19 +12,22 @@ public static class RuntimeSettings
     public static string Describe() =>
         "tiered compilation " + Knob("TieredCompilation", "System.Runtime.TieredCompilation", "on")
         + ", tiered PGO " + Knob("TieredPGO", "System.Runtime.TieredPGO", "on")
-        + ", call counting delay " + Knob("TC_CallCountingDelayMs", "System.Runtime.TieredCompilation.CallCountingDelayMs", "100 ms")
+        + ", call counting delay " + Knob("TC_CallCountingDelayMs", "System.Runtime.TieredCompilation.CallCountingDelayMs", "100", " ms")
         + ", ReadyToRun " + (IsReadyToRun(typeof(Scene).Assembly.Location) ? "yes" : "no");
 
-    private static string Knob(string variable, string property, string fallback)
+    /// <param name="unit">Given for a number; without one, the value is a switch shown as on or off.</param>
+    private static string Knob(string variable, string property, string fallback, string? unit = null)
     {
         string? value = Environment.GetEnvironmentVariable("DOTNET_" + variable) ?? Environment.GetEnvironmentVariable("COMPlus_" + variable);
         if (value is not null)
         {
-            return Flag(value) + " (environment)";
+            return Show(value, unit) + " (environment)";
         }
         object? configured = AppContext.GetData(property);
-        return configured is null ? fallback + " (default)" : Flag(configured.ToString()!) + " (runtimeconfig)";
+        return configured is null ? Show(fallback, unit) + " (default)" : Show(configured.ToString()!, unit) + " (runtimeconfig)";
     }
+
+    private static string Show(string value, string? unit) => unit is null ? Flag(value) : value + unit;
 
     private static string Flag(string value) => value.ToLowerInvariant() switch
     {

@@ -23,6 +23,7 @@ namespace Kova.Engine.Physics;
 internal sealed class TriggerContacts
 {
     private readonly List<Shape> _moving = new();
+    private readonly List<Shape> _triggers = new();
     private List<(Shape A, Shape B)> _touching = new();
     private List<(Shape A, Shape B)> _stillTouching = new();
     private bool _newFixture;
@@ -44,25 +45,33 @@ internal sealed class TriggerContacts
             NewContactPass();
         }
         _moving.Clear();
+        _triggers.Clear();
         for (int i = 0; i < shapes.Count; i++)
         {
-            Body? body = shapes[i].Fixture?.Body;
-            if (body is not null && body.BodyType == AetherBodyType.Dynamic)
+            Shape shape = shapes[i];
+            Body? body = shape.Fixture?.Body;
+            if (body is null)
             {
-                _moving.Add(shapes[i]);
+                continue;
+            }
+            if (body.BodyType == AetherBodyType.Dynamic)
+            {
+                _moving.Add(shape);
+            }
+            if (shape.IsTrigger)
+            {
+                _triggers.Add(shape);
             }
         }
         _stillTouching.Clear();
         for (int m = 0; m < _moving.Count; m++)
         {
             Shape mover = _moving[m];
-            for (int i = 0; i < shapes.Count; i++)
+            // A solid mover can only meet triggers; a trigger that moves meets everything.
+            List<Shape> others = mover.IsTrigger ? shapes : _triggers;
+            for (int i = 0; i < others.Count; i++)
             {
-                Shape other = shapes[i];
-                if (!mover.IsTrigger && !other.IsTrigger)
-                {
-                    continue;
-                }
+                Shape other = others[i];
                 // A pair of two moving shapes is met twice: take it once.
                 if (other.Fixture?.Body.BodyType == AetherBodyType.Dynamic && _moving.IndexOf(other) < m)
                 {
@@ -80,6 +89,7 @@ internal sealed class TriggerContacts
         _touching.Clear();
         _stillTouching.Clear();
         _moving.Clear();
+        _triggers.Clear();
     }
 
     private void Test(Shape first, Shape second, List<ContactEvent> begun)
