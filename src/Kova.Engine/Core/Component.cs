@@ -22,7 +22,7 @@ public abstract class Component
 {
     private SceneObject? _sceneObject;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
     public Transform Transform => SceneObject.Transform;
     public Scene Scene => SceneObject.Scene;
     public EngineHost Host => Scene.Host;
@@ -38,7 +38,7 @@ public abstract class Component
     internal long CreationIndex { get; set; }
 
     /// <summary>True while the component takes its per-frame steps.</summary>
-    public bool IsActiveAndEnabled => Enabled && !Destroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && !Destroyed && (_sceneObject ?? NotAttached()).ActiveInHierarchy;
 
     protected GameTime Time => Host.Time;
     protected Input Input => Host.Input;
@@ -48,6 +48,9 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
+
+    // Kept out of the properties above, so that they stay small enough to inline.
+    private static SceneObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnStart() { }

@@ -38,19 +38,14 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => ActiveChain && !_isDestroyed;
 
     // Asked for every component every frame: kept until an object of the scene changes its active flag or parent.
-    private bool ActiveChain
+    private bool ActiveChain => _activeChainVersion == Scene.HierarchyVersion ? _activeChain : RefreshActiveChain();
+
+    private bool RefreshActiveChain()
     {
-        get
-        {
-            int version = Scene.HierarchyVersion;
-            if (_activeChainVersion != version)
-            {
-                Transform? parent = Transform.Parent;
-                _activeChain = _activeSelf && (parent is null || parent.SceneObject.ActiveChain);
-                _activeChainVersion = version;
-            }
-            return _activeChain;
-        }
+        Transform? parent = Transform.Parent;
+        _activeChain = _activeSelf && (parent is null || parent.SceneObject.ActiveChain);
+        _activeChainVersion = Scene.HierarchyVersion;
+        return _activeChain;
     }
 
     /// <summary>Shows or hides the object and everything under it.</summary>

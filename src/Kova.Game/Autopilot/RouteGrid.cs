@@ -163,33 +163,73 @@ public sealed class RouteGrid
             }
             _closed[current] = true;
             int column = current % _columns, row = current / _columns;
-            for (int dy = -1; dy <= 1; dy++)
+            float here = _cost[current];
+            bool left = column > 0, right = column < _columns - 1, down = row > 0, up = row < _rows - 1;
+            // The eight neighbours in rows from below, each left to right: the order the queue sees them in matters.
+            if (down)
             {
-                for (int dx = -1; dx <= 1; dx++)
+                int below = current - _columns;
+                if (left)
                 {
-                    int c = column + dx, r = row + dy;
-                    if ((dx == 0 && dy == 0) || c < 0 || r < 0 || c >= _columns || r >= _rows)
-                    {
-                        continue;
-                    }
-                    int next = r * _columns + c;
-                    // No corner cutting: a diagonal step needs both of its side cells free.
-                    if (_blocked[next] || (dx != 0 && dy != 0 && (_blocked[row * _columns + c] || _blocked[r * _columns + column])))
-                    {
-                        continue;
-                    }
-                    float cost = _cost[current] + (dx != 0 && dy != 0 ? 1.41421356f : 1f);
-                    if (cost < _cost[next])
-                    {
-                        _cost[next] = cost;
-                        _from[next] = current;
-                        float hx = c - toColumn, hy = r - toRow;
-                        _open.Enqueue(next, cost + MathF.Sqrt(hx * hx + hy * hy));
-                    }
+                    Diagonal(current, below - 1, below, current - 1, here, toColumn, toRow);
+                }
+                Straight(current, below, here, toColumn, toRow);
+                if (right)
+                {
+                    Diagonal(current, below + 1, below, current + 1, here, toColumn, toRow);
+                }
+            }
+            if (left)
+            {
+                Straight(current, current - 1, here, toColumn, toRow);
+            }
+            if (right)
+            {
+                Straight(current, current + 1, here, toColumn, toRow);
+            }
+            if (up)
+            {
+                int above = current + _columns;
+                if (left)
+                {
+                    Diagonal(current, above - 1, above, current - 1, here, toColumn, toRow);
+                }
+                Straight(current, above, here, toColumn, toRow);
+                if (right)
+                {
+                    Diagonal(current, above + 1, above, current + 1, here, toColumn, toRow);
                 }
             }
         }
         return false;
+    }
+
+    private void Straight(int current, int next, float here, int toColumn, int toRow)
+    {
+        if (!_blocked[next])
+        {
+            Relax(current, next, here + 1f, toColumn, toRow);
+        }
+    }
+
+    // No corner cutting: a diagonal step needs both of its side cells free.
+    private void Diagonal(int current, int next, int sideA, int sideB, float here, int toColumn, int toRow)
+    {
+        if (!_blocked[next] && !_blocked[sideA] && !_blocked[sideB])
+        {
+            Relax(current, next, here + 1.41421356f, toColumn, toRow);
+        }
+    }
+
+    private void Relax(int current, int next, float cost, int toColumn, int toRow)
+    {
+        if (cost < _cost[next])
+        {
+            _cost[next] = cost;
+            _from[next] = current;
+            float hx = next % _columns - toColumn, hy = next / _columns - toRow;
+            _open.Enqueue(next, cost + MathF.Sqrt(hx * hx + hy * hy));
+        }
     }
 
     private float Heuristic(int a, int b)
