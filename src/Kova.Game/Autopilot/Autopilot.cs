@@ -31,6 +31,8 @@ public sealed class Autopilot
     private const float TimerStateSeconds = 12f;
 
     private readonly List<UiButton> _buttons = new();
+    // The scene's buttons that bear a name of ControlOrder, in that order, then in scene order.
+    private readonly List<(UiButton Button, string Name)> _controls = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<BoxShape> _boxes = new();
     private readonly List<Rect> _solids = new();
@@ -180,21 +182,34 @@ public sealed class Autopilot
     {
         if (_buttonsVersion != _scene!.ComponentsVersion)
         {
-            _buttons.Clear();
-            _scene.FindComponents(_buttons);
-            _buttonsVersion = _scene.ComponentsVersion;
+            GatherControls();
         }
+        foreach ((UiButton button, string name) in _controls)
+        {
+            if (Pressable(button) && Wanted(name))
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
+    private void GatherControls()
+    {
+        _buttons.Clear();
+        _scene!.FindComponents(_buttons);
+        _buttonsVersion = _scene.ComponentsVersion;
+        _controls.Clear();
         foreach (string name in ControlOrder)
         {
             foreach (UiButton button in _buttons)
             {
-                if (button.SceneObject.Name == name && Pressable(button) && Wanted(name))
+                if (button.SceneObject.Name == name)
                 {
-                    return button;
+                    _controls.Add((button, name));
                 }
             }
         }
-        return null;
     }
 
     private bool Pressable(UiButton button)
