@@ -143,7 +143,7 @@ public sealed class PhysicsWorld : IDisposable
         SyncBeforeStep();
         _begun.Clear();
         // Aether would note sensor contacts as the step begins, from these same poses.
-        Triggers.Find(_shapes, _begun);
+        Triggers.Find(_world, _shapes, _begun);
         _world.Step(dt);
         Triggers.NewContactPass();
         for (int i = 0; i < _bodies.Count; i++)

@@ -27,6 +27,7 @@ internal sealed class TriggerContacts
     private List<(Shape A, Shape B)> _touching = new();
     private List<(Shape A, Shape B)> _stillTouching = new();
     private bool _newFixture;
+    private IBroadPhase? _broadPhase;
 
     /// <summary>How many times Aether has searched for new contacts, as far as this world can tell.</summary>
     public int Generation { get; private set; }
@@ -37,8 +38,9 @@ internal sealed class TriggerContacts
     public void NoteNewFixture() => _newFixture = true;
 
     /// <summary>Adds the trigger entries that begin now to <paramref name="begun"/>; call just before the world step.</summary>
-    public void Find(List<Shape> shapes, List<ContactEvent> begun)
+    public void Find(World world, List<Shape> shapes, List<ContactEvent> begun)
     {
+        _broadPhase = world.ContactManager.BroadPhase;
         if (_newFixture)
         {
             _newFixture = false;
@@ -94,16 +96,15 @@ internal sealed class TriggerContacts
 
     private void Test(Shape first, Shape second, List<ContactEvent> begun)
     {
-        if (!Eligible(first, second))
+        // Most pairs are far apart: the broad-phase boxes first, then the rest of the rules.
+        Fixture? f1 = first.Fixture, f2 = second.Fixture;
+        if (f1 is null || f2 is null || f1.ProxyCount == 0 || f2.ProxyCount == 0
+            || !_broadPhase!.TestOverlap(f1.Proxies[0].ProxyId, f2.Proxies[0].ProxyId) || !Eligible(first, second))
         {
             return;
         }
         (Shape a, Shape b) = InAetherOrder(first, second);
         Fixture fa = a.Fixture!, fb = b.Fixture!;
-        if (!fa.Body.World.ContactManager.BroadPhase.TestOverlap(fa.Proxies[0].ProxyId, fb.Proxies[0].ProxyId))
-        {
-            return;
-        }
         fa.Body.GetTransform(out AetherTransform xfA);
         fb.Body.GetTransform(out AetherTransform xfB);
         var input = new DistanceInput
