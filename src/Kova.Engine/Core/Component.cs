@@ -21,13 +21,26 @@ namespace Kova.Engine.Core;
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+    private bool _enabled = true;
 
     public SceneObject SceneObject => _sceneObject ?? NotAttached();
     public Transform Transform => SceneObject.Transform;
     public Scene Scene => SceneObject.Scene;
     public EngineHost Host => Scene.Host;
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled != value)
+            {
+                _enabled = value;
+                // A component enabled for the first time may now take its start step.
+                _sceneObject?.Scene.StartsMayChange();
+            }
+        }
+    }
 
     /// <summary>Lower values start first; the default is 0.</summary>
     public virtual int StartOrder => 0;

@@ -24,6 +24,10 @@ public sealed class Scene
     private readonly List<CanvasScaler> _canvasScalers = new();
     private readonly List<Canvas> _canvases = new();
     private bool _pendingStartSorted = true;
+    // A pass over the pending starts can only start something after a new component, an enabled one or a change
+    // of the hierarchy; otherwise the pending ones (hidden or disabled) are not visited every frame.
+    private bool _startsMayChange = true;
+    private int _startsCheckedAt = -1;
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
     private readonly List<SceneObject> _destroyNow = new();
     private int _buildDepth;
@@ -57,6 +61,8 @@ public sealed class Scene
     internal int HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void StartsMayChange() => _startsMayChange = true;
 
     /// <summary>The scene's physics world, made when the first body or shape needs it.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
@@ -219,6 +225,7 @@ public sealed class Scene
         ComponentsVersion++;
         _pendingStart.Add(component);
         _pendingStartSorted = false;
+        _startsMayChange = true;
         ComponentSteps steps = ComponentOverrides.Of(component.GetType());
         AddIf(steps.HasFlag(ComponentSteps.PhysicsUpdate), _physicsUpdaters, component);
         AddIf(steps.HasFlag(ComponentSteps.Update), _updaters, component);
@@ -274,10 +281,12 @@ public sealed class Scene
 
     internal void RunStarts()
     {
-        if (_pendingStart.Count == 0)
+        if (_pendingStart.Count == 0 || (!_startsMayChange && _startsCheckedAt == HierarchyVersion))
         {
             return;
         }
+        _startsMayChange = false;
+        _startsCheckedAt = HierarchyVersion;
         if (!_pendingStartSorted)
         {
             // Removing started ones below keeps the order, so only new arrivals need a sort.
