@@ -7,8 +7,8 @@ namespace Kova.Game.Autopilot;
 /// </summary>
 public sealed class RouteQueue
 {
-    private int[] _cells = new int[256];
-    private float[] _costs = new float[256];
+    // Cell and cost side by side: the four children of a node share a cache line.
+    private (int Cell, float Cost)[] _nodes = new (int, float)[256];
     private int _count;
 
     public int Count => _count;
@@ -17,25 +17,23 @@ public sealed class RouteQueue
 
     public void Enqueue(int cell, float cost)
     {
-        if (_count == _cells.Length)
+        if (_count == _nodes.Length)
         {
-            Array.Resize(ref _cells, _count * 2);
-            Array.Resize(ref _costs, _count * 2);
+            Array.Resize(ref _nodes, _count * 2);
         }
+        (int Cell, float Cost)[] nodes = _nodes;
         int index = _count++;
         while (index > 0)
         {
             int parent = (index - 1) >> 2;
-            if (!(cost < _costs[parent]))
+            if (!(cost < nodes[parent].Cost))
             {
                 break;
             }
-            _cells[index] = _cells[parent];
-            _costs[index] = _costs[parent];
+            nodes[index] = nodes[parent];
             index = parent;
         }
-        _cells[index] = cell;
-        _costs[index] = cost;
+        nodes[index] = (cell, cost);
     }
 
     public bool TryDequeue(out int cell)
@@ -45,44 +43,42 @@ public sealed class RouteQueue
             cell = 0;
             return false;
         }
-        cell = _cells[0];
+        cell = _nodes[0].Cell;
         int last = --_count;
         if (last > 0)
         {
-            MoveDown(_cells[last], _costs[last]);
+            MoveDown(_nodes[last]);
         }
         return true;
     }
 
-    private void MoveDown(int cell, float cost)
+    private void MoveDown((int Cell, float Cost) node)
     {
-        int[] cells = _cells;
-        float[] costs = _costs;
+        (int Cell, float Cost)[] nodes = _nodes;
         int size = _count;
         int index = 0;
         int child;
         while ((child = (index << 2) + 1) < size)
         {
             int best = child;
-            float bestCost = costs[child];
+            float bestCost = nodes[child].Cost;
             int end = Math.Min(child + 4, size);
             while (++child < end)
             {
-                if (costs[child] < bestCost)
+                float cost = nodes[child].Cost;
+                if (cost < bestCost)
                 {
                     best = child;
-                    bestCost = costs[child];
+                    bestCost = cost;
                 }
             }
-            if (cost <= bestCost)
+            if (node.Cost <= bestCost)
             {
                 break;
             }
-            cells[index] = cells[best];
-            costs[index] = bestCost;
+            nodes[index] = nodes[best];
             index = best;
         }
-        cells[index] = cell;
-        costs[index] = cost;
+        nodes[index] = node;
     }
 }
