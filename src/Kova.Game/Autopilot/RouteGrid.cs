@@ -165,69 +165,72 @@ public sealed class RouteGrid
             int column = current % _columns, row = current / _columns;
             float here = _cost[current];
             bool left = column > 0, right = column < _columns - 1, down = row > 0, up = row < _rows - 1;
+            // Neighbour offsets from the goal, in cells, as the heuristic takes them.
+            int dxLeft = column - 1 - toColumn, dxHere = column - toColumn, dxRight = column + 1 - toColumn;
+            int dyDown = row - 1 - toRow, dyHere = row - toRow, dyUp = row + 1 - toRow;
             // The eight neighbours in rows from below, each left to right: the order the queue sees them in matters.
             if (down)
             {
                 int below = current - _columns;
                 if (left)
                 {
-                    Diagonal(current, below - 1, below, current - 1, here, toColumn, toRow);
+                    Diagonal(current, below - 1, below, current - 1, here, dxLeft, dyDown);
                 }
-                Straight(current, below, here, toColumn, toRow);
+                Straight(current, below, here, dxHere, dyDown);
                 if (right)
                 {
-                    Diagonal(current, below + 1, below, current + 1, here, toColumn, toRow);
+                    Diagonal(current, below + 1, below, current + 1, here, dxRight, dyDown);
                 }
             }
             if (left)
             {
-                Straight(current, current - 1, here, toColumn, toRow);
+                Straight(current, current - 1, here, dxLeft, dyHere);
             }
             if (right)
             {
-                Straight(current, current + 1, here, toColumn, toRow);
+                Straight(current, current + 1, here, dxRight, dyHere);
             }
             if (up)
             {
                 int above = current + _columns;
                 if (left)
                 {
-                    Diagonal(current, above - 1, above, current - 1, here, toColumn, toRow);
+                    Diagonal(current, above - 1, above, current - 1, here, dxLeft, dyUp);
                 }
-                Straight(current, above, here, toColumn, toRow);
+                Straight(current, above, here, dxHere, dyUp);
                 if (right)
                 {
-                    Diagonal(current, above + 1, above, current + 1, here, toColumn, toRow);
+                    Diagonal(current, above + 1, above, current + 1, here, dxRight, dyUp);
                 }
             }
         }
         return false;
     }
 
-    private void Straight(int current, int next, float here, int toColumn, int toRow)
+    private void Straight(int current, int next, float here, int fromGoalX, int fromGoalY)
     {
         if (!_blocked[next])
         {
-            Relax(current, next, here + 1f, toColumn, toRow);
+            Relax(current, next, here + 1f, fromGoalX, fromGoalY);
         }
     }
 
     // No corner cutting: a diagonal step needs both of its side cells free.
-    private void Diagonal(int current, int next, int sideA, int sideB, float here, int toColumn, int toRow)
+    private void Diagonal(int current, int next, int sideA, int sideB, float here, int fromGoalX, int fromGoalY)
     {
         if (!_blocked[next] && !_blocked[sideA] && !_blocked[sideB])
         {
-            Relax(current, next, here + 1.41421356f, toColumn, toRow);
+            Relax(current, next, here + 1.41421356f, fromGoalX, fromGoalY);
         }
     }
 
-    private void Relax(int current, int next, float cost, int toColumn, int toRow)
+    private void Relax(int current, int next, float cost, int fromGoalX, int fromGoalY)
     {
         if (cost < _cost[next])
         {
             _cost[next] = cost;
             _from[next] = current;
-            float hx = next % _columns - toColumn, hy = next / _columns - toRow;
+            float hx = fromGoalX, hy = fromGoalY;
             _open.Enqueue(next, cost + MathF.Sqrt(hx * hx + hy * hy));
         }
     }
