@@ -514,7 +514,8 @@ public sealed class Autopilot
     /// <summary>Seconds until the client's patience timer runs out, read from its "timer" animation.</summary>
     private static float PatienceLeft(Client client)
     {
-        AnimationPlayer? timer = client.SceneObject.Find("timer")?.GetComponent<AnimationPlayer>();
+        // The client's own reference once it has started; looked up by name in the frame it was made.
+        AnimationPlayer? timer = (AnimationPlayer?)client.Timer ?? client.SceneObject.Find("timer")?.GetComponent<AnimationPlayer>();
         if (timer is null || timer.Speed <= 0f)
         {
             return float.MaxValue;
