@@ -19,6 +19,9 @@ public sealed class Transform
     private float _rotation;
     private Vector3 _lossyScale;
 
+    /// <summary>Counts the changes of the world pose (this transform's or an ancestor's), so a follower can tell.</summary>
+    internal int ChangeCount { get; private set; }
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -116,6 +119,7 @@ public sealed class Transform
             return;
         }
         _worldStale = true;
+        ChangeCount++;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].Invalidate();

@@ -179,8 +179,13 @@ public sealed class PhysicsWorld : IDisposable
     private void FollowObject(Shape shape)
     {
         Core.Transform t = shape.Transform;
+        if (t.ChangeCount == shape.SyncedChange)
+        {
+            return;
+        }
         Vector3 p = t.Position;
         float rotation = t.Rotation;
+        shape.SyncedChange = t.ChangeCount;
         if (p.X == shape.SyncedPosition.X && p.Y == shape.SyncedPosition.Y && rotation == shape.SyncedRotation)
         {
             return;

@@ -46,6 +46,9 @@ public abstract class Shape : Component
     internal Vector2 SyncedPosition { get; set; }
     internal float SyncedRotation { get; set; }
 
+    /// <summary>The transform's change count when the own body was last compared with it.</summary>
+    internal int SyncedChange { get; set; } = -1;
+
     internal bool IsLive => IsActiveAndEnabled;
 
     /// <summary>The trigger test's count of Aether's contact searches when this shape last lost its contacts.</summary>

@@ -24,10 +24,19 @@ internal sealed class TriggerContacts
 {
     private readonly List<Shape> _moving = new();
     private readonly List<Shape> _triggers = new();
+    private readonly List<Shape> _near = new();
+    private readonly BroadPhaseQueryCallback _collectNear;
+    private readonly Comparison<Shape> _byListOrder;
     private List<(Shape A, Shape B)> _touching = new();
     private List<(Shape A, Shape B)> _stillTouching = new();
     private bool _newFixture;
     private IBroadPhase? _broadPhase;
+
+    public TriggerContacts()
+    {
+        _collectNear = CollectNear;
+        _byListOrder = (a, b) => _triggers.IndexOf(a).CompareTo(_triggers.IndexOf(b));
+    }
 
     /// <summary>How many times Aether has searched for new contacts, as far as this world can tell.</summary>
     public int Generation { get; private set; }
@@ -69,20 +78,54 @@ internal sealed class TriggerContacts
         for (int m = 0; m < _moving.Count; m++)
         {
             Shape mover = _moving[m];
-            // A solid mover can only meet triggers; a trigger that moves meets everything.
-            List<Shape> others = mover.IsTrigger ? shapes : _triggers;
-            for (int i = 0; i < others.Count; i++)
+            if (mover.IsTrigger)
             {
-                Shape other = others[i];
-                // A pair of two moving shapes is met twice: take it once.
-                if (other.Fixture?.Body.BodyType == AetherBodyType.Dynamic && _moving.IndexOf(other) < m)
+                // A trigger that moves meets everything.
+                for (int i = 0; i < shapes.Count; i++)
                 {
-                    continue;
+                    TestOnce(m, mover, shapes[i], begun);
                 }
-                Test(mover, other, begun);
+                continue;
+            }
+            // A solid mover meets only triggers, and only those the broad phase finds near it, taken in the
+            // order of the world's shape list.
+            Fixture? fixture = mover.Fixture;
+            if (fixture is null || fixture.ProxyCount == 0)
+            {
+                continue;
+            }
+            _near.Clear();
+            _broadPhase!.GetFatAABB(fixture.Proxies[0].ProxyId, out AABB box);
+            _broadPhase.Query(_collectNear, ref box);
+            if (_near.Count > 1)
+            {
+                _near.Sort(_byListOrder);
+            }
+            for (int i = 0; i < _near.Count; i++)
+            {
+                TestOnce(m, mover, _near[i], begun);
             }
         }
         (_touching, _stillTouching) = (_stillTouching, _touching);
+    }
+
+    private bool CollectNear(int proxyId)
+    {
+        if (_broadPhase!.GetProxy(proxyId).Fixture.Tag is Shape { IsTrigger: true } shape)
+        {
+            _near.Add(shape);
+        }
+        return true;
+    }
+
+    private void TestOnce(int moverIndex, Shape mover, Shape other, List<ContactEvent> begun)
+    {
+        // A pair of two moving shapes is met twice: take it once.
+        if (other.Fixture?.Body.BodyType == AetherBodyType.Dynamic && _moving.IndexOf(other) < moverIndex)
+        {
+            return;
+        }
+        Test(mover, other, begun);
     }
 
     /// <summary>Forgets every overlap (the world is cleared).</summary>
