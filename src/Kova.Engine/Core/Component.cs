@@ -37,7 +37,7 @@ public abstract class Component
             {
                 _enabled = value;
                 // A component enabled for the first time may now take its start step.
-                _sceneObject?.Scene.StartsMayChange();
+                _sceneObject?.Scene.EnabledChanged();
             }
         }
     }

@@ -62,7 +62,14 @@ public sealed class Scene
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
-    internal void StartsMayChange() => _startsMayChange = true;
+    /// <summary>Changes whenever a component is enabled or disabled.</summary>
+    internal int EnabledVersion { get; private set; }
+
+    internal void EnabledChanged()
+    {
+        EnabledVersion++;
+        _startsMayChange = true;
+    }
 
     /// <summary>The scene's physics world, made when the first body or shape needs it.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);

@@ -34,6 +34,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactPoint[] _onePoint = new ContactPoint[1];
     private readonly ContactPoint[] _twoPoints = new ContactPoint[2];
     private readonly ContactPoint[] _noPoints = Array.Empty<ContactPoint>();
+    // Whether a shape may have come or gone live since the last step: new shapes, or a change of the hierarchy
+    // or of an enabled flag.
+    private bool _shapesAdded = true;
+    private int _liveHierarchy = -1;
+    private int _liveEnabled = -1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -75,6 +80,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             _shapes.Add(shape);
         }
+        _shapesAdded = true;
     }
 
     /// <summary>A shape without a rigid body becomes the one fixture of a static body at its object.</summary>
@@ -164,15 +170,22 @@ public sealed class PhysicsWorld : IDisposable
         {
             _bodies[i].SyncBeforeStep(gravity);
         }
+        bool liveMayChange = _shapesAdded || _liveHierarchy != Scene.HierarchyVersion || _liveEnabled != Scene.EnabledVersion;
         for (int i = 0; i < _shapes.Count; i++)
         {
             Shape shape = _shapes[i];
-            shape.SyncLive();
+            if (liveMayChange)
+            {
+                shape.SyncLive();
+            }
             if (shape.OwnBody is not null)
             {
                 FollowObject(shape);
             }
         }
+        _shapesAdded = false;
+        _liveHierarchy = Scene.HierarchyVersion;
+        _liveEnabled = Scene.EnabledVersion;
     }
 
     /// <summary>A lone shape's static body goes where code moved its object.</summary>
