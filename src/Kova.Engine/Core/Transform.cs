@@ -19,8 +19,11 @@ public sealed class Transform
     private float _rotation;
     private Vector3 _lossyScale;
 
-    /// <summary>Counts the changes of the world pose (this transform's or an ancestor's), so a follower can tell.</summary>
-    internal int ChangeCount { get; private set; }
+    /// <summary>
+    /// Counts the changes of the world pose (this transform's or an ancestor's), so that a follower can tell that
+    /// nothing moved. Changes made before the pose is read again count once.
+    /// </summary>
+    public int ChangeCount { get; private set; }
 
     internal Transform(SceneObject owner)
     {

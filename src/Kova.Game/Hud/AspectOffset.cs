@@ -20,6 +20,9 @@ public sealed class AspectOffset : Component
     private float _placedRotation;
     private Vector3 _placedOrigin;
     private Vector3 _placedLocal;
+    private Transform? _placedParent;
+    private int _placedParentChange;
+    private float _placedUniform;
     private bool _placed;
 
     protected override void OnStart()
@@ -42,13 +45,23 @@ public sealed class AspectOffset : Component
         {
             return;
         }
-        var scale = new Vector2(_scaler.UniformScale, _scaler.UniformScale);
+        float uniform = _scaler.UniformScale;
+        // Nothing up the chain has moved or scaled since the last placement, and nothing moved this element.
+        if (_placed && parent == _placedParent && parent.ChangeCount == _placedParentChange && uniform == _placedUniform
+            && Transform.LocalPosition == _placedLocal)
+        {
+            return;
+        }
+        var scale = new Vector2(uniform, uniform);
         for (Transform? t = parent; t is not null && t != _canvas; t = t.Parent)
         {
             scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
         }
         float rotation = parent.Rotation;
         Vector3 origin = parent.Position;
+        _placedParent = parent;
+        _placedParentChange = parent.ChangeCount;
+        _placedUniform = uniform;
         if (_placed && scale == _placedScale && rotation == _placedRotation && origin == _placedOrigin
             && Transform.LocalPosition == _placedLocal)
         {
