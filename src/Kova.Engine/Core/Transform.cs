@@ -39,6 +39,11 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            // Layouts and followers often set the same value every frame: that changes nothing below.
+            if (SameBits(_localPosition, value))
+            {
+                return;
+            }
             _localPosition = value;
             Invalidate();
         }
@@ -50,6 +55,10 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            if (BitConverter.SingleToInt32Bits(_localRotation) == BitConverter.SingleToInt32Bits(value))
+            {
+                return;
+            }
             _localRotation = value;
             Invalidate();
         }
@@ -60,6 +69,10 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (SameBits(_localScale, value))
+            {
+                return;
+            }
             _localScale = value;
             Invalidate();
         }
@@ -113,6 +126,12 @@ public sealed class Transform
             scale.Y == 0f ? 0f : xy.Y / scale.Y,
             world.Z - origin.Z);
     }
+
+    // Equal to the bit (0 and -0 differ), so that skipping a set never changes a result.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     // A stale transform has stale descendants too, so marking stops where it finds one already marked.
     private void Invalidate()
