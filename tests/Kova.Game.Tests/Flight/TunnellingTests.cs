@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kova.Game.Art;
-using Kova.Game.Data;
+using Kova.Game.Shift;
 using Kova.Game.Scenes;
 using Kova.Game.Tests.Shift;
 
