@@ -34,7 +34,7 @@ public sealed class UiFocus
         return true;
     }
 
-    internal void Process(IReadOnlyList<Component> components, Input input)
+    internal void Process(IReadOnlyList<Canvas> canvases, Input input)
     {
         if (input.RawPointerDown)
         {
@@ -47,7 +47,7 @@ public sealed class UiFocus
             // Nothing to show or follow: the interface is not walked every frame for nothing.
             return;
         }
-        CollectCandidates(components);
+        CollectCandidates(canvases);
         if (Focused is not null && !_candidates.Contains(Focused))
         {
             Focused = _candidates.Count > 0 ? _candidates[0] : null;
@@ -96,12 +96,13 @@ public sealed class UiFocus
     }
 
     // Topmost canvas first, each in reverse draw order, up to the first blocker; then back into draw order.
-    private void CollectCandidates(IReadOnlyList<Component> components)
+    private void CollectCandidates(IReadOnlyList<Canvas> canvases)
     {
         _candidates.Clear();
-        for (int i = components.Count - 1; i >= 0; i--)
+        for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            if (components[i] is not Canvas canvas || canvas.Destroyed)
+            Canvas canvas = canvases[i];
+            if (canvas.Destroyed)
             {
                 continue;
             }
