@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kova.Engine.Storage;
+
+/// <summary>
+/// One copy of the game at a time per data folder: the running copy holds kova.lock in the folder open
+/// exclusively (an flock on Linux and macOS, a sharing lock on Windows). The system drops the lock when the
+/// process ends, however it ends, so a lock file left by a crash never stops the next start.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "kova.lock";
+
+    private readonly FileStream _file;
+
+    private DataFolderLock(FileStream file) => _file = file;
+
+    /// <summary>
+    /// Takes the lock, making the folder (0700) when it is missing. Null when another process holds it, with
+    /// the message for the player in <paramref name="refusal"/>; the files are then left as they were.
+    /// </summary>
+    public static DataFolderLock? TryTake(string folder, out string? refusal)
+    {
+        refusal = null;
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            DiskFileLayer.Instance.CreateDirectory(folder);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = DiskFileLayer.PrivateFile;
+            }
+            var file = new FileStream(path, options);
+            // The holder's process id, for the message of a second copy and for support.
+            byte[] pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            file.SetLength(0);
+            file.Write(pid);
+            file.Flush();
+            return new DataFolderLock(file);
+        }
+        catch (IOException)
+        {
+            refusal = "Kova is already running" + Holder(path) + " with the data folder " + folder
+                + ". Close it first: two copies at once would overwrite each other's progress.";
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            refusal = "Kova cannot use its data folder " + folder + ": " + e.Message;
+            return null;
+        }
+    }
+
+    private static string Holder(string path)
+    {
+        try
+        {
+            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            byte[] buffer = new byte[16];
+            int n = reader.Read(buffer);
+            string text = Encoding.ASCII.GetString(buffer, 0, n).Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? " (process " + text + ")" : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    public void Dispose() => _file.Dispose();
+}
