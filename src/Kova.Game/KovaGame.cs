@@ -1,4 +1,6 @@
 using Kova.Engine.Hosting;
+using Kova.Engine.Platform;
+using Kova.Game.Data;
 using Kova.Game.Art;
 using Kova.Game.Scenes;
 using Kova.Game.Sounds;
@@ -17,5 +19,6 @@ public static class KovaGame
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);
+        host.Platform.AllowedHosts = UrlPolicy.HostsOf(BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl);
     }
 }
