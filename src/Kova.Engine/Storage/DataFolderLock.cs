@@ -33,7 +33,7 @@ public sealed class DataFolderLock : IDisposable
                 options.UnixCreateMode = DiskFileLayer.PrivateFile;
             }
             var file = new FileStream(path, options);
-            // The holder's process id, for the message of a second copy and for support.
+            // The holder's process id, for support (cat kova.lock; a second copy of the game cannot read it).
             byte[] pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
             file.SetLength(0);
             file.Write(pid);
@@ -42,7 +42,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException)
         {
-            refusal = "Kova is already running" + Holder(path) + " with the data folder " + folder
+            refusal = "Kova is already running with the data folder " + folder
                 + ". Close it first: two copies at once would overwrite each other's progress.";
             return null;
         }
@@ -50,22 +50,6 @@ public sealed class DataFolderLock : IDisposable
         {
             refusal = "Kova cannot use its data folder " + folder + ": " + e.Message;
             return null;
-        }
-    }
-
-    private static string Holder(string path)
-    {
-        try
-        {
-            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            byte[] buffer = new byte[16];
-            int n = reader.Read(buffer);
-            string text = Encoding.ASCII.GetString(buffer, 0, n).Trim();
-            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? " (process " + text + ")" : "";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "";
         }
     }
 

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Kova.Desktop.Hosting;
+using Kova.Desktop.Tests.Window;
+using Kova.Engine.Core;
+using Kova.Engine.Storage;
+using Kova.Game.Data;
+
+namespace Kova.Desktop.Tests.Desktop;
+
+/// <summary>The game's own process on a data folder: one copy at a time, and the save check.</summary>
+public sealed class SaveProcessTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kova-process-" + Guid.NewGuid().ToString("N"));
+
+    public SaveProcessTests()
+    {
+        var log = new Log();
+        var store = new SettingsStore(_folder, log);
+        Assert.True(ProfileStore.Save(store, log, new PlayerProfile { numPlatforms = 4, money = 347, sfx = true, acceptedGdpr = true }, BuildSettings.Shared.SavePassword));
+        Assert.True(ProfileStore.Save(store, log, new PlayerProfile { numPlatforms = 4, money = 415, sfx = true, acceptedGdpr = true }, BuildSettings.Shared.SavePassword));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private ProcessStartInfo Game(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, "Kova.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["KOVA_DATA_DIR"] = _folder;
+        return start;
+    }
+
+    // Every file with its bytes; the lock file (held, so unreadable here) and the given files by name only.
+    private string Snapshot(params string[] namesOnly) => string.Join("\n",
+        Directory.GetFiles(_folder).Order(StringComparer.Ordinal).Select(f =>
+            f + " " + (namesOnly.Contains(Path.GetFileName(f)) || Path.GetFileName(f) == DataFolderLock.FileName ? "" : Convert.ToBase64String(File.ReadAllBytes(f)))));
+
+    [DisplayFact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_and_the_first_ones_save_is_untouched()
+    {
+        ProcessStartInfo firstStart = Game();
+        firstStart.Environment["KOVA_SCREENSHOT"] = Path.Join(_folder, "shot.png");
+        firstStart.Environment["KOVA_SCREENSHOT_FRAME"] = "900";
+        using Process first = Process.Start(firstStart)!;
+        string log = Path.Join(_folder, "kova.log");
+        var clock = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Window ", StringComparison.Ordinal)) && clock.Elapsed.TotalSeconds < 60)
+        {
+            Thread.Sleep(50);
+        }
+        Assert.False(first.HasExited, "the first copy did not stay up");
+        string before = Snapshot("kova.log");
+
+        using Process second = Process.Start(Game())!;
+        string said = second.StandardError.ReadToEnd() + second.StandardOutput.ReadToEnd();
+        Assert.True(second.WaitForExit(30_000));
+
+        Assert.Equal(DesktopHost.AlreadyRunningExitCode, second.ExitCode);
+        Assert.Contains("Kova is already running with the data folder " + _folder, said);
+        // The refused copy wrote no line of its own into the first one's log.
+        Assert.DoesNotContain("already running", File.ReadAllText(log));
+        Assert.Equal(before, Snapshot("kova.log"));
+        Assert.False(first.HasExited);
+        first.Kill();
+        first.WaitForExit();
+        Assert.Equal(before, Snapshot("kova.log"));
+        Assert.Equal(415, ProfileStore.Load(new SettingsStore(_folder, new Log()), new Log(), PlayerProfile.NewPlayer(), BuildSettings.Shared.SavePassword).money);
+    }
+
+    [Fact]
+    public void The_save_check_prints_what_a_start_would_load_without_a_window_and_changes_no_file()
+    {
+        ProcessStartInfo start = Game("--check-save");
+        // No display: the check must not need a window.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        string before = Snapshot();
+
+        using Process check = Process.Start(start)!;
+        string output = check.StandardOutput.ReadToEnd();
+        check.StandardError.ReadToEnd();
+        Assert.True(check.WaitForExit(30_000));
+
+        Assert.Equal(0, check.ExitCode);
+        Assert.Equal(before, Snapshot());
+        Assert.Equal([SettingsStore.BackupFileName, SettingsStore.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        using JsonDocument json = JsonDocument.Parse(output);
+        Assert.Equal("current", json.RootElement.GetProperty("source").GetString());
+        Assert.Equal(415, json.RootElement.GetProperty("profile").GetProperty("money").GetInt32());
+        Assert.Empty(json.RootElement.GetProperty("notices").EnumerateArray());
+    }
+}
