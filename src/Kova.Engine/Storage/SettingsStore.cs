@@ -184,7 +184,9 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write("Settings could not be read from " + path + ": " + e.Message);
+            // Kept aside like a damaged file, so the next save cannot replace what may still be read later.
+            WasDamaged = true;
+            MoveAside(path, "could not be read: " + e.Message);
             return;
         }
         if (!TryParse(bytes, _values))

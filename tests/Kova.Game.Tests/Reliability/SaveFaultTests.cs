@@ -104,6 +104,21 @@ public class SaveFaultTests
     }
 
     [Fact]
+    public void No_exception_of_a_load_or_a_save_reaches_the_game()
+    {
+        var log = new Kova.Engine.Core.Log { KeepAll = true };
+        var settings = new Kova.Engine.Storage.SettingsStore("/nowhere/kova", new Kova.Engine.Core.Log(), new BrokenFiles());
+        settings.SetString("kova.save", "AAAA");
+        PlayerProfile fallback = PlayerProfile.NewPlayer();
+
+        Assert.Same(fallback, ProfileStore.Load(settings, log, fallback, StoredProfiles.Password));
+        Assert.False(ProfileStore.Save(settings, log, StoredProfiles.WithMoney(5), StoredProfiles.Password));
+
+        Assert.Equal(ProfileStore.SaveFailedNotice, ProfileStore.TakeSaveNotice(settings));
+        Assert.Contains(log.AllLines, line => line.Contains("the disk driver is confused", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_data_folder_removed_while_playing_is_made_again_at_the_next_save()
     {
         using var scratch = new ScratchFolder();
