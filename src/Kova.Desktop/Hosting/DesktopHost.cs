@@ -70,6 +70,7 @@ public sealed class DesktopHost : IDisposable
         if (_folderLock is null)
         {
             Console.Error.WriteLine(refusal);
+            AlreadyRunningWindow.Show(refusal!, _options);
             return AlreadyRunningExitCode;
         }
         // The log is connected before the settings store is opened, so what the store finds is in kova.log.

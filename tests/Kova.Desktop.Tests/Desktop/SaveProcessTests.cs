@@ -65,7 +65,12 @@ public sealed class SaveProcessTests : IDisposable
         Assert.False(first.HasExited, "the first copy did not stay up");
         string before = Snapshot("kova.log");
 
-        using Process second = Process.Start(Game())!;
+        // The refusal is also shown in a small window; its screenshot (outside the data folder) closes it.
+        ProcessStartInfo secondStart = Game();
+        string shot = Path.Combine(Path.GetTempPath(), "kova-refusal-" + Guid.NewGuid().ToString("N") + ".png");
+        secondStart.Environment["KOVA_SCREENSHOT"] = shot;
+        secondStart.Environment["KOVA_SCREENSHOT_FRAME"] = "3";
+        using Process second = Process.Start(secondStart)!;
         string said = second.StandardError.ReadToEnd() + second.StandardOutput.ReadToEnd();
         Assert.True(second.WaitForExit(30_000));
 
@@ -73,12 +78,36 @@ public sealed class SaveProcessTests : IDisposable
         Assert.Contains("Kova is already running with the data folder " + _folder, said);
         // The refused copy wrote no line of its own into the first one's log.
         Assert.DoesNotContain("already running", File.ReadAllText(log));
+        Assert.True(File.Exists(shot), "no window told the player");
+        Assert.True(Picture.Load(shot).DistinctColours() > 2, "the refusal window is blank");
+        File.Delete(shot);
         Assert.Equal(before, Snapshot("kova.log"));
         Assert.False(first.HasExited);
         first.Kill();
         first.WaitForExit();
         Assert.Equal(before, Snapshot("kova.log"));
         Assert.Equal(415, ProfileStore.Load(new SettingsStore(_folder, new Log()), new Log(), PlayerProfile.NewPlayer(), BuildSettings.Shared.SavePassword).money);
+    }
+
+    [DisplayFact]
+    public void The_log_names_a_damaged_settings_file_and_where_it_was_kept()
+    {
+        string settings = Path.Join(_folder, SettingsStore.FileName);
+        File.AppendAllText(settings, "\u0001");
+        ProcessStartInfo start = Game();
+        start.Environment["KOVA_SCREENSHOT"] = Path.Join(_folder, "shot.png");
+        start.Environment["KOVA_SCREENSHOT_FRAME"] = "3";
+
+        using Process game = Process.Start(start)!;
+        game.StandardOutput.ReadToEnd();
+        game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000));
+
+        string kept = Assert.Single(Directory.GetFiles(_folder, SettingsStore.FileName + ".damaged-*"));
+        string log = File.ReadAllText(Path.Join(_folder, "kova.log"));
+        Assert.Contains("Settings file " + settings + " was damaged", log);
+        Assert.Contains("moved it to " + kept, log);
+        Assert.Contains("Saved profile read back from the damaged settings file", log);
     }
 
     [Fact]
