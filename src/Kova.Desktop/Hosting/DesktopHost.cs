@@ -66,8 +66,8 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
-        _folderLock = DataFolderLock.TryTake(_dataFolder, out string? refusal);
-        if (_folderLock is null)
+        _folderLock = DataFolderLock.TryTake(_dataFolder, out string? refusal, out string? lockProblem);
+        if (refusal is not null)
         {
             Console.Error.WriteLine(refusal);
             AlreadyRunningWindow.Show(refusal!, _options);
@@ -82,6 +82,10 @@ public sealed class DesktopHost : IDisposable
         foreach (string problem in rotation)
         {
             log.Write(problem);
+        }
+        if (lockProblem is not null)
+        {
+            log.Write(lockProblem);
         }
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

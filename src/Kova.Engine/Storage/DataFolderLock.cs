@@ -16,13 +16,20 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream file) => _file = file;
 
+    // What the system says when another process holds the lock: EWOULDBLOCK on Linux (11) and macOS (35),
+    // a sharing or lock violation on Windows.
+    private static readonly int[] HeldElsewhere = { 11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021) };
+
     /// <summary>
     /// Takes the lock, making the folder (0700) when it is missing. Null when another process holds it, with
-    /// the message for the player in <paramref name="refusal"/>; the files are then left as they were.
+    /// the message for the player in <paramref name="refusal"/>; the files are then left as they were. Null with
+    /// no refusal but a <paramref name="problem"/> when the lock cannot be had for another reason (a read-only
+    /// folder): the game then runs without it rather than not at all.
     /// </summary>
-    public static DataFolderLock? TryTake(string folder, out string? refusal)
+    public static DataFolderLock? TryTake(string folder, out string? refusal, out string? problem)
     {
         refusal = null;
+        problem = null;
         string path = Path.Combine(folder, FileName);
         try
         {
@@ -40,15 +47,15 @@ public sealed class DataFolderLock : IDisposable
             file.Flush();
             return new DataFolderLock(file);
         }
-        catch (IOException)
+        catch (IOException e) when (Array.IndexOf(HeldElsewhere, e.HResult) >= 0)
         {
             refusal = "Kova is already running with the data folder " + folder
                 + ". Close it first: two copies at once would overwrite each other's progress.";
             return null;
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            refusal = "Kova cannot use its data folder " + folder + ": " + e.Message;
+            problem = "The data folder " + folder + " could not be locked (" + e.Message + "); a second copy of Kova would not be stopped.";
             return null;
         }
     }
