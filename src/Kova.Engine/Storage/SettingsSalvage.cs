@@ -8,17 +8,21 @@ namespace Kova.Engine.Storage;
 /// in; whether an entry is still the one that was written is for its reader to check (the saved profile carries
 /// an integrity entry). A pair not followed by a comma, a closing brace or the end is taken only when no whole
 /// pair has the same key, and its closing quote may still open the next pair: a lost quote must not cost the
-/// entry after it too.
+/// entry after it too. Every quote may start a string, so a file made of escaped quotes would take time
+/// quadratic in its length: the work is capped at a few passes over the file, far more than any real file needs.
 /// </summary>
 internal static class SettingsSalvage
 {
+    private const int PassesAllowed = 16;
+
     public static int Salvage(ReadOnlySpan<byte> bytes, IDictionary<string, string> into)
     {
         var whole = new HashSet<string>(StringComparer.Ordinal);
+        long budget = (long)PassesAllowed * bytes.Length + 4096;
         int i = bytes.IndexOf((byte)'"');
-        while (i >= 0 && i < bytes.Length)
+        while (i >= 0 && i < bytes.Length && budget > 0)
         {
-            if (TryPair(bytes, i, out string? key, out string? value, out int end, out bool terminated))
+            if (TryPair(bytes, i, ref budget, out string? key, out string? value, out int end, out bool terminated))
             {
                 if (terminated || !whole.Contains(key!))
                 {
@@ -45,12 +49,12 @@ internal static class SettingsSalvage
         return next < 0 ? -1 : from + next;
     }
 
-    private static bool TryPair(ReadOnlySpan<byte> bytes, int start, out string? key, out string? value, out int end, out bool terminated)
+    private static bool TryPair(ReadOnlySpan<byte> bytes, int start, ref long budget, out string? key, out string? value, out int end, out bool terminated)
     {
         value = null;
         end = start;
         terminated = false;
-        if (!TryString(bytes, start, out key, out int afterKey))
+        if (!TryString(bytes, start, ref budget, out key, out int afterKey))
         {
             return false;
         }
@@ -60,7 +64,7 @@ internal static class SettingsSalvage
             return false;
         }
         int valueStart = SkipSpace(bytes, colon + 1);
-        if (!TryString(bytes, valueStart, out value, out end))
+        if (!TryString(bytes, valueStart, ref budget, out value, out end))
         {
             return false;
         }
@@ -71,7 +75,7 @@ internal static class SettingsSalvage
 
     // A JSON string from the quote at start: no raw control characters (so it never runs past a line end),
     // valid escapes and valid UTF-8, all checked by the JSON reader itself.
-    private static bool TryString(ReadOnlySpan<byte> bytes, int start, out string? text, out int end)
+    private static bool TryString(ReadOnlySpan<byte> bytes, int start, ref long budget, out string? text, out int end)
     {
         text = null;
         end = start;
@@ -84,11 +88,14 @@ internal static class SettingsSalvage
         {
             if (bytes[i] < 0x20)
             {
+                budget -= i - start;
                 return false;
             }
             i += bytes[i] == '\\' ? 2 : 1;
         }
-        if (i >= bytes.Length)
+        // The scan, and the reader's pass over a string it found.
+        budget -= 2L * (i - start);
+        if (i >= bytes.Length || budget < 0)
         {
             return false;
         }

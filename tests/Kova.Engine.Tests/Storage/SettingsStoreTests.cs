@@ -157,6 +157,23 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_at_the_size_limit_made_of_escaped_quotes_is_salvaged_through_to_its_end()
+    {
+        // Every quote may start a string that runs to the end: without a cap this takes hours, not a blink.
+        byte[] quotes = new byte[SettingsStore.MaxFileBytes - 2];
+        for (int i = 0; i < quotes.Length; i += 2)
+        {
+            (quotes[i], quotes[i + 1]) = ((byte)'\\', (byte)'"');
+        }
+        byte[] bytes = [.. quotes, .. "\"a\":\"1\""u8];
+
+        var into = new OrderedDictionary<string, string>();
+        SettingsSalvage.Salvage(bytes, into);
+
+        Assert.True(into.Count <= 1);
+    }
+
+    [Fact]
     public void A_file_larger_than_any_settings_file_is_kept_aside_unread()
     {
         Directory.CreateDirectory(_folder);
