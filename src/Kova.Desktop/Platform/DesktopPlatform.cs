@@ -26,7 +26,9 @@ public sealed class DesktopPlatform : IPlatform
         }
         try
         {
+#pragma warning disable RS0030 // the one place that opens a browser, after BrowserCommand checked the address
             using Process? process = Process.Start(start);
+#pragma warning restore RS0030
             if (process is null)
             {
                 return start.UseShellExecute;

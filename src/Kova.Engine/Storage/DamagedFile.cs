@@ -12,7 +12,9 @@ internal static class DamagedFile
 
     public static string MoveAside(IFileLayer files, string path)
     {
+#pragma warning disable RS0030 // a name for a person to find the file by; no game state
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string target = path + ".damaged-" + stamp;
         for (int n = 1; files.FileExists(target); n++)
         {

@@ -32,6 +32,10 @@ public static class SaveCheck
             writer.WritePropertyName("profile");
             JsonSerializer.Serialize(writer, profile, ProfileFields);
             writer.WriteStartArray("notices");
+            if (password is null)
+            {
+                writer.WriteStringValue(BuildSettingsReport.NoSaveNotice);
+            }
             foreach (string notice in ProfileStore.TakeStartNotices(store))
             {
                 writer.WriteStringValue(notice);

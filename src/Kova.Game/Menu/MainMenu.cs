@@ -5,7 +5,6 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
-using Kova.Game.Scenes;
 
 namespace Kova.Game.Menu;
 
@@ -16,8 +15,6 @@ namespace Kova.Game.Menu;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public const string PlayScene = "PlayScene";
-    public const string TutorialScene = "Tutorial";
     public const float PictureScale = 1.4f;
     public const string SettingsDamagedNotice = ProfileStore.SettingsDamagedNotice;
 
@@ -103,6 +100,7 @@ public sealed class MainMenu : Component
         {
             return;
         }
+        noticeBanner.Show(BuildSettingsReport.TakeNotice(Host));
         // A save that failed in a shift or the tutorial is among them, told here on the way back.
         foreach (string notice in ProfileStore.TakeStartNotices(Host.Settings))
         {
@@ -121,7 +119,7 @@ public sealed class MainMenu : Component
         }
     }
 
-    public void PlayShift() => SceneFade.Load(Scene, _playerProfile.passedTutorial ? PlayScene : TutorialScene);
+    public void PlayShift() => SceneFade.Load(Scene, _playerProfile.passedTutorial ? SceneNames.PlayScene : SceneNames.Tutorial);
 
     public void Expand()
     {

@@ -9,6 +9,7 @@ using Kova.Game.Data;
 namespace Kova.Desktop.Tests.Desktop;
 
 /// <summary>The game's own process on a data folder: one copy at a time, and the save check.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SaveProcessTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kova-process-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Kova.Engine.Storage;
+using Kova.Game.Shift;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Tests.Menu;
