@@ -88,6 +88,22 @@ public sealed class SaveProcessTests : IDisposable
         first.WaitForExit();
         Assert.Equal(before, Snapshot("kova.log"));
         Assert.Equal(415, ProfileStore.Load(new SettingsStore(_folder, new Log()), new Log(), PlayerProfile.NewPlayer(), BuildSettings.Shared.SavePassword).money);
+
+        // Killed, the first copy left its lock file behind: the next start is not stopped by it.
+        Assert.True(File.Exists(Path.Join(_folder, DataFolderLock.FileName)));
+        StartsAgain();
+    }
+
+    private void StartsAgain()
+    {
+        ProcessStartInfo start = Game();
+        start.Environment["KOVA_SCREENSHOT"] = Path.Join(_folder, "again.png");
+        start.Environment["KOVA_SCREENSHOT_FRAME"] = "3";
+        using Process again = Process.Start(start)!;
+        again.StandardOutput.ReadToEnd();
+        again.StandardError.ReadToEnd();
+        Assert.True(again.WaitForExit(60_000));
+        Assert.Equal(0, again.ExitCode);
     }
 
     [DisplayFact]
