@@ -71,11 +71,6 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
-        string? noDisplay = DisplayCheck.Problem();
-        if (noDisplay is not null)
-        {
-            throw new NoDisplayException(noDisplay);
-        }
         // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
         using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
         using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
@@ -85,6 +80,11 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(refusal);
             AlreadyRunningWindow.Show(refusal!, _options);
             return AlreadyRunningExitCode;
+        }
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            throw new NoDisplayException(noDisplay);
         }
         // The log is connected before the settings store is opened, so what the store finds is in kova.log.
         var log = new Log { ToConsole = true };
