@@ -1,7 +1,9 @@
 using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
 using Kova.Game;
+using Kova.Engine.Storage;
 using Kova.Game.Analytics;
+using Kova.Game.Data;
 
 namespace Kova.Desktop;
 
@@ -13,6 +15,12 @@ public static class Program
         if (args.Length == 2 && args[0] == "--write-icon")
         {
             return IconPicture.Write(args[1]) ? 0 : 1;
+        }
+        // `--check-save` prints what a start would load from the data folder as JSON; it opens no window and changes no file.
+        if (args.Length == 1 && args[0] == "--check-save")
+        {
+            Console.WriteLine(SaveCheck.Run(DataPaths.DataFolder(), BuildSettings.Shared.SavePassword));
+            return 0;
         }
         DesktopOptions options = DesktopOptions.FromEnvironment();
         using var host = new DesktopHost(options);
