@@ -67,6 +67,7 @@ public sealed class MainMenu : Component
         _globalInfo = Scene.FindComponent<GlobalInfo>()!;
         _levelManager = Scene.FindComponent<LevelManager>()!;
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
+        Host.Analytics.SetConsent(_playerProfile.acceptedGdpr);
 
         moneyUi.Text = MenuTexts.Number(_playerProfile.money);
         totalMoneyUi.Text = MenuTexts.Number(_playerProfile.money);
@@ -183,6 +184,7 @@ public sealed class MainMenu : Component
     {
         _playerProfile.acceptedGdpr = b;
         Save();
+        Host.Analytics.SetConsent(b);
         if (!b)
         {
             Host.Analytics.DeleteCollectedData();
