@@ -41,7 +41,7 @@ public static class InstallId
             {
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             }
-            Directory.CreateDirectory(folder);
+            Outbox.CreatePrivateFolder(folder);
             using var stream = new FileStream(path, options);
             stream.Write(Encoding.ASCII.GetBytes(id));
             stream.Flush(flushToDisk: true);

@@ -236,15 +236,18 @@ public sealed class Outbox
         AtomicFile.FlushDirectory(Folder);
     }
 
-    private void CreateFolder()
+    private void CreateFolder() => CreatePrivateFolder(Folder);
+
+    /// <summary>Creates the folder if it is missing, readable by the player alone where the system has modes.</summary>
+    public static void CreatePrivateFolder(string folder)
     {
         if (OperatingSystem.IsWindows())
         {
-            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(folder);
         }
-        else if (!Directory.Exists(Folder))
+        else if (!Directory.Exists(folder))
         {
-            Directory.CreateDirectory(Folder, FolderMode700);
+            Directory.CreateDirectory(folder, FolderMode700);
         }
     }
 
