@@ -95,9 +95,10 @@ public sealed class OtlpSender : IDisposable
                 && document.RootElement.TryGetProperty("partialSuccess", out JsonElement partial)
                 && partial.ValueKind == JsonValueKind.Object)
             {
-                string rejected = partial.TryGetProperty("rejectedLogRecords", out JsonElement count) ? count.ToString() : "some";
+                string rejected = partial.TryGetProperty("rejectedLogRecords", out JsonElement count) ? count.ToString() : "0";
                 string message = partial.TryGetProperty("errorMessage", out JsonElement error) ? error.ToString() : "";
-                if (rejected is not ("0" or ""))
+                // An empty partial success is a full one; a message with nothing rejected is the collector's warning.
+                if (rejected is not ("0" or "") || message.Length > 0)
                 {
                     _log.Write("Analytics collector rejected " + rejected + " events of a batch: " + message);
                 }
