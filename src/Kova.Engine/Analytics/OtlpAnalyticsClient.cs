@@ -36,6 +36,9 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
     private string _version = "";
     private DateTimeOffset _retryNotBefore;
     private volatile bool _consent;
+    // Whether events may have been kept since the last deletion request: a player who declines again and again
+    // (the consent panel asks at every visit) sends one request, not one per visit. Unknown at start, so true.
+    private bool _mayHaveCollected = true;
     private bool _started;
     private bool _closed;
 
@@ -87,7 +90,11 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
         _uploader = Task.Run(() => UploadLoopAsync(_stop.Token));
     }
 
-    public void SetConsent(bool given) => _consent = given;
+    public void SetConsent(bool given)
+    {
+        _consent = given;
+        _mayHaveCollected |= given;
+    }
 
     public void LogEvent(string name) => Queue(OutboxCommandKind.Record, name, null);
 
@@ -97,8 +104,9 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
     public void DeleteCollectedData()
     {
         _consent = false;
-        if (_started)
+        if (_started && _mayHaveCollected)
         {
+            _mayHaveCollected = false;
             _commands.Writer.TryWrite(new OutboxCommand(OutboxCommandKind.Delete, DeletionEventName, null, _time.GetUtcNow()));
         }
     }

@@ -110,6 +110,8 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
             client.DeleteCollectedData();
             client.LogEvent("3_1_level_success");
             Assert.False(client.HasConsent);
+            // The panel asks again at the next visit; declining again sends no second request.
+            client.DeleteCollectedData();
         }
         JsonElement request = Assert.Single(Records());
         Assert.Equal(OtlpAnalyticsClient.DeletionEventName, request.GetProperty("eventName").GetString());
