@@ -18,10 +18,11 @@ public static class ReportChart
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks.ToArray());
         plot.Axes.Bottom.TickLabelStyle.Rotation = 90;
         plot.Axes.Bottom.TickLabelStyle.Alignment = ScottPlot.Alignment.MiddleLeft;
+        plot.Axes.Bottom.MinimumSize = 70;
         plot.Axes.SetLimitsY(0, 1.05);
         plot.Axes.Margins(bottom: 0);
-        plot.Title("Fail rate per level");
-        plot.XLabel("platforms / level");
+        // The rotated tick labels take the room of an axis label, so the title says what they are.
+        plot.Title("Fail rate per level (platforms/level)");
         plot.YLabel("fail rate");
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
