@@ -160,7 +160,8 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
 
     private async Task WriteLoopAsync()
     {
-        string installId = InstallId.For(_folder!, _log);
+        // Made with the first record, so that a player who never consents never gets one.
+        string? installId = null;
         await foreach (OutboxCommand command in _commands.Reader.ReadAllAsync().ConfigureAwait(false))
         {
             if (_stop.IsCancellationRequested)
@@ -169,7 +170,11 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
             }
             try
             {
-                Write(command, installId);
+                if (command.Kind != OutboxCommandKind.Flush)
+                {
+                    installId ??= InstallId.For(_folder!, _log);
+                }
+                Write(command, installId ?? "");
             }
             catch (Exception e)
             {

@@ -102,6 +102,7 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
             undecided.LogEvent("tutorial_started");
         }
         Assert.False(File.Exists(OutboxFile));
+        Assert.False(File.Exists(Path.Combine(_folder, InstallId.FileName)));
 
         using (OtlpAnalyticsClient client = Client())
         {
