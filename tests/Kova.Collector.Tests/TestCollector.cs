@@ -45,6 +45,9 @@ internal sealed class TestCollector : IAsyncDisposable
         }
     }
 
+    /// <summary>Forgets the faults not played yet.</summary>
+    public void ClearScript() => _script.Clear();
+
     public async Task StartAsync()
     {
         _app = CollectorApp.Build(new CollectorOptions(false, Port, "", Key, null), Store);

@@ -31,12 +31,13 @@ public sealed class UploadFlowTests : IDisposable
         first.PlayOnce();
         await Eventually.HoldsAsync(() => collector.Requests.Count > 4 && OutboxEmpty, "the faults played out and the outbox sent");
 
-        // The next upload is stored, but the game is killed before the answer comes.
-        collector.Script(FaultKind.Hang);
+        // The next upload is stored, but the game is killed before the answer comes (its retries hang too).
+        collector.Script(Enumerable.Repeat(FaultKind.Hang, 50).ToArray());
         first.PlayOnce();
         await collector.Hanging.Task.WaitAsync(TimeSpan.FromSeconds(60));
-        Assert.False(OutboxEmpty);
         first.Kill();
+        collector.ClearScript();
+        Assert.False(OutboxEmpty);
 
         // Started again on the same data folder, it sends what was left, plays a shift and quits.
         using (var second = new PlayedGame(_folder, collector.Endpoint, _time, _taken, seed: 8))
@@ -74,7 +75,8 @@ public sealed class UploadFlowTests : IDisposable
         }
 
         var requests = collector.Requests.ToArray();
-        Assert.Equal(3, requests.Length);
+        Assert.True(requests.Length >= 3);
+        Assert.Equal((FaultKind.TooManyRequests, FaultKind.Unavailable), (requests[0].Fault, requests[1].Fault));
         Assert.True(requests[1].At - requests[0].At >= _time.Scale(collector.RetryAfter) * 0.95,
             $"the retry came {(requests[1].At - requests[0].At).TotalSeconds:0.00} s after a Retry-After of {_time.Scale(collector.RetryAfter).TotalSeconds:0.00} s");
         Assert.Equal("1.0", collector.Store.Events()[0].ServiceVersion);

@@ -141,6 +141,9 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
         _sender?.Dispose();
     }
 
+    /// <summary>Ends once the writer has written everything queued before <see cref="Dispose"/> (tests).</summary>
+    internal Task WriterDone => _writer;
+
     /// <summary>Stops at once without writing or sending anything more, as a killed process would.</summary>
     internal void Kill()
     {

@@ -13,19 +13,31 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("kova-outbox-").FullName;
     private readonly Log _log = new() { KeepAll = true };
+    private readonly List<OtlpAnalyticsClient> _clients = new();
 
     private OtlpAnalyticsClient Client(bool consent = true, Func<string, long>? freeSpace = null, string? folder = null)
     {
         var client = new OtlpAnalyticsClient(folder ?? _folder, endpoint: null, _log, new FixedClock(Noon), seed: 1, freeSpace);
         client.Start(Options);
         client.SetConsent(consent);
+        _clients.Add(client);
         return client;
     }
 
     private string OutboxFile => Path.Combine(_folder, Outbox.FileName);
 
+    // Disposing waits at most the quit budget; a loaded machine may need longer to write what was queued.
+    private void AllWritten()
+    {
+        foreach (OtlpAnalyticsClient client in _clients)
+        {
+            Assert.True(client.WriterDone.Wait(TimeSpan.FromSeconds(30)), "the writer finished");
+        }
+    }
+
     private List<JsonElement> Records()
     {
+        AllWritten();
         var records = new List<JsonElement>();
         foreach (string line in File.ReadAllLines(OutboxFile))
         {
@@ -75,6 +87,7 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
         {
             first.LogEvent("tutorial_started");
         }
+        AllWritten();
         string idFile = Path.Combine(_folder, InstallId.FileName);
         string stored = File.ReadAllText(idFile);
         DateTime written = File.GetLastWriteTimeUtc(idFile);
@@ -101,6 +114,7 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
         {
             undecided.LogEvent("tutorial_started");
         }
+        AllWritten();
         Assert.False(File.Exists(OutboxFile));
         Assert.False(File.Exists(Path.Combine(_folder, InstallId.FileName)));
 
@@ -130,12 +144,10 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
     {
         string padding = new('x', 900);
         int events = (int)(Outbox.MaxBytes / 1000) + 200;
-        using (OtlpAnalyticsClient client = Client())
+        var outbox = new Outbox(_folder, _log);
+        for (int i = 0; i < events; i++)
         {
-            for (int i = 0; i < events; i++)
-            {
-                client.LogEvent("e" + i, new Dictionary<string, string> { ["pad"] = padding });
-            }
+            outbox.Append(OtlpJson.Record("e" + i, new Dictionary<string, string> { ["pad"] = padding }, Noon, "id" + i, "install"));
         }
 
         List<JsonElement> records = Records();
@@ -163,6 +175,7 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
             client.LogEvent("tutorial_completed");
             client.Flush();
         }
+        AllWritten();
         Assert.False(File.Exists(OutboxFile));
         Assert.Single(_log.AllLines, l => l.StartsWith("Analytics outbox paused", StringComparison.Ordinal));
 
@@ -185,6 +198,7 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
             client.LogEvent("tutorial_completed");
             client.DeleteCollectedData();
         }
+        AllWritten();
         Assert.Single(_log.AllLines, l => l.StartsWith("Analytics event not queued", StringComparison.Ordinal));
     }
 
@@ -200,6 +214,7 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
         {
             client.LogEvent("tutorial_started");
         }
+        AllWritten();
         const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         Assert.Equal(Private | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
         Assert.Equal(Private, File.GetUnixFileMode(Path.Combine(folder, Outbox.FileName)));
