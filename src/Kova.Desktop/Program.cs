@@ -1,7 +1,7 @@
 using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
-using Kova.Game;
 using Kova.Engine.Analytics;
+using Kova.Game;
 using Kova.Game.Analytics;
 
 namespace Kova.Desktop;
