@@ -72,7 +72,7 @@ public sealed class OtlpSender : IDisposable
     }
 
     /// <summary>The wait a Retry-After header asks for, in seconds or until an HTTP date; null when there is none.</summary>
-    public TimeSpan? RetryAfter(RetryConditionHeaderValue? header)
+    private TimeSpan? RetryAfter(RetryConditionHeaderValue? header)
     {
         if (header?.Delta is TimeSpan delta)
         {
