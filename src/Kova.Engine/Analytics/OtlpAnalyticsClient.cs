@@ -99,12 +99,12 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
     public void LogEvent(string name) => Queue(OutboxCommandKind.Record, name, null);
 
     public void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
-        Queue(OutboxCommandKind.Record, name, new Dictionary<string, string>(parameters));
+        Queue(OutboxCommandKind.Record, name, parameters);
 
     public void DeleteCollectedData()
     {
         _consent = false;
-        if (_started && _mayHaveCollected)
+        if (_outbox is not null && _mayHaveCollected)
         {
             _mayHaveCollected = false;
             _commands.Writer.TryWrite(new OutboxCommand(OutboxCommandKind.Delete, DeletionEventName, null, _time.GetUtcNow()));
@@ -113,7 +113,7 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
 
     public void Flush()
     {
-        if (_started)
+        if (_outbox is not null)
         {
             _commands.Writer.TryWrite(new OutboxCommand(OutboxCommandKind.Flush, "", null, default));
         }
@@ -155,9 +155,11 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
 
     private void Queue(OutboxCommandKind kind, string name, IReadOnlyDictionary<string, string>? parameters)
     {
-        if (_started && _consent)
+        if (_outbox is not null && _consent)
         {
-            _commands.Writer.TryWrite(new OutboxCommand(kind, name, parameters, _time.GetUtcNow()));
+            // A copy: the caller may change its map after the call returns.
+            IReadOnlyDictionary<string, string>? copy = parameters is null ? null : new Dictionary<string, string>(parameters);
+            _commands.Writer.TryWrite(new OutboxCommand(kind, name, copy, _time.GetUtcNow()));
         }
     }
 
