@@ -215,10 +215,10 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
             client.LogEvent("tutorial_started");
         }
         AllWritten();
-        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        Assert.Equal(Private | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
-        Assert.Equal(Private, File.GetUnixFileMode(Path.Combine(folder, Outbox.FileName)));
-        Assert.Equal(Private, File.GetUnixFileMode(Path.Combine(folder, InstallId.FileName)));
+        const UnixFileMode privateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(privateMode | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        Assert.Equal(privateMode, File.GetUnixFileMode(Path.Combine(folder, Outbox.FileName)));
+        Assert.Equal(privateMode, File.GetUnixFileMode(Path.Combine(folder, InstallId.FileName)));
     }
 
     [Fact]
