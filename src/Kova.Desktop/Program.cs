@@ -1,5 +1,6 @@
 using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
+using Kova.Engine.Analytics;
 using Kova.Game;
 using Kova.Engine.Storage;
 using Kova.Game.Analytics;
@@ -24,10 +25,14 @@ public static class Program
         }
         DesktopOptions options = DesktopOptions.FromEnvironment();
         using var host = new DesktopHost(options);
-        return TopLevel.Run(host, () => host.Run(engine =>
+        OtlpAnalyticsClient? analytics = null;
+        int code = TopLevel.Run(host, () => host.Run(engine =>
         {
-            engine.Analytics = OutboxAnalyticsClient.For(engine);
+            engine.Analytics = analytics = GameAnalytics.For(engine);
             KovaGame.Register(engine);
         }, KovaGame.FirstScene));
+        // The last events go out now, waiting at most a second; what does not make it waits for the next run.
+        analytics?.Dispose();
+        return code;
     }
 }

@@ -68,6 +68,7 @@ public sealed class MainMenu : Component
         _levelManager = Scene.FindComponent<LevelManager>()!;
         _settings = Scene.FindComponent<SettingsPanel>();
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
+        Host.Analytics.SetConsent(_playerProfile.acceptedGdpr);
 
         moneyUi.Text = MenuTexts.Number(_playerProfile.money);
         totalMoneyUi.Text = MenuTexts.Number(_playerProfile.money);
@@ -213,6 +214,7 @@ public sealed class MainMenu : Component
     {
         _playerProfile.acceptedGdpr = b;
         Save();
+        Host.Analytics.SetConsent(b);
         if (!b)
         {
             Host.Analytics.DeleteCollectedData();

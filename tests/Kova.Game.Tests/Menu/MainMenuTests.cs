@@ -318,6 +318,8 @@ public class MainMenuTests
         public void Start(AnalyticsOptions options) { }
         public void LogEvent(string name) { }
         public void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) { }
+        public void SetConsent(bool given) { }
+        public void Flush() { }
 
         public void DeleteCollectedData()
         {
