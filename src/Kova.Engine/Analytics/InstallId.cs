@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Kova.Engine.Core;
+using Kova.Engine.Storage;
 
 namespace Kova.Engine.Analytics;
 
@@ -41,7 +42,7 @@ public static class InstallId
             {
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             }
-            Outbox.CreatePrivateFolder(folder);
+            DiskFileLayer.Instance.CreateDirectory(folder);
             using var stream = new FileStream(path, options);
             stream.Write(Encoding.ASCII.GetBytes(id));
             stream.Flush(flushToDisk: true);

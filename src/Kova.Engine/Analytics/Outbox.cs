@@ -18,8 +18,6 @@ public sealed class Outbox
     /// <summary>Below this much free space on the volume no line is added.</summary>
     public const long FreeSpaceFloor = 1 << 20;
 
-    private const UnixFileMode FileMode600 = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode FolderMode700 = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     private readonly object _gate = new();
     private readonly Log _log;
@@ -192,7 +190,7 @@ public sealed class Outbox
         var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {
-            options.UnixCreateMode = FileMode600;
+            options.UnixCreateMode = DiskFileLayer.PrivateFile;
         }
         using var stream = new FileStream(Path, options);
         long before = stream.Length;
@@ -210,53 +208,17 @@ public sealed class Outbox
         KeepPrivate(Path);
     }
 
-    private void Replace(string text)
-    {
-        CreateFolder();
-        string temp = Path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = FileMode600;
-        }
-        try
-        {
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
-        AtomicFile.FlushDirectory(Folder);
-    }
+    // Replaced whole, never in place, so a crash leaves the old queue or the new one.
+    private void Replace(string text) => AtomicFile.Write(Path, Encoding.UTF8.GetBytes(text));
 
-    private void CreateFolder() => CreatePrivateFolder(Folder);
-
-    /// <summary>Creates the folder if it is missing, readable by the player alone where the system has modes.</summary>
-    public static void CreatePrivateFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-        }
-        else if (!Directory.Exists(folder))
-        {
-            Directory.CreateDirectory(folder, FolderMode700);
-        }
-    }
+    private void CreateFolder() => DiskFileLayer.Instance.CreateDirectory(Folder);
 
     // An outbox made by an older build may be readable by others; from now on it is the player's alone.
     private static void KeepPrivate(string path)
     {
-        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != FileMode600)
+        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != DiskFileLayer.PrivateFile)
         {
-            File.SetUnixFileMode(path, FileMode600);
+            File.SetUnixFileMode(path, DiskFileLayer.PrivateFile);
         }
     }
 
