@@ -1,0 +1,13 @@
+#!/usr/bin/env bash
+# Publishes the benchmark precompiled for this machine, game, engine and .NET runtime in one ReadyToRun
+# image, so that a process's first headless shift runs precompiled code instead of compiling it:
+#   scripts/publish-bench.sh            then   publish/bench/Kova.Bench sim|frame|balance|soak|dump ...
+# KOVA_PUBLISH_DIR moves the output (default: publish/ in the repository).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+rid=${KOVA_BENCH_RID:-linux-x64}
+folder="${KOVA_PUBLISH_DIR:-publish}/bench"
+dotnet publish tools/Kova.Bench -c Release -r "$rid" --self-contained -nologo -v q \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$folder"
+echo "$folder/Kova.Bench ($(du -sh "$folder" | cut -f1))"
