@@ -1,10 +1,12 @@
 using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
 using Kova.Engine.Analytics;
+using Kova.Engine.Replays;
 using Kova.Game;
 using Kova.Engine.Storage;
 using Kova.Game.Analytics;
 using Kova.Game.Data;
+using Kova.Game.Replays;
 
 namespace Kova.Desktop;
 
@@ -24,6 +26,20 @@ public static class Program
             return 0;
         }
         DesktopOptions options = DesktopOptions.FromEnvironment();
+        // `--replay FILE` plays a recorded shift or tutorial, then goes on to the home screen.
+        if (args.Length == 2 && args[0] == "--replay")
+        {
+            try
+            {
+                options.Replay = GameReplays.Open(args[1]);
+                options.ReplayPath = args[1];
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+        }
         using var host = new DesktopHost(options);
         OtlpAnalyticsClient? analytics = null;
         int code = TopLevel.Run(host, () => host.Run(engine =>

@@ -2,6 +2,8 @@ using Kova.Engine.Hosting;
 using Kova.Engine.Platform;
 using Kova.Game.Art;
 using Kova.Game.Data;
+using Kova.Game.Flight;
+using Kova.Game.Replays;
 using Kova.Game.Scenes;
 using Kova.Game.Sounds;
 
@@ -13,6 +15,7 @@ public static class KovaGame
     /// <summary>The scene the game opens on.</summary>
     public const string FirstScene = SceneNames.Menus;
 
+    /// <summary>Registers the game; finished replays are kept in the data folder's "replays" folder when the host has one.</summary>
     public static void Register(EngineHost host)
     {
         BuildSettingsReport.Report(host, BuildSettings.Shared);
@@ -21,5 +24,7 @@ public static class KovaGame
         PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);
         host.Platform.AllowedHosts = UrlPolicy.HostsOf(BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl);
+        host.PressSource = new SteerPress();
+        GameReplays.Attach(host, host.Settings.Folder);
     }
 }

@@ -9,6 +9,7 @@ using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Hosting;
+using Kova.Engine.Replays;
 using Kova.Engine.Storage;
 using Raylib_cs;
 
@@ -36,6 +37,9 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private int _appliedFrameRate;
     private Scene? _atlasScene;
+    private readonly FrameClock _clock = new();
+    private InputState _pending;
+    private bool _hasPending;
     private DataFolderLock? _folderLock;
     // Set from the signal thread; the frame loop reads it.
     private volatile string? _signalled;
@@ -126,6 +130,7 @@ public sealed class DesktopHost : IDisposable
             log.Write("No sound device: the game runs silent.");
         }
         OpenWindow();
+        LoadGamepadMappings(log);
         _engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_window.IsFullscreen ? ", fullscreen" : "")}");
         FontFiles files = FontChoice.Choose(FontConfigLookup.Match, File.Exists);
@@ -137,7 +142,15 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         _atlas.Build(WithDesktopSprites(_engine.Resources.Sprites));
         log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
-        _engine.LoadSceneNow(firstScene);
+        if (_options.Replay is Replay replay)
+        {
+            log.Write("Playing the replay " + _options.ReplayPath + " (" + replay.Header.Level + ", recorded " + replay.Header.RecordedAt + ")");
+            _engine.PlayReplay(replay);
+        }
+        else
+        {
+            _engine.LoadSceneNow(firstScene);
+        }
         Loop();
         if (_signalled is not null)
         {
@@ -195,6 +208,18 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
     }
 
+    // raylib keeps a mapping only once the window is open; before, it drops it without a word.
+    private static void LoadGamepadMappings(Log log)
+    {
+        string? mappings = Environment.GetEnvironmentVariable("SDL_GAMECONTROLLERCONFIG");
+        if (string.IsNullOrWhiteSpace(mappings))
+        {
+            return;
+        }
+        int added = Raylib.SetGamepadMappings(mappings);
+        log.Write(added > 0 ? "Gamepad mappings from SDL_GAMECONTROLLERCONFIG taken." : "SDL_GAMECONTROLLERCONFIG holds no mapping raylib could read.");
+    }
+
     private void ApplyFrameRate()
     {
         int rate = _options.FixedFrameTime > 0f ? 0 : Math.Clamp(_platform.TargetFrameRate, 10, 1000);
@@ -217,7 +242,7 @@ public sealed class DesktopHost : IDisposable
             InputState state = _mapper.Map(raw, height);
             state.FocusLost = focusLost;
             HandleDesktopKeys(ref state);
-            engine.RunFrame(_options.FixedFrameTime > 0f ? _options.FixedFrameTime : Raylib.GetFrameTime(), state);
+            RunSteps(engine, state);
             ApplyFrameRate();
             FrameCount++;
             long drawStart = Stopwatch.GetTimestamp();
@@ -227,6 +252,40 @@ public sealed class DesktopHost : IDisposable
             {
                 break;
             }
+        }
+    }
+
+    // The game steps 1/60 s at a time; a frame that pays for no step keeps its input's edges for the next one.
+    private void RunSteps(EngineHost engine, in InputState state)
+    {
+        if (_hasPending)
+        {
+            _pending.Merge(state);
+        }
+        else
+        {
+            _pending = state;
+            _hasPending = true;
+        }
+        if (_options.FixedFrameTime > 0f)
+        {
+            engine.RunFrame(_options.FixedFrameTime, _pending);
+            _hasPending = false;
+            return;
+        }
+        int steps = _clock.Advance(Raylib.GetFrameTime());
+        for (int i = 0; i < steps; i++)
+        {
+            engine.RunFrame(FrameClock.Step, _pending);
+            // Later steps of the same frame see the devices held, without their edges.
+            _pending.PointerDown = false;
+            _pending.PointerUp = false;
+            _pending.KeysDown = 0;
+            _pending.FocusLost = false;
+        }
+        if (steps > 0)
+        {
+            _hasPending = false;
         }
     }
 
@@ -306,6 +365,20 @@ public sealed class DesktopHost : IDisposable
         if (DesktopKeys.TakeFullscreenToggle(ref state))
         {
             _window!.ToggleFullscreen();
+        }
+    }
+
+    /// <summary>The replay of the run in progress, cut short here, for a crash report; null when none records.</summary>
+    public Replay? CrashReplay()
+    {
+        try
+        {
+            return _engine?.Replays.Snapshot();
+        }
+        catch (Exception)
+        {
+            // A crash report must not fail on the replay.
+            return null;
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     /// held to a rate, so the game plays as at that rate while the window draws as fast as it can. 0: off.
     /// </summary>
     public float FixedFrameTime { get; init; }
+    /// <summary>The replay file asked for with --replay, read and checked before the window opens.</summary>
+    public string? ReplayPath { get; set; }
+    public Kova.Engine.Replays.Replay? Replay { get; set; }
     /// <summary>The game's random seed, for a run that repeats (with <see cref="FixedFrameTime"/>); null: from the clock.</summary>
     public int? Seed { get; init; }
 

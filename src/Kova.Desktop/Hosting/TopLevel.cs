@@ -40,7 +40,8 @@ public static class TopLevel
             {
                 Console.Error.WriteLine(message);
             }
-            string? report = CrashReport.Write(host.LogFolder, e, log, DateTime.Now);
+            string? replay = CrashReport.WriteReplay(host.LogFolder, host.CrashReplay(), DateTime.Now);
+            string? report = CrashReport.Write(host.LogFolder, e, log, DateTime.Now, replay);
             Console.Error.WriteLine(report is null ? "Kova crashed." : "Kova crashed; report written to " + report);
             return CrashExitCode;
         }

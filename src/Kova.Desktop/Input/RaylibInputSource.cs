@@ -5,11 +5,14 @@ using Raylib_cs;
 namespace Kova.Desktop.Input;
 
 /// <summary>
-/// Reads the left mouse button, the first touch and the game's keys from raylib. Under X11 the button's edges
-/// come from the server's own events as well, so a tap between two frames, which raylib never sees, counts.
+/// Reads the left mouse button, the first touch, the game's keys and the first gamepad from raylib. Under X11
+/// the button's edges come from the server's own events as well, so a tap between two frames, which raylib
+/// never sees, counts.
 /// </summary>
 public sealed class RaylibInputSource : IRawInputSource, IDisposable
 {
+    private const int Pad = 0;
+
     private readonly Action<bool> _onEdge;
     private X11ButtonEvents? _buttons;
     private bool _opened;
@@ -35,6 +38,25 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+    };
+
+    private static readonly (GamepadButton Raylib, PadButton Game)[] Buttons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftFaceUp, PadButton.Up),
+        (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left),
+        (GamepadButton.LeftFaceRight, PadButton.Right),
     };
 
     public RawInput Read()
@@ -59,6 +81,17 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
             if (Raylib.IsKeyDown(key))
             {
                 raw.KeysHeld |= 1u << (int)game;
+            }
+        }
+        if (Raylib.IsGamepadAvailable(Pad))
+        {
+            raw.PadStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+            foreach (var (button, game) in Buttons)
+            {
+                if (Raylib.IsGamepadButtonDown(Pad, button))
+                {
+                    raw.PadHeld |= 1u << (int)game;
+                }
             }
         }
         return raw;

@@ -64,6 +64,7 @@ public sealed class SceneRenderer
             DrawWorld(scene, new WorldView(new Vector2(p.X, p.Y), camera.OrthographicSize, width, height));
         }
         DrawUi(scene, height);
+        DrawFocus(scene, height);
         UseBlend(BlendMode.AlphaPremultiply);
         _overlay.BeginFrame();
         scene.RunOverlays(_overlay);
@@ -182,6 +183,23 @@ public sealed class SceneRenderer
         UseBlend(BlendMode.AlphaPremultiply);
         _text.Draw(layout, AlignedTopLeft(layout, centre, mesh.Align, 0f), mesh.Color);
     }
+
+    // The keyboard and pad focus: a bright rounded ring just outside the focused button.
+    private void DrawFocus(Scene scene, int height)
+    {
+        if (!scene.Focus.TryGetShownRect(out EngineRect rect))
+        {
+            return;
+        }
+        UseBlend(BlendMode.Alpha);
+        float thickness = MathF.Max(3f, height / 240f);
+        float margin = thickness * 1.5f;
+        var ring = new Rectangle(rect.X - margin, height - rect.YMax - margin, rect.Width + margin * 2f, rect.Height + margin * 2f);
+        Batches.Quad(Rlgl.GetTextureIdDefault(), ring.Width * ring.Height);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, thickness, FocusColor);
+    }
+
+    private static readonly Color FocusColor = new(255, 226, 92, 255);
 
     private void DrawUi(Scene scene, int height)
     {

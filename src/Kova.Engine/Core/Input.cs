@@ -11,8 +11,16 @@ namespace Kova.Engine.Core;
 /// </summary>
 public sealed class Input
 {
+    /// <summary>Press points are held to this grid (world units), so that a replay stores them as integers.</summary>
+    public const float PressQuantum = 1f / 256f;
+
+    private readonly List<string> _clicks = new();
     private InputState _state;
     private bool _pressOwnedByUi;
+    private bool _synthetic;
+    private bool _syntheticDown;
+    private bool _syntheticHeld;
+    private bool _syntheticUp;
     private PendingEdge _pending;
 
     private enum PendingEdge
@@ -24,15 +32,35 @@ public sealed class Input
 
     public Vector2 PointerPosition => _state.PointerPosition;
 
+    /// <summary>
+    /// The press point of this frame in world units, on the <see cref="PressQuantum"/> grid: the pointer seen
+    /// through the main camera at the frame's start, a keyboard or stick press, or a replayed one.
+    /// </summary>
+    public Vector2 PressWorld { get; private set; }
+
+    /// <summary>The gamepad stick's deflection this frame (0 to 1 long, y up).</summary>
+    public Vector2 Steer => _state.Steer;
+
+    /// <summary>True while the frame comes from a replay rather than the devices.</summary>
+    public bool IsReplayed => _state.Replayed;
+
+    /// <summary>The controls activated this frame, by their <see cref="Ui.UiButton.ControlId"/>.</summary>
+    public IReadOnlyList<string> Clicks => _clicks;
+
     /// <summary>The primary pointer went down this frame (and not on a UI control).</summary>
-    public bool GetPointerDown() => _state.PointerDown && !_pressOwnedByUi;
+    public bool GetPointerDown() => _synthetic ? _syntheticDown : _state.PointerDown && !_pressOwnedByUi;
     /// <summary>The primary pointer went up this frame.</summary>
-    public bool GetPointerUp() => _state.PointerUp;
+    public bool GetPointerUp() => _synthetic ? _syntheticUp : _state.PointerUp;
     /// <summary>The primary pointer is held (and the press did not start on a UI control).</summary>
-    public bool GetPointer() => _state.PointerHeld && !_pressOwnedByUi;
+    public bool GetPointer() => _synthetic ? _syntheticHeld : _state.PointerHeld && !_pressOwnedByUi;
 
     public bool GetKeyDown(Key key) => (_state.KeysDown & (1u << (int)key)) != 0;
     public bool GetKey(Key key) => (_state.KeysHeld & (1u << (int)key)) != 0;
+
+    /// <summary>Bit per <see cref="Key"/>: went down this frame.</summary>
+    public uint KeysDown => _state.KeysDown;
+    /// <summary>Bit per <see cref="Key"/>: held this frame.</summary>
+    public uint KeysHeld => _state.KeysHeld;
 
     /// <summary>The window lost the focus this frame (the player switched to another window).</summary>
     public bool FocusLost => _state.FocusLost;
@@ -41,17 +69,56 @@ public sealed class Input
     public bool RawPointerDown => _state.PointerDown;
     public bool RawPointerUp => _state.PointerUp;
 
+    /// <summary>
+    /// Replaces this frame's press as the game sees it with one made by another device (keys or a stick turned
+    /// into a press point beside the vehicle). The point is put on the press grid.
+    /// </summary>
+    public void SetPress(bool down, bool held, bool up, Vector2 world)
+    {
+        _synthetic = true;
+        _syntheticDown = down;
+        _syntheticHeld = held;
+        _syntheticUp = up;
+        PressWorld = Quantise(world);
+    }
+
+    /// <summary>A world point on the press grid.</summary>
+    public static Vector2 Quantise(Vector2 world) => new(MathF.Round(world.X / PressQuantum) * PressQuantum,
+        MathF.Round(world.Y / PressQuantum) * PressQuantum);
+
     internal void BeginFrame(in InputState incoming)
     {
         InputState state = incoming;
-        Settle(ref state, ref _pending);
+        if (state.Replayed)
+        {
+            // A replayed step holds the edges the game saw, already settled when it was recorded.
+            _pending = PendingEdge.None;
+        }
+        else
+        {
+            Settle(ref state, ref _pending);
+        }
         if (state.PointerDown)
         {
             // A new press: the UI claims it again in this frame if it lands on a control.
             _pressOwnedByUi = false;
         }
         _state = state;
+        _synthetic = false;
+        _clicks.Clear();
+        if (state.Replayed)
+        {
+            // A replay names the controls it activated; no press of its own belongs to the UI.
+            _pressOwnedByUi = false;
+            PressWorld = state.WorldPress;
+        }
     }
+
+    internal void SetPointerWorld(Vector2 world) => PressWorld = Quantise(world);
+
+    internal string[]? ReplayClicks => _state.Clicks;
+
+    internal void NoteClick(string controlId) => _clicks.Add(controlId);
 
     // Leaves at most one pointer edge in the frame, owing the other to the next frame.
     private static void Settle(ref InputState s, ref PendingEdge pending)

@@ -15,6 +15,15 @@ public struct InputState
     public uint KeysHeld;
     /// <summary>The window lost the keyboard focus this frame (it had it before).</summary>
     public bool FocusLost;
+    /// <summary>A gamepad stick's deflection after its dead zone: length 0 to 1, y up.</summary>
+    public Vector2 Steer;
+    /// <summary>
+    /// A replayed frame: the press is already in world units (<see cref="WorldPress"/>) and the controls
+    /// activated are named in <see cref="Clicks"/>, so neither depends on the window.
+    /// </summary>
+    public bool Replayed;
+    public Vector2 WorldPress;
+    public string[]? Clicks;
 
     public void PressKey(Key key)
     {
@@ -23,4 +32,17 @@ public struct InputState
     }
 
     public void HoldKey(Key key) => KeysHeld |= 1u << (int)key;
+
+    /// <summary>Folds a later read of the devices into this one (a frame that ran no game step keeps its edges).</summary>
+    public void Merge(in InputState later)
+    {
+        PointerDown |= later.PointerDown;
+        PointerUp |= later.PointerUp;
+        PointerHeld = later.PointerHeld;
+        PointerPosition = later.PointerPosition;
+        KeysDown |= later.KeysDown;
+        KeysHeld = later.KeysHeld;
+        FocusLost |= later.FocusLost;
+        Steer = later.Steer;
+    }
 }

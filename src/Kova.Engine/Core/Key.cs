@@ -14,4 +14,12 @@ public enum Key
     F3,
     F11,
     F12,
+    Up,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
 }

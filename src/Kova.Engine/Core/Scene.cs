@@ -44,6 +44,8 @@ public sealed class Scene
     public EngineHost Host { get; }
     public string Name { get; }
     public TweenSystem Tweens { get; }
+    /// <summary>The keyboard and pad focus of the scene's interface.</summary>
+    public UiFocus Focus { get; } = new();
     public bool IsUnloaded { get; private set; }
 
     /// <summary>Every live component in creation order.</summary>

@@ -1,6 +1,8 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
 using Kova.Engine.Platform;
+using Kova.Engine.Replays;
 using Kova.Engine.Storage;
 
 namespace Kova.Engine.Hosting;
@@ -8,8 +10,9 @@ namespace Kova.Engine.Hosting;
 /// <summary>
 /// The engine's root: clock, input, randomness, log, screen, resources, settings, audio and the current scene.
 /// A host feeds it one frame at a time with <see cref="RunFrame"/>; the frame order is:
-/// input, UI presses, starts, fixed physics steps, updates, tweens and audio, late updates, destroys, scene load.
-/// Drawing is the host's own business afterwards.
+/// input (a playing replay's step in place of the host's), UI presses and focus, starts, the frame's press point
+/// in world units (and the step noted when recording), fixed physics steps, updates, tweens and audio, late
+/// updates, destroys, a replay checkpoint, scene load. Drawing is the host's own business afterwards.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -17,6 +20,8 @@ public sealed class EngineHost : IDisposable
     public const int MaxStepsPerFrame = 5;
 
     private double _accumulator;
+    private IAnalyticsClient _analytics = new RecordingAnalyticsClient();
+    private readonly IAnalyticsClient _replayAnalytics = new RecordingAnalyticsClient();
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -27,6 +32,7 @@ public sealed class EngineHost : IDisposable
         Platform = options.Platform ?? new NullPlatform();
         Audio = new AudioSystem(options.AudioBackend ?? new RecordingAudioBackend());
         Settings = new SettingsStore(options.DataFolder, Log);
+        Replays = new ReplaySystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -39,11 +45,19 @@ public sealed class EngineHost : IDisposable
     public SettingsStore Settings { get; }
     public AudioSystem Audio { get; }
     public IPlatform Platform { get; }
-    /// <summary>The analytics client; a recorder unless the host plugs in another.</summary>
-    public IAnalyticsClient Analytics { get; set; } = new RecordingAnalyticsClient();
+    /// <summary>The analytics client; a recorder unless the host plugs in another. A replay playing reports nothing.</summary>
+    public IAnalyticsClient Analytics
+    {
+        get => Replays.IsPlaying ? _replayAnalytics : _analytics;
+        set => _analytics = value;
+    }
     public Scene? CurrentScene { get; private set; }
     /// <summary>The machine's own settings (volume, window, interface scale); in memory unless the host loads them from a file.</summary>
     public DesktopSettings DesktopSettings { get; set; } = new();
+    /// <summary>Recording and playing replays.</summary>
+    public ReplaySystem Replays { get; }
+    /// <summary>Turns keys and sticks into presses; none unless the game plugs one in.</summary>
+    public IPressSource? PressSource { get; set; }
 
     /// <summary>Replaces the current scene now (hosts use this for the first scene; games use <see cref="SceneRegistry.Load"/>).</summary>
     public Scene LoadSceneNow(string name)
@@ -60,7 +74,14 @@ public sealed class EngineHost : IDisposable
         return LoadSceneNow(name);
     }
 
-    /// <summary>Runs one frame of the given length in seconds with the given input.</summary>
+    /// <summary>Starts playing a replay now: its scene loads with the recorded seed, and its steps replace the host's input.</summary>
+    public void PlayReplay(Replay replay)
+    {
+        Replays.Play(replay);
+        SwapScene();
+    }
+
+    /// <summary>Runs one frame of the given length in seconds with the given input (a playing replay's step replaces both).</summary>
     public void RunFrame(float frameSeconds, in InputState input)
     {
         if (CurrentScene is null)
@@ -72,15 +93,25 @@ public sealed class EngineHost : IDisposable
             SwapScene();
         }
         Scene scene = CurrentScene!;
+        InputState state = input;
+        Replays.TakeStep(ref state, ref frameSeconds);
         float dt = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrame);
         Time.UnscaledDeltaTime = frameSeconds;
         Time.DeltaTime = dt;
         Time.TimeSinceStart += dt;
         Time.FrameCount++;
 
-        Input.BeginFrame(input);
+        Input.BeginFrame(state);
         scene.ProcessUiInput();
         scene.RunStarts();
+        ResolvePress(scene, state);
+        Replays.Record(Input, frameSeconds, DesktopSettings.PauseOnFocusLoss);
+        bool focusRule = DesktopSettings.PauseOnFocusLoss;
+        if (state.Replayed && state.FocusLost)
+        {
+            // A recorded focus loss paused the run; it does so here whatever this machine's setting.
+            DesktopSettings.PauseOnFocusLoss = true;
+        }
         RunPhysics(scene, dt);
         Time.DeltaTime = dt;
         scene.RunUpdates();
@@ -88,11 +119,33 @@ public sealed class EngineHost : IDisposable
         Audio.Update();
         scene.RunLateUpdates();
         scene.RunDestroys(dt);
+        DesktopSettings.PauseOnFocusLoss = focusRule;
+        Replays.EndStep(scene);
 
         if (Scenes.PendingLoad is not null)
         {
             SwapScene();
         }
+    }
+
+    // The press point is fixed once a frame, from the camera as the last frame left it, so that every
+    // physics step of the frame and a replay of it see the same point.
+    private void ResolvePress(Scene scene, in InputState state)
+    {
+        if (state.Replayed)
+        {
+            return;
+        }
+        if (Input.GetPointer() || Input.GetPointerDown() || Input.GetPointerUp())
+        {
+            Camera? camera = Camera.Main(scene);
+            if (camera is not null)
+            {
+                var world = camera.ScreenToWorld(new System.Numerics.Vector3(Input.PointerPosition, camera.NearClip));
+                Input.SetPointerWorld(new System.Numerics.Vector2(world.X, world.Y));
+            }
+        }
+        PressSource?.Resolve(scene, Input);
     }
 
     private void RunPhysics(Scene scene, float dt)
@@ -126,9 +179,11 @@ public sealed class EngineHost : IDisposable
     private void SwapScene()
     {
         Action<Scene> build = Scenes.TakePending(out string name);
+        Replays.SceneEnding(CurrentScene);
         CurrentScene?.Unload();
         Audio.StopAll();
         _accumulator = 0;
+        Replays.SceneStarting(name);
         var scene = new Scene(this, name);
         CurrentScene = scene;
         scene.Build(() => build(scene));
@@ -136,6 +191,7 @@ public sealed class EngineHost : IDisposable
 
     public void Dispose()
     {
+        Replays.HostClosing();
         CurrentScene?.Unload();
         Audio.Dispose();
         Log.Dispose();

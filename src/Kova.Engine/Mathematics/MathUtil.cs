@@ -9,6 +9,14 @@ public static class MathUtil
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>
+    /// a + (b - a) × t for any t (eased tweens overshoot). Written out rather than System.Numerics' Lerp, whose
+    /// results change with the processor's instruction set.
+    /// </summary>
+    public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+
     /// <summary>Interpolates between two angles in degrees along the shorter arc.</summary>
     public static float LerpAngle(float from, float to, float t)
     {

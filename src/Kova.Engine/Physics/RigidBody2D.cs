@@ -105,6 +105,12 @@ public sealed class RigidBody2D : Component
         set => Teleport(Position, value);
     }
 
+    /// <summary>Turning speed in radians per second, as the physics library keeps it.</summary>
+    public float AngularVelocity => EnsureBody().AngularVelocity;
+
+    /// <summary>True once the body exists in the physics world.</summary>
+    public bool HasBody => _body is not null;
+
     /// <summary>Adds a force (in world axes, through the centre of mass) for the next world step.</summary>
     public void AddForce(Vector2 force) => EnsureBody().ApplyForce(PhysicsConvert.ToAether(force));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Mathematics;
 
 namespace Kova.Engine.Tweens;
 
@@ -21,5 +22,5 @@ internal sealed class MoveTween : Tween
 
     private protected override void Begin() => _from = _target.Position;
 
-    private protected override void Apply(float progress) => _target.Position = Vector3.Lerp(_from, _to, progress);
+    private protected override void Apply(float progress) => _target.Position = MathUtil.LerpUnclamped(_from, _to, progress);
 }

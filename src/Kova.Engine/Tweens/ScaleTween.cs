@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Mathematics;
 
 namespace Kova.Engine.Tweens;
 
@@ -21,5 +22,5 @@ internal sealed class ScaleTween : Tween
 
     private protected override void Begin() => _from = _target.LocalScale;
 
-    private protected override void Apply(float progress) => _target.LocalScale = Vector3.Lerp(_from, _to, progress);
+    private protected override void Apply(float progress) => _target.LocalScale = MathUtil.LerpUnclamped(_from, _to, progress);
 }

@@ -6,7 +6,8 @@ namespace Kova.Engine.Ui;
 /// Turns pointer presses into button clicks before the game sees them. Called by the host right after
 /// input is read: it first brings every canvas scaler up to the screen size, then tests a new press
 /// against the buttons, topmost first (later canvases over earlier ones). A press on a shown button is
-/// claimed, so the game never sees it; the button clicks when the release lands inside it too.
+/// claimed, so the game never sees it; the button clicks when the release lands inside it too. Then the keys
+/// move and press the focus. A replayed frame clicks the controls it names instead.
 /// </summary>
 internal static class UiInput
 {
@@ -21,6 +22,11 @@ internal static class UiInput
                 scalers[i].Apply(screen);
             }
         }
+        if (input.IsReplayed)
+        {
+            ClickNamed(scene.Components, input.ReplayClicks);
+            return;
+        }
         if (input.RawPointerDown)
         {
             Press(scene.Canvases, input);
@@ -28,6 +34,27 @@ internal static class UiInput
         if (input.RawPointerUp)
         {
             Release(scene.Canvases, input);
+        }
+        scene.Focus.Process(scene.Canvases, input);
+    }
+
+    private static void ClickNamed(IReadOnlyList<Component> components, string[]? ids)
+    {
+        if (ids is null)
+        {
+            return;
+        }
+        foreach (string id in ids)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UiButton button && !button.Destroyed && button.IsActiveAndEnabled && button.Interactable
+                    && button.ControlId == id)
+                {
+                    button.Click();
+                    break;
+                }
+            }
         }
     }
 

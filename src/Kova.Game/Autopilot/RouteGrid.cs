@@ -92,7 +92,7 @@ public sealed class RouteGrid
         int steps = Math.Max(1, (int)MathF.Ceiling(length / (_cell * 0.25f)));
         for (int i = 0; i <= steps; i++)
         {
-            if (!IsFree(Vector2.Lerp(a, b, (float)i / steps)))
+            if (!IsFree(MathUtil.LerpUnclamped(a, b, (float)i / steps)))
             {
                 return false;
             }

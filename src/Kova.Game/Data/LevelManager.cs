@@ -65,6 +65,30 @@ public sealed class LevelManager : Component
     /// <summary>The level number (row) of the last gem look-up.</summary>
     public int GetCurrentLevelNum() => _currentLevelNum;
 
+    /// <summary>Every row of every group in order, for the tuning hash of replays.</summary>
+    internal void AddTuning(ref Kova.Engine.Replays.StateHash hash)
+    {
+        for (int platforms = MinPlatforms; platforms <= MaxPlatforms; platforms++)
+        {
+            foreach (KovaLevel row in Rows(platforms))
+            {
+                hash.Add(row.time);
+                hash.Add(row.maxClients);
+                hash.Add(row.spawnInterval);
+                hash.Add(row.money);
+                hash.Add(row.trips);
+                hash.Add(row.rating);
+                hash.Add(row.fuelPlatforms);
+                hash.Add(row.clients);
+                hash.Add(row.waitTimerMultiplier);
+                hash.Add(row.tripTimerMultiplier);
+            }
+        }
+    }
+
+    /// <summary>The row a gem balance picks within a group, before it is held to the rows that exist.</summary>
+    internal static int RowFor(int numPlatforms, int gems) => gems / Divisor(numPlatforms);
+
     private static int Divisor(int numPlatforms) => numPlatforms < 4 ? 1 : GemsMultiplier;
 
     // Counts outside the table take the nearest group, so a damaged profile still gets a playable level.

@@ -38,9 +38,14 @@ public static class ProfileStore
         Location = SaveLocation.SettingsStore,
     };
 
-    /// <summary>The stored profile, or <paramref name="fallback"/> when there is none or it cannot be read.</summary>
+    /// <summary>
+    /// The stored profile, or <paramref name="fallback"/> when there is none or it cannot be read; while a replay
+    /// plays, the profile it started from.
+    /// </summary>
     public static PlayerProfile Load(EngineHost host, PlayerProfile fallback) =>
-        Load(host.Settings, host.Log, fallback, BuildSettings.Shared.SavePassword);
+        host.Replays.Playing is Kova.Engine.Replays.Replay replay
+            ? ProfileText.Read(replay.Header.Profile, fallback)
+            : Load(host.Settings, host.Log, fallback, BuildSettings.Shared.SavePassword);
 
     public static PlayerProfile Load(SettingsStore settingsStore, Log log, PlayerProfile fallback, string? password) =>
         Load(settingsStore, log, fallback, password, out _);
@@ -93,9 +98,9 @@ public static class ProfileStore
         }
     }
 
-    /// <summary>Writes the whole profile; false, with one log line, when it cannot be written. Never throws.</summary>
+    /// <summary>Writes the whole profile; false, with one log line, when it cannot be written. Never throws. A replay never saves.</summary>
     public static bool Save(EngineHost host, PlayerProfile profile) =>
-        Save(host.Settings, host.Log, profile, BuildSettings.Shared.SavePassword);
+        host.Replays.IsPlaying || Save(host.Settings, host.Log, profile, BuildSettings.Shared.SavePassword);
 
     public static bool Save(SettingsStore settingsStore, Log log, PlayerProfile profile, string? password)
     {

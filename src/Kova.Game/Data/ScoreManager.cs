@@ -1,10 +1,11 @@
 using System.Globalization;
 using Kova.Engine.Core;
+using Kova.Engine.Replays;
 
 namespace Kova.Game.Data;
 
 /// <summary>The goals of the running shift and its score counters; only "clients" goals decide success.</summary>
-public sealed class ScoreManager : Component
+public sealed class ScoreManager : Component, IStateHashed
 {
     public const string Clients = "clients";
     public const string Money = "money";
@@ -70,5 +71,13 @@ public sealed class ScoreManager : Component
             }
         }
         return result;
+    }
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(totalMoney);
+        hash.Add(totalTrips);
+        hash.Add(ratingAvg);
+        hash.Add(totalClients);
     }
 }

@@ -82,6 +82,12 @@ public static class FlightModel
         return new Vector2(fx, fy);
     }
 
+    /// <summary>
+    /// How far from the vehicle a press must be for an upward push of <paramref name="push"/> (the thrust falls
+    /// with the distance as 1 / L); sideways the same distance pushes half as hard, as with any press.
+    /// </summary>
+    public static float PressDistance(float push, float thrustForce, float scaleFactor) => thrustForce * scaleFactor / (3f * push);
+
     /// <summary>The tilt the vehicle leans toward: away from the side it is pushed from.</summary>
     public static float TiltTarget(Vector2 vehicle, Vector2 press) => (vehicle.X - press.X) * TiltPerUnit;
 

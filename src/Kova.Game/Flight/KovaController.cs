@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Mathematics;
+using Kova.Engine.Replays;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
@@ -181,5 +182,13 @@ public sealed class KovaController : VehicleController
     {
         _fuel = MathF.Max(0f, _fuel + amount);
         _uiManager.SetFuel(_fuel);
+    }
+
+    protected override void AddOwnState(ref StateHash hash)
+    {
+        hash.Add(_fuel);
+        hash.Add(_distance);
+        hash.Add(_distanceThrust);
+        hash.Add(_timeThrust);
     }
 }

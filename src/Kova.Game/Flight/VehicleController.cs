@@ -4,6 +4,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Physics;
+using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Game.Art;
 using Kova.Game.Data;
@@ -16,7 +17,7 @@ namespace Kova.Game.Flight;
 /// tilt, the fall limit, the trip timer, and what landing on a pad, refuelling and bumping do. The
 /// controller it reports to, its HUD, fuel and sounds differ and come in through the protected hooks.
 /// </summary>
-public abstract class VehicleController : Component
+public abstract class VehicleController : Component, IStateHashed
 {
     public const float ClientBumpThreshold = 1.0f;
     public const float DamageBumpThreshold = 1.5f;
@@ -62,6 +63,14 @@ public abstract class VehicleController : Component
     public Client? Passenger => _client;
 
     internal SoundSource TripTimerSound => _audioSourceTimer;
+
+    /// <summary>True while the vehicle hangs still (its controller's pause).</summary>
+    internal bool Paused => IsPaused;
+
+    /// <summary>The strongest upward push a press gives.</summary>
+    internal float FullPush => _forceYLimit;
+
+    internal float ScaleFactor => _scaleFactor;
 
     /// <summary>The controller's pause: the vehicle hangs still, silent, and ignores contacts.</summary>
     protected abstract bool IsPaused { get; }
@@ -133,7 +142,8 @@ public abstract class VehicleController : Component
         _fuelIconRenderer.Enabled = false;
         _fuelEmptyIconRenderer.Enabled = false;
 
-        _scaleFactor = FlightModel.ScaleFactor(Host.Screen.Width, Host.Screen.Height);
+        (int viewWidth, int viewHeight) = Host.Replays.RulesView(Host.Screen);
+        _scaleFactor = FlightModel.ScaleFactor(viewWidth, viewHeight);
     }
 
     /// <summary>Creation step of the passenger picture (after its scale is set): shown, faded out.</summary>
@@ -230,8 +240,7 @@ public abstract class VehicleController : Component
         if (_isThrustMouseOn)
         {
             BurnFuel(dt);
-            Vector3 world = _cam.ScreenToWorld(new Vector3(Input.PointerPosition, _cam.NearClip));
-            var press = new Vector2(world.X, world.Y);
+            Vector2 press = Input.PressWorld;
             playerRb.AddForce(FlightModel.Thrust(position, press, thrustForce, _scaleFactor, _forceXLimit, _forceYLimit, PlayArea));
             blowParticles.Transform.Position = new Vector3(press.X, press.Y, 0f);
             blowParticles.LookAlong(position - press);
@@ -430,4 +439,16 @@ public abstract class VehicleController : Component
 
     private static T RendererOf<T>(SceneObject obj) where T : class =>
         obj.GetComponent<T>() ?? throw new InvalidOperationException($"'{obj.Name}' needs a {typeof(T).Name}.");
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(hasPassenger);
+        hash.Add(_isThrustMouseOn);
+        hash.Add(_isTimedOut);
+        hash.Add(_client?.dest?.address);
+        AddOwnState(ref hash);
+    }
+
+    /// <summary>What a vehicle variant adds to the state hash (fuel, distances).</summary>
+    protected virtual void AddOwnState(ref StateHash hash) { }
 }

@@ -76,6 +76,8 @@ public static class PlaySceneHud
         (hud.ratingAvgUi, hud.ratingAvgGoalUi) = Counter(scene, canvas, "RatingAvg", 440f, "rating", "0.0");
 
         UiButton pause = UiParts.Button(scene, "PauseButton", canvas, 52f, TopBarY, 74f, 74f, "", () => { }, HudArt.Pause);
+        // Escape and the pad's B open the pause menu; the focus stays off this corner button in flight.
+        pause.Focusable = false;
         hud.uiPauseButton = pause.SceneObject;
         pause.SceneObject.SetActive(false);
 

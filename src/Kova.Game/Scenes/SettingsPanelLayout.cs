@@ -33,8 +33,8 @@ public static class SettingsPanelLayout
         shade.AddComponent<ScreenFill>();
         shade.AddComponent<UiButton>();
 
-        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 760f));
-        MenuWidgets.Label(scene, card, "title", "SETTINGS", new Vector2(0f, 310f), 52f, bold: true).Color = Palette.TaxiYellow;
+        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 1000f));
+        MenuWidgets.Label(scene, card, "title", "SETTINGS", new Vector2(0f, 330f), 52f, bold: true).Color = Palette.TaxiYellow;
 
         Caption(scene, card, "volumeCaption", "SOUND EFFECTS", 200f);
         Press(scene, card, "volumeDown", "-", new Vector2(ControlX - 95f, 200f), new Vector2(70f, 70f), settings.VolumeDown);
@@ -51,14 +51,35 @@ public static class SettingsPanelLayout
         Caption(scene, card, "scaleCaption", "INTERFACE SIZE", -115f);
         settings.interfaceScaleLabel = Toggle(scene, card, "interfaceScale", -115f, settings.NextInterfaceScale);
 
-        RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -200f), 24f, bold: true);
+        Controls(scene, card, -195f);
+
+        RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -345f), 24f, bold: true);
         logsCaption.Color = MenusScene.Caption;
-        settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -245f), 22f);
+        settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -385f), 22f);
         settings.logsLabel.Size = new Vector2(580f, 60f);
 
-        Press(scene, card, "close", "CLOSE", new Vector2(0f, -318f), new Vector2(260f, 84f), settings.Close, MenuArt.Button);
+        Press(scene, card, "close", "CLOSE", new Vector2(0f, -445f), new Vector2(260f, 84f), settings.Close, MenuArt.Button);
         canvas.SetActive(false);
         return settings;
+    }
+
+    /// <summary>The lines that tell how to fly and how to work the menus with each device.</summary>
+    public static readonly string[] ControlLines =
+    {
+        "Fly: mouse, arrows or WASD, or the left stick",
+        "Menus: arrows or d-pad, Enter, Space or A",
+        "Back and pause: Escape or B",
+    };
+
+    private static void Controls(Scene scene, SceneObject card, float y)
+    {
+        RichTextLabel caption = MenuWidgets.Label(scene, card, "controlsCaption", "CONTROLS", new Vector2(0f, y), 24f, bold: true);
+        caption.Color = MenusScene.Caption;
+        for (int i = 0; i < ControlLines.Length; i++)
+        {
+            RichTextLabel line = MenuWidgets.Label(scene, card, "controls" + i, ControlLines[i], new Vector2(0f, y - 40f - i * 34f), 24f);
+            line.Size = new Vector2(600f, 34f);
+        }
     }
 
     // Left-aligned from the caption column, in a box that ends before the controls.

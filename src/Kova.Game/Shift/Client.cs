@@ -2,6 +2,7 @@ using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Game.Data;
 using Kova.Game.Hud;
@@ -9,7 +10,7 @@ using Kova.Game.Hud;
 namespace Kova.Game.Shift;
 
 /// <summary>A customer waiting on a platform with a destination, a trip and a patience timer.</summary>
-public sealed class Client : Component
+public sealed class Client : Component, IStateHashed
 {
     public const float WaitTimeout = 30f;
     public const string TimerState = "tictac";
@@ -181,4 +182,15 @@ public sealed class Client : Component
     }
 
     public void Flip() => flip = true;
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(orig?.address);
+        hash.Add(dest?.address);
+        hash.Add(patience);
+        hash.Add(_isTimedOut);
+        hash.Add(_isPickedUp);
+        hash.Add(trip?.Rating ?? -1);
+        hash.Add(trip?.Distance ?? -1f);
+    }
 }

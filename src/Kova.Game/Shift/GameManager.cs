@@ -4,6 +4,7 @@ using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
+using Kova.Engine.Replays;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Hud;
@@ -11,7 +12,7 @@ using Kova.Game.Hud;
 namespace Kova.Game.Shift;
 
 /// <summary>Runs one shift: the city, the spawning of clients, pick-ups and deliveries, and the results.</summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IStateHashed
 {
     public const int MaxRatings = 1000;
     public const float SoftLandingSpeed = 0.5f;
@@ -414,5 +415,16 @@ public sealed class GameManager : Component
         _scoreManager.totalMoney = 0;
         _scoreManager.totalTrips = 0;
         _scoreManager.ratingAvg = 0f;
+    }
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(isPaused);
+        hash.Add(_clients);
+        hash.Add(_spawnTimer);
+        hash.Add(_spawnInterval);
+        hash.Add(_activeClients.Count);
+        hash.Add(_freePlatforms.Count);
+        hash.Add(_globalTrips.Count);
     }
 }

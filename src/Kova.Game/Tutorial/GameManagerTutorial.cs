@@ -3,12 +3,14 @@ using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
+using Kova.Engine.Physics;
+using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Menu;
-using Kova.Engine.Physics;
+using Kova.Game.Scenes;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Tutorial;
@@ -17,7 +19,7 @@ namespace Kova.Game.Tutorial;
 /// Runs the tutorial in place of a shift: a fixed script of steps, each showing a text, adding a platform or
 /// spawning the customer, then waiting for the dialog's button, a time, a flight, a landing or a delivery.
 /// </summary>
-public sealed class GameManagerTutorial : Component, IClientController
+public sealed class GameManagerTutorial : Component, IClientController, IStateHashed
 {
     public const string TimedOutText = "Your customer ran out of patience...\n\nTry again!";
     public const float SoftLandingSpeed = 0.5f;
@@ -545,5 +547,14 @@ public sealed class GameManagerTutorial : Component, IClientController
             sum += rating;
         }
         return (float)sum / ratings.Count;
+    }
+
+    public void AddState(ref StateHash hash)
+    {
+        hash.Add(isPaused);
+        hash.Add(_tutorialTimer);
+        hash.Add(_isFinished);
+        hash.Add(_activeClients.Count);
+        hash.Add(_globalTrips.Count);
     }
 }

@@ -60,4 +60,39 @@ public sealed class InputMapperTests
         Assert.Equal(raw.KeysDown, state.KeysDown);
         Assert.Equal(raw.KeysHeld, state.KeysHeld);
     }
+
+    [Theory]
+    [InlineData(0.15f, 0.1f, 0f, 0f)]       // inside the dead zone: rest
+    [InlineData(0.5f, 0f, 0.4f, 0f)]        // from the zone's edge, rescaled
+    [InlineData(0f, -1f, 0f, 1f)]           // stick pushed up is a push up
+    [InlineData(0.6f, 0.8f, 0.6f, -0.8f)]   // full deflection keeps its direction
+    [InlineData(1f, 1f, 0.7071f, -0.7071f)] // corners are no longer than full
+    public void The_stick_has_a_radial_dead_zone(float x, float y, float steerX, float steerY)
+    {
+        Vector2 steer = InputMapper.Steer(new Vector2(x, y));
+        Assert.Equal(steerX, steer.X, 3);
+        Assert.Equal(steerY, steer.Y, 3);
+    }
+
+    [Fact]
+    public void Pad_buttons_are_the_keys_of_the_same_paths()
+    {
+        var mapper = new InputMapper();
+        static RawInput Pad(params PadButton[] buttons)
+        {
+            var raw = new RawInput();
+            foreach (PadButton b in buttons)
+            {
+                raw.PadHeld |= 1u << (int)b;
+            }
+            return raw;
+        }
+        InputState first = mapper.Map(Pad(PadButton.A, PadButton.B, PadButton.Up), 960);
+        InputState second = mapper.Map(Pad(PadButton.A, PadButton.B, PadButton.Up), 960);
+        uint keys = (1u << (int)Key.Enter) | (1u << (int)Key.Escape) | (1u << (int)Key.Up);
+        Assert.Equal((keys, keys), (first.KeysDown, first.KeysHeld));
+        Assert.Equal((0u, keys), (second.KeysDown, second.KeysHeld));
+        InputState start = mapper.Map(Pad(PadButton.Start), 960);
+        Assert.Equal(1u << (int)Key.Escape, start.KeysDown);
+    }
 }

@@ -15,7 +15,8 @@ public sealed class WindowRun : IDisposable
     public string Folder { get; }
     public string Screenshot => Path.Join(Folder, "shot.png");
 
-    public int Run(int width, int height, Action<EngineHost> register, string scene, int frames, IRawInputSource? input = null, bool screenshot = true)
+    public int Run(int width, int height, Action<EngineHost> register, string scene, int frames, IRawInputSource? input = null, bool screenshot = true,
+        string? shotName = null)
     {
         var options = new DesktopOptions
         {
@@ -32,7 +33,7 @@ public sealed class WindowRun : IDisposable
         {
             code = host.Run(register, scene);
         }
-        KeepScreenshot(scene);
+        KeepScreenshot(shotName ?? scene);
         return code;
     }
 

@@ -1,0 +1,112 @@
+using Kova.Engine.Replays;
+
+namespace Kova.Engine.Tests.Replays;
+
+/// <summary>The replay file: what goes in comes out, and a damaged or foreign file is refused whole with a plain message.</summary>
+public sealed class ReplayFileTests
+{
+    private static Replay Sample()
+    {
+        var replay = new Replay
+        {
+            Header = new ReplayHeader { GameplayVersion = 4, TuningHash = 0xFEEDUL, Seed = -17, Scene = "PlayScene", ViewWidth = 540, ViewHeight = 960, Level = "3 platforms", Profile = "{}" },
+            FinalHash = 0x1234_5678_9ABC_DEF0UL,
+            Score = "money 12",
+            Complete = true,
+        };
+        for (int i = 0; i < 600; i++)
+        {
+            var step = new ReplayStep();
+            if (i % 90 < 40)
+            {
+                step.Flags = (i % 90 == 0 ? ReplayStepFlags.PointerDown : 0) | ReplayStepFlags.PointerHeld;
+                step.X = 700 + i;
+                step.Y = -300 - i / 3;
+            }
+            if (i == 100)
+            {
+                step.Flags |= ReplayStepFlags.Clicks | ReplayStepFlags.Keys | ReplayStepFlags.OddTime | ReplayStepFlags.FocusLost;
+                step.Clicks = new[] { "Canvas/Start/StartButton", "Canvas/x#2" };
+                step.KeysDown = 8;
+                step.KeysHeld = 0x8000_0008;
+                step.Seconds = 0.05f;
+            }
+            replay.Steps.Add(step);
+            if (i % 60 == 59)
+            {
+                replay.Checkpoints.Add((ulong)i * 77);
+            }
+        }
+        return replay;
+    }
+
+    [Fact]
+    public void A_replay_reads_back_as_written()
+    {
+        Replay sample = Sample();
+        Replay back = ReplayFile.FromBytes(ReplayFile.ToBytes(sample));
+        Assert.Equivalent(sample.Header, back.Header);
+        Assert.Equal(sample.Checkpoints, back.Checkpoints);
+        Assert.Equal((sample.FinalHash, sample.Score, sample.Complete), (back.FinalHash, back.Score, back.Complete));
+        Assert.Equal(sample.Steps.Count, back.Steps.Count);
+        for (int i = 0; i < sample.Steps.Count; i++)
+        {
+            ReplayStep a = sample.Steps[i], b = back.Steps[i];
+            Assert.Equal((a.Flags, a.KeysDown, a.KeysHeld, a.Seconds), (b.Flags, b.KeysDown, b.KeysHeld, b.Seconds));
+            if (a.HasPress)
+            {
+                Assert.Equal((a.X, a.Y), (b.X, b.Y));
+            }
+            Assert.Equal(a.Clicks, b.Clicks);
+        }
+    }
+
+    [Theory]
+    [InlineData("cut", "cut short")]
+    [InlineData("flip", "checksum does not match")]
+    [InlineData("added", "bytes added")]
+    [InlineData("magic", "not a Kova replay")]
+    [InlineData("format", "replay format 2")]
+    [InlineData("empty", "not a Kova replay")]
+    public void A_damaged_or_foreign_file_is_refused_with_a_plain_message(string damage, string message)
+    {
+        byte[] bytes = ReplayFile.ToBytes(Sample());
+        bytes = damage switch
+        {
+            "cut" => bytes[..(bytes.Length - 5)],
+            "flip" => Flip(bytes, bytes.Length - 3),
+            "added" => bytes.Concat(new byte[] { 1, 2 }).ToArray(),
+            "magic" => Flip(bytes, 0),
+            "format" => Set(bytes, 8, 2),
+            _ => Array.Empty<byte>(),
+        };
+        var e = Assert.Throws<ReplayException>(() => ReplayFile.FromBytes(bytes));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Any_single_damaged_byte_is_refused_never_half_read()
+    {
+        byte[] good = ReplayFile.ToBytes(Sample());
+        var random = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            byte[] bad = Flip(good, random.Next(good.Length));
+            Assert.Throws<ReplayException>(() => ReplayFile.FromBytes(bad));
+        }
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        byte[] copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    private static byte[] Set(byte[] bytes, int at, byte value)
+    {
+        byte[] copy = (byte[])bytes.Clone();
+        copy[at] = value;
+        return copy;
+    }
+}
