@@ -15,7 +15,11 @@ public sealed class AspectOffset : Component
     private CanvasScaler? _scaler;
     private Vector3 _offset;
 
-    protected override void OnStart()
+    /// <summary>The designed offset from the parent, in reference units.</summary>
+    public Vector3 Offset => _offset;
+
+    // Placed from creation on, so a part shown later is where it belongs before its first frame.
+    protected override void OnCreate()
     {
         _offset = Transform.LocalPosition;
         for (Transform? t = Transform.Parent; t is not null && _scaler is null; t = t.Parent)
@@ -25,7 +29,16 @@ public sealed class AspectOffset : Component
         Place();
     }
 
+    protected override void OnStart() => Place();
+
     protected override void OnLateUpdate() => Place();
+
+    /// <summary>Gives the part a new designed offset from its parent.</summary>
+    public void MoveTo(Vector3 offset)
+    {
+        _offset = offset;
+        Place();
+    }
 
     private void Place()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Ui;
+using Kova.Game.Hud;
 
 namespace Kova.Game.Scenes;
 
@@ -18,25 +19,19 @@ public sealed class TutorialDialogLayout : Component
     private UiImage _back = null!;
     private RichTextLabel _text = null!;
     private UiImage _next = null!;
-    private CanvasScaler? _scaler;
+    private ScreenAnchor _anchor = null!;
     private float _fullHeight;
     private float _textY;
-    private float _homeX;
     private bool? _compact;
-    private Vector2 _placedFor;
 
     protected override void OnStart()
     {
         _back = SceneObject.Find("back")!.GetComponent<UiImage>()!;
         _text = SceneObject.Find("text")!.GetComponent<RichTextLabel>()!;
         _next = SceneObject.Find("next")!.GetComponent<UiImage>()!;
+        _anchor = GetComponent<ScreenAnchor>()!;
         _fullHeight = _back.Size.Y;
-        _textY = _text.Transform.LocalPosition.Y;
-        _homeX = Transform.LocalPosition.X;
-        for (Transform? t = Transform.Parent; t is not null && _scaler is null; t = t.Parent)
-        {
-            _scaler = t.SceneObject.GetComponent<CanvasScaler>();
-        }
+        _textY = _text.GetComponent<AspectOffset>()!.Offset.Y;
         OnLateUpdate();
     }
 
@@ -48,20 +43,11 @@ public sealed class TutorialDialogLayout : Component
             _compact = compact;
             Fit(compact);
         }
-        if (_scaler is not null && _scaler.ScaleFactor != _placedFor)
-        {
-            _placedFor = _scaler.ScaleFactor;
-            Vector3 p = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(CentreX(_scaler.ScaleFactor, _scaler.UniformScale, _back.Size.X, _homeX), p.Y, p.Z);
-        }
+        bool landscape = Host.Screen.Width > Host.Screen.Height;
+        _anchor.anchor = new Vector2(landscape ? 0f : 0.5f, 1f);
+        _anchor.offset = new Vector2(landscape ? Margin + _back.Size.X / 2f : 0f, _anchor.offset.Y);
+        _anchor.Place();
     }
-
-    /// <summary>
-    /// The dialog's centre in reference units: at home on a portrait window, else its left edge a margin in
-    /// from the window's left (positions stretch with the window's width, sizes only with the uniform scale).
-    /// </summary>
-    public static float CentreX(Vector2 scaleFactor, float uniformScale, float width, float homeX) =>
-        scaleFactor.X > scaleFactor.Y ? (Margin + width / 2f) * uniformScale / scaleFactor.X : homeX;
 
     private void Fit(bool compact)
     {
@@ -72,9 +58,11 @@ public sealed class TutorialDialogLayout : Component
         SetY(_text.Transform, compact ? centre : _textY);
     }
 
+    // The children keep their offsets from the dialog through AspectOffset: move that offset.
     private static void SetY(Transform transform, float y)
     {
-        Vector3 p = transform.LocalPosition;
-        transform.LocalPosition = new Vector3(p.X, y, p.Z);
+        AspectOffset part = transform.SceneObject.GetComponent<AspectOffset>()!;
+        Vector3 p = part.Offset;
+        part.MoveTo(new Vector3(p.X, y, p.Z));
     }
 }

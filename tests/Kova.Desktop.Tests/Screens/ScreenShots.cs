@@ -83,6 +83,25 @@ public sealed class ScreenShots
         Shoot("success-1280x720", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Win));
     }
 
+    // The largest interface size on the default window: every panel still fits.
+    [ScreensFact]
+    public void Scaled()
+    {
+        const float Large = 1.5f;
+        Shoot("tutorial-1-540x960-150", 540, 960, new PlayerProfile { acceptedGdpr = true, sfx = true }, "TutorialStep1", 90, new StageDirector(), host =>
+            host.Scenes.Register("TutorialStep1", SceneFade.WithFade(scene =>
+            {
+                TutorialScene.Build(scene);
+                scene.CreateObject("driver").AddComponent<TutorialDriver>().stopAtStep = 1;
+            })), Large);
+        Shoot("start-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: Large);
+        Shoot("flight-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420), interfaceScale: Large);
+        Shoot("pause-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause), interfaceScale: Large);
+        Shoot("home-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 60, new StageDirector(), interfaceScale: Large);
+        Shoot("home-1280x720-150", 1280, 720, Seasoned(), MenusScene.Name, 60, new StageDirector(), interfaceScale: Large);
+        Shoot("flight-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420), interfaceScale: Large);
+    }
+
     // Apart from the shift's other screens: the rating's moment on screen is short and worth retaking alone.
     [ScreensFact]
     public void Rating()
@@ -125,9 +144,14 @@ public sealed class ScreenShots
         scene.FindComponent<UiManager>()!.EndLevelSoft();
     }
 
-    private static void Shoot(string name, int width, int height, PlayerProfile? stored, string scene, int frames, StageDirector director, Action<EngineHost>? extra = null)
+    private static void Shoot(string name, int width, int height, PlayerProfile? stored, string scene, int frames, StageDirector director,
+        Action<EngineHost>? extra = null, float interfaceScale = 1f)
     {
         using var run = new WindowRun();
+        if (interfaceScale != 1f)
+        {
+            new DesktopSettings { InterfaceScale = interfaceScale, FilePath = Path.Join(run.Folder, DesktopSettings.FileName) }.Save(new Log());
+        }
         if (stored is not null)
         {
             var log = new Log();

@@ -3,6 +3,7 @@ using Kova.Engine.Storage;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Menu;
+using Kova.Game.Scenes;
 using Kova.Game.Tests.Hud;
 using Kova.Game.Tests.Menu;
 
@@ -77,19 +78,33 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("This run keeps no log file.", SettingsPanel.LogsText(null));
     }
 
-    [Fact]
-    public void The_interface_scale_sizes_the_shift_hud_but_not_its_layout()
+    // 150 % leaves a portrait window too narrow for the top bar, so a shift takes 125 % there; a landscape window takes it whole.
+    [Theory]
+    [InlineData(540, 960, 1.25f)]
+    [InlineData(1280, 720, 1.5f)]
+    public void A_larger_interface_size_grows_the_shift_hud_as_far_as_the_window_fits(int width, int height, float used)
     {
-        using var normal = new HudHost();
-        using var large = new HudHost();
+        using var normal = new HudHost(width: width, height: height);
+        using var large = new HudHost(width: width, height: height);
         large.Host.Engine.DesktopSettings.InterfaceScale = 1.5f;
         large.Host.Load("PlayScene");
         large.Host.Frame();
 
         UiElement normalPause = normal.Hud.uiPauseButton.GetComponent<UiElement>()!;
         UiElement largePause = large.Hud.uiPauseButton.GetComponent<UiElement>()!;
-        Assert.Equal(normalPause.ScreenRect.Width * 1.5f, largePause.ScreenRect.Width, 2);
-        Assert.Equal(normalPause.ScreenRect.Center, largePause.ScreenRect.Center);
+        Assert.Equal(normalPause.ScreenRect.Width * used, largePause.ScreenRect.Width, 2);
+        Assert.True(largePause.ScreenRect.XMin >= 0f && largePause.ScreenRect.YMax <= height);
+    }
+
+    [Theory]
+    [InlineData(1f, 540, 960, "")]
+    [InlineData(0.75f, 1280, 720, "")]
+    [InlineData(1.25f, 540, 960, "This window fits 100% here, 125% in a shift.")]
+    [InlineData(1.5f, 540, 960, "This window fits 100% here, 125% in a shift.")]
+    [InlineData(1.5f, 1280, 720, "This window fits 100% here, 150% in a shift.")]
+    public void The_settings_say_when_a_size_is_too_large_for_the_window(float chosen, int width, int height, string note)
+    {
+        Assert.Equal(note, SettingsPanel.FitNote(chosen, width, height, PlaySceneHud.Area));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
