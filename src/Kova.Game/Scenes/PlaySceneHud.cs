@@ -23,6 +23,9 @@ public static class PlaySceneHud
     /// </summary>
     public static readonly Vector2 Area = new(560f, 800f);
 
+    /// <summary>How far down from the window's top the HUD reaches over the world: the bar, the counter and the fuel gauge.</summary>
+    public const float TopBand = 196f;
+
     /// <summary>The width the top bar is laid out for; on wider windows its counters spread out by the same fractions.</summary>
     private const float BarWidth = 560f;
     private const float BarY = -56f;
