@@ -40,10 +40,13 @@ public sealed class ScreenAnchor : Component
         {
             return;
         }
-        Transform.Position = new Vector3(At(Host.Screen.Width, Host.Screen.Height, _scaler.UniformScale), Transform.Position.Z);
+        Transform.Position = new Vector3(At(anchor, offset, _scaler.UniformScale), Transform.Position.Z);
     }
 
-    /// <summary>The anchored point in screen pixels for a window and a drawn scale.</summary>
-    public Vector2 At(float width, float height, float unitScale) =>
-        new(anchor.X * width + offset.X * unitScale, anchor.Y * height + offset.Y * unitScale);
+    /// <summary>Pixels per reference unit as the canvas draws now.</summary>
+    public float UnitScale => _scaler?.UniformScale ?? 1f;
+
+    /// <summary>Where another window point and offset would put the element on this window, in pixels.</summary>
+    public Vector2 At(Vector2 point, Vector2 shift, float unitScale) =>
+        new(point.X * Host.Screen.Width + shift.X * unitScale, point.Y * Host.Screen.Height + shift.Y * unitScale);
 }

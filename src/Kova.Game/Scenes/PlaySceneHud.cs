@@ -133,6 +133,9 @@ public static class PlaySceneHud
     private static void BuildSpeech(Scene scene, SceneObject canvas, UiManager hud)
     {
         SceneObject feedback = UiParts.Anchored(scene, "feedback", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -270f));
+        SpeechPlacement placement = feedback.AddComponent<SpeechPlacement>();
+        placement.topOffset = new Vector2(0f, -270f);
+        placement.bottomOffset = new Vector2(0f, 170f);
         UiParts.Beside(UiParts.Image(scene, "panel", feedback, 10f, 0f, 500f, 190f, HudArt.Bubble, Palette.PanelFill));
         UiImage face = UiParts.Beside(UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f));
         UiParts.Beside(UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Yes));
