@@ -87,7 +87,22 @@ public sealed class CameraFollow : Component
         {
             // Rotation about x and y does not exist here; only z turns.
             background.Transform.Rotation = portrait ? 0f : 90f;
+            CoverView(portrait);
         }
+    }
+
+    // A view grown to frame the city is wider than the picture: the picture grows with it, never shrinks.
+    private void CoverView(bool portrait)
+    {
+        if (background!.GetComponent<SpriteRenderer>()?.Sprite is not Sprite sprite || _current.PixelHeight <= 0)
+        {
+            return;
+        }
+        float height = _current.OrthographicSize * 2f;
+        float width = height * _current.PixelWidth / _current.PixelHeight;
+        Vector2 size = portrait ? sprite.WorldSize : new Vector2(sprite.WorldSize.Y, sprite.WorldSize.X);
+        float scale = MathF.Max(1f, MathF.Max(width / size.X, height / size.Y));
+        background.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     // The city's height, from its pads once they stand (the shift builds them at its start).

@@ -100,10 +100,10 @@ public static class PlaySceneHud
         hud.uiPauseButton = pause.SceneObject;
         pause.SceneObject.SetActive(false);
 
-        SceneObject fuel = UiParts.Anchored(scene, "Fuel", canvas, new Vector2(0f, 1f), new Vector2(92f, -160f));
-        UiParts.Beside(UiParts.Image(scene, "back", fuel, 12f, 0f, 150f, 64f, HudArt.Pin, Color.White.WithAlpha(0.85f)));
+        SceneObject fuel = UiParts.Anchored(scene, "Fuel", canvas, new Vector2(0f, 1f), new Vector2(84f, -160f));
+        UiParts.Beside(UiParts.Image(scene, "back", fuel, 20f, 0f, 170f, 64f, HudArt.Pin, Color.White.WithAlpha(0.85f)));
         UiParts.Beside(UiParts.Image(scene, "icon", fuel, -34f, 0f, 46f, 46f, HudArt.Fuel));
-        UiParts.Beside(UiParts.Label(scene, "value", fuel, 28f, 0f, 100f, 56f, "", 44f, bold: true, color: Palette.FuelGreen));
+        UiParts.Beside(UiParts.Label(scene, "value", fuel, 36f, 0f, 116f, 56f, "", 38f, bold: true, color: Palette.FuelGreen));
         hud.fuelUi = fuel;
         fuel.SetActive(false);
     }

@@ -79,11 +79,11 @@ public sealed class ScreenShots
         Shoot("fuel-540x960", 540, 960, Seasoned(), PlayScene.Name, 320, new StageDirector().Fly(1, 320).At(200, LowFuel));
         Shoot("pause-540x960", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause));
         Shoot("success-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Win));
-        Shoot("failure-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Lose));
+        Shoot("failure-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, LoseByPatience));
         Shoot("success-1280x720", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Win));
     }
 
-    // The largest interface size on the default window: every panel still fits.
+    // The largest interface size on the default window and on a landscape one: every panel still fits.
     [ScreensFact]
     public void Scaled()
     {
@@ -97,9 +97,48 @@ public sealed class ScreenShots
         Shoot("start-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: Large);
         Shoot("flight-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420), interfaceScale: Large);
         Shoot("pause-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause), interfaceScale: Large);
-        Shoot("home-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 60, new StageDirector(), interfaceScale: Large);
-        Shoot("home-1280x720-150", 1280, 720, Seasoned(), MenusScene.Name, 60, new StageDirector(), interfaceScale: Large);
-        Shoot("flight-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420), interfaceScale: Large);
+        Shoot("settings-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 70,
+            new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()), interfaceScale: Large);
+        Shoot("start-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: Large);
+        Shoot("failure-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, LoseByPatience),
+            interfaceScale: Large);
+    }
+
+    // A landscape shift with a customer waiting on the city's highest pad, in the clear under the HUD.
+    [ScreensFact]
+    public void TopPad()
+    {
+        Shoot("top-pad-1280x720", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 330).At(200, CustomerOnTopPad));
+        Shoot("top-pad-fullscreen", 540, 960, Seasoned(), PlayScene.Name, 330,
+            new StageDirector().Hold(Key.F11, 5, 8).Fly(1, 330).At(200, CustomerOnTopPad));
+    }
+
+    private static void CustomerOnTopPad(Scene scene)
+    {
+        GameManager shift = scene.FindComponent<GameManager>()!;
+        Game.Data.Platform top = shift.Platforms[0];
+        foreach (Game.Data.Platform p in shift.Platforms)
+        {
+            top = p.Transform.Position.Y > top.Transform.Position.Y ? p : top;
+        }
+        if (top.HasClient())
+        {
+            return;
+        }
+        Template template = shift.clientTemplates[0];
+        Client client = scene.Instantiate(template, top.GetClientPosition()).GetComponent<Client>()!;
+        client.orig = top;
+        client.dest = shift.Platforms[0];
+        client.template = template;
+        client.flip = top.flipClient;
+        top.SpawnClient(client);
+        scene.FindComponent<UiManager>()!.AddWaitingClient(client);
+    }
+
+    private static void LoseByPatience(Scene scene)
+    {
+        scene.FindComponent<GameManager>()!.lossReason = ShiftLoss.Patience;
+        Lose(scene);
     }
 
     // Apart from the shift's other screens: the rating's moment on screen is short and worth retaking alone.
