@@ -22,6 +22,9 @@ public sealed class TextManager : Component
 
     public string GetTipMessage() => Pick(_tips);
 
+    /// <summary>Every tip, in order (the start panel shows one of them).</summary>
+    public IReadOnlyList<string> Tips => _tips;
+
     public string GetComplainMessage() => Pick(_complain);
 
     public string GetComplimentMessage() => Pick(_compliment);

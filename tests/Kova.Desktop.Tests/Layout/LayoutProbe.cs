@@ -84,18 +84,16 @@ public static class LayoutProbe
         return false;
     }
 
-    // The picture a text is laid on: its nearest ancestor picture under the text's centre.
+    // The picture a text is laid on: the last one drawn before it under the text's centre.
     private static Part? Backing(Part text, List<Part> shown)
     {
         var centre = new Vector2(text.Rect.X + text.Rect.Width / 2f, text.Rect.Y + text.Rect.Height / 2f);
-        for (Transform? t = text.Element.Transform.Parent; t is not null; t = t.Parent)
+        for (int i = text.Order - 1; i >= 0; i--)
         {
-            foreach (Part p in shown)
+            Part p = shown[i];
+            if (p.Element is UiImage { Sprite: not null } && p.Element.Color.A >= 0.2f && p.Rect.Contains(centre))
             {
-                if (p.Element.Transform == t && p.Element is UiImage { Sprite: not null } && p.Rect.Contains(centre))
-                {
-                    return p;
-                }
+                return p;
             }
         }
         return null;

@@ -7,6 +7,8 @@ using Kova.Game.Hud;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
+using Kova.Game.Tutorial;
+using Kova.Engine.Ui;
 
 namespace Kova.Desktop.Tests.Layout;
 
@@ -49,8 +51,54 @@ public sealed class LayoutTableTests
         host.Engine.DesktopSettings.InterfaceScale = interfaceScale;
         KovaGame.Register(host.Engine);
         Stage(host, panel);
-        List<string> faults = LayoutProbe.Faults(host.Scene, width, height);
+        var faults = new List<string>();
+        foreach (string text in Texts(host, panel))
+        {
+            foreach (string fault in LayoutProbe.Faults(host.Scene, width, height))
+            {
+                faults.Add(text + ": " + fault);
+            }
+        }
         Assert.True(faults.Count == 0, $"{panel} at {width}x{height}, {interfaceScale:P0}:\n" + string.Join("\n", faults));
+    }
+
+    // Panels whose text changes are looked at with every text they can show: each tutorial step, each tip.
+    private static IEnumerable<string> Texts(HeadlessHost host, string panel)
+    {
+        if (panel == "tutorial dialog")
+        {
+            SceneObject dialog = host.Scene.FindObject("tutorial")!;
+            RichTextLabel text = dialog.Child("text").GetComponent<RichTextLabel>()!;
+            foreach (TutorialStep? step in TutorialScript.Build())
+            {
+                string said = step?.GetText("text") ?? "";
+                if (said.Length == 0)
+                {
+                    continue;
+                }
+                bool next = step!.type == TutorialScript.Next;
+                dialog.Child("next").GetComponent<UiImage>()!.Enabled = next;
+                dialog.Child("next/label").GetComponent<RichTextLabel>()!.Enabled = next;
+                text.Text = said;
+                host.Frames(2);
+                yield return said[..Math.Min(20, said.Length)];
+            }
+        }
+        else if (panel == "start panel")
+        {
+            UiManager hud = host.Scene.FindComponent<UiManager>()!;
+            var texts = new List<string>(host.Scene.FindComponent<TextManager>()!.Tips) { UiManager.MinRatingText };
+            foreach (string tip in texts)
+            {
+                hud.uiStartLevelText.Text = tip;
+                host.Frames(1);
+                yield return tip[..20];
+            }
+        }
+        else
+        {
+            yield return panel;
+        }
     }
 
     private static PlayerProfile Seasoned(int platforms = 5) => new()
