@@ -248,7 +248,7 @@ public static class PlaySceneHud
         UiParts.Image(scene, "shade", screen, 0f, 0f, 4000f, 4000f, null, ModalShade);
         panel = UiParts.Beside(UiParts.Image(scene, "panel", screen, 0f, 0f, PanelWidth, height, HudArt.Panel)).SceneObject;
         float top = height / 2f;
-        UiParts.Beside(UiParts.Label(scene, "title", panel, 0f, top - 80f, PanelTextWidth, 80f, title, 58f, color: titleColor));
+        UiParts.Beside(UiParts.Label(scene, "title", panel, 0f, top - 80f, PanelWidth - 40f, 80f, title, 48f, color: titleColor));
         UiParts.Beside(UiParts.Node(scene, "area", panel, 0f, top - 235f));
         screen.SetActive(false);
         return screen;

@@ -16,7 +16,7 @@ public static class LayoutProbe
 {
     private const float Slack = 1.5f;
 
-    private sealed record Part(UiElement Element, Rect Rect, int Order);
+    private sealed record Part(UiElement Element, Rect Rect, int Order, Rect Box);
 
     public static List<string> Faults(Scene scene, int width, int height)
     {
@@ -33,6 +33,11 @@ public static class LayoutProbe
             if (!Inside(part.Rect, window))
             {
                 faults.Add($"{Name(part)} {Show(part.Rect)} leaves the window");
+            }
+            // Wrapped onto more lines than its box holds: the lines below run into whatever follows.
+            if (part.Element is RichTextLabel && part.Rect.Height > part.Box.Height + Slack)
+            {
+                faults.Add($"{Name(part)} {Show(part.Rect)} is taller than its box {Show(part.Box)}");
             }
             if (part.Element is RichTextLabel && Backing(part, shown) is Part panel && !Inside(part.Rect, panel.Rect))
             {
@@ -139,7 +144,7 @@ public static class LayoutProbe
                 }
                 rect = TextRect(label, rect, layout);
             }
-            parts.Add(new Part(e, rect, parts.Count));
+            parts.Add(new Part(e, rect, parts.Count, e.ScreenRect));
         }
         return parts;
     }
