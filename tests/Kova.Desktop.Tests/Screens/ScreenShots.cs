@@ -42,6 +42,10 @@ public sealed class ScreenShots
         Shoot("quit-540x960", 540, 960, Seasoned(), MenusScene.Name, 80, new StageDirector().Hold(Key.Escape, 40, 44));
         Shoot("settings-540x960", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()));
         Shoot("home-fullscreen", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().Hold(Key.F11, 5, 8));
+        // Won gems buy the next platform by themselves; the caption names the new letter for a moment.
+        PlayerProfile buying = Seasoned();
+        (buying.gems, buying.prevGems, buying.numPlatforms) = (8, 6, 5);
+        Shoot("purchase-540x960", 540, 960, buying, MenusScene.Name, 200, new StageDirector());
     }
 
     [ScreensFact]
