@@ -99,6 +99,10 @@ public sealed class SettingsPanel : Component
         {
             return "";
         }
+        if (shift >= chosen)
+        {
+            return "Shifts take " + Percent(shift) + "; this window fits " + Percent(menus) + " here.";
+        }
         return menus == shift
             ? "This window fits at most " + Percent(shift) + "."
             : "This window fits " + Percent(menus) + " here, " + Percent(shift) + " in a shift.";

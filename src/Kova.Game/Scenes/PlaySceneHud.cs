@@ -21,23 +21,25 @@ public static class PlaySceneHud
     /// The area in reference units the HUD needs: its top bar fits a window this wide, and its tallest panel
     /// one this high. A larger interface size that would leave less is not taken (<see cref="InterfaceFit"/>).
     /// </summary>
-    public static readonly Vector2 Area = new(560f, 800f);
+    public static readonly Vector2 Area = new(480f, 800f);
 
-    /// <summary>How far down from the window's top the HUD reaches over the world: the bar, the counter and the fuel gauge.</summary>
+    /// <summary>How far down from the window's top the HUD reaches over the world: the bar, the counter, the pause button and the fuel gauge.</summary>
     public const float TopBand = 196f;
 
     /// <summary>The width the top bar is laid out for; on wider windows its counters spread out by the same fractions.</summary>
-    private const float BarWidth = 560f;
+    private const float BarWidth = 480f;
     private const float BarY = -56f;
-    private const float PanelWidth = 540f;
-    private const float PanelTextWidth = 470f;
+    private const float PanelWidth = 460f;
+    private const float PanelTextWidth = 410f;
     private const float FailureHeight = 720f;
+    /// <summary>The start panel and the fuel dialog sit a little below the centre, clear of the HUD's band on the shortest window.</summary>
+    private const float StartPanelY = -60f;
     private static readonly Color Shade = new(0.05f, 0.04f, 0.12f, 0.55f);
     /// <summary>What the modal screens lay over the shift: dark enough that nothing of the world reads through.</summary>
     private static readonly Color ModalShade = new(0.02f, 0.02f, 0.06f, 0.82f);
 
     /// <summary>The client counter's place: right of the top bar.</summary>
-    public static readonly Vector2 CounterAnchor = new(496f / BarWidth, 1f);
+    public static readonly Vector2 CounterAnchor = new(418f / BarWidth, 1f);
     public static readonly Vector2 CounterOffset = new(0f, -52f);
 
     public static void Build(Scene scene)
@@ -91,16 +93,17 @@ public static class PlaySceneHud
     private static void BuildTopBar(Scene scene, SceneObject canvas, UiManager hud)
     {
         UiParts.AnchoredImage(scene, "TopBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -58f), 4000f, 116f, null, Shade);
-        (hud.moneyUi, hud.moneyGoalUi) = Counter(scene, canvas, "Money", 94f, "money", "0");
-        (hud.tripsUi, hud.tripsGoalUi) = Counter(scene, canvas, "Trips", 240f, "trips", "0");
-        (hud.ratingAvgUi, hud.ratingAvgGoalUi) = Counter(scene, canvas, "RatingAvg", 336f, "rating", "0.0");
+        (hud.moneyUi, hud.moneyGoalUi) = Counter(scene, canvas, "Money", 30f, "money", "0");
+        (hud.tripsUi, hud.tripsGoalUi) = Counter(scene, canvas, "Trips", 170f, "trips", "0");
+        (hud.ratingAvgUi, hud.ratingAvgGoalUi) = Counter(scene, canvas, "RatingAvg", 266f, "rating", "0.0");
 
-        UiImage pauseBack = UiParts.AnchoredImage(scene, "PauseButton", canvas, new Vector2(0f, 1f), new Vector2(38f, BarY), 64f, 64f, HudArt.Pause);
+        // Under the bar on the left, so the bar's counters fit the narrowest width; the fuel gauge stands beside it.
+        UiImage pauseBack = UiParts.AnchoredImage(scene, "PauseButton", canvas, new Vector2(0f, 1f), new Vector2(40f, -152f), 64f, 64f, HudArt.Pause);
         UiButton pause = pauseBack.SceneObject.AddComponent<UiButton>();
         hud.uiPauseButton = pause.SceneObject;
         pause.SceneObject.SetActive(false);
 
-        SceneObject fuel = UiParts.Anchored(scene, "Fuel", canvas, new Vector2(0f, 1f), new Vector2(84f, -160f));
+        SceneObject fuel = UiParts.Anchored(scene, "Fuel", canvas, new Vector2(0f, 1f), new Vector2(150f, -152f));
         UiParts.Beside(UiParts.Image(scene, "back", fuel, 20f, 0f, 170f, 64f, HudArt.Pin, Color.White.WithAlpha(0.85f)));
         UiParts.Beside(UiParts.Image(scene, "icon", fuel, -34f, 0f, 46f, 46f, HudArt.Fuel));
         UiParts.Beside(UiParts.Label(scene, "value", fuel, 36f, 0f, 116f, 56f, "", 38f, bold: true, color: Palette.FuelGreen));
@@ -111,15 +114,15 @@ public static class PlaySceneHud
     /// <summary>A counter of the top bar: its icon, the number beside it and the goal under the number.</summary>
     private static (RichTextLabel Value, RichTextLabel Goal) Counter(Scene scene, SceneObject canvas, string name, float x, string icon, string text)
     {
-        UiImage image = UiParts.AnchoredImage(scene, name + "Icon", canvas, new Vector2(x / BarWidth, 1f), new Vector2(0f, BarY), 42f, 42f, icon);
-        RichTextLabel value = UiParts.Beside(UiParts.Label(scene, name, image.SceneObject, 73f, 2f, 100f, 48f, text, 34f, bold: true, TextAlign.Left));
-        RichTextLabel goal = UiParts.Beside(UiParts.Label(scene, name + "Goal", image.SceneObject, 73f, -30f, 100f, 26f, "", 20f, align: TextAlign.Left));
+        UiImage image = UiParts.AnchoredImage(scene, name + "Icon", canvas, new Vector2(x / BarWidth, 1f), new Vector2(0f, BarY), 40f, 40f, icon);
+        RichTextLabel value = UiParts.Beside(UiParts.Label(scene, name, image.SceneObject, 70f, 2f, 96f, 46f, text, 32f, bold: true, TextAlign.Left));
+        RichTextLabel goal = UiParts.Beside(UiParts.Label(scene, name + "Goal", image.SceneObject, 70f, -30f, 96f, 26f, "", 20f, align: TextAlign.Left));
         return (value, goal);
     }
 
     private static void BuildClientCounter(Scene scene, SceneObject canvas, UiManager hud)
     {
-        UiImage back = UiParts.AnchoredImage(scene, "ClientCounter", canvas, CounterAnchor, CounterOffset, 116f, 90f, HudArt.CounterBack);
+        UiImage back = UiParts.AnchoredImage(scene, "ClientCounter", canvas, CounterAnchor, CounterOffset, 112f, 90f, HudArt.CounterBack);
         hud.clientCounterBack = back;
         UiParts.Beside(UiParts.Image(scene, "icon", back.SceneObject, -28f, 0f, 40f, 40f, "clients"));
         hud.tempTime = UiParts.Beside(UiParts.Label(scene, "count", back.SceneObject, 18f, 2f, 64f, 64f, "", 46f, bold: true));
@@ -127,7 +130,7 @@ public static class PlaySceneHud
         UiParts.Label(scene, "value", min, 0f, 2f, 52f, 52f, "", 32f, bold: true);
         min.SetActive(false);
         // Covers the whole counter, icon and number, once the shift's clients are all delivered.
-        hud.clientTick = UiParts.AnchoredImage(scene, "ClientTick", canvas, CounterAnchor, CounterOffset, 116f, 90f, CounterDoneArt.Name);
+        hud.clientTick = UiParts.AnchoredImage(scene, "ClientTick", canvas, CounterAnchor, CounterOffset, 112f, 90f, CounterDoneArt.Name);
     }
 
     private static void BuildSpeech(Scene scene, SceneObject canvas, UiManager hud)
@@ -136,26 +139,26 @@ public static class PlaySceneHud
         SpeechPlacement placement = feedback.AddComponent<SpeechPlacement>();
         placement.topOffset = new Vector2(0f, -270f);
         placement.bottomOffset = new Vector2(0f, 170f);
-        UiParts.Beside(UiParts.Image(scene, "panel", feedback, 10f, 0f, 500f, 190f, HudArt.Bubble, Palette.PanelFill));
-        UiImage face = UiParts.Beside(UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f));
-        UiParts.Beside(UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Yes));
-        UiParts.Beside(UiParts.Image(scene, "no", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.No));
-        UiParts.Beside(UiParts.Label(scene, "message", feedback, 60f, 10f, 340f, 120f, "", 40f, bold: true, color: Palette.Paper));
+        UiParts.Beside(UiParts.Image(scene, "panel", feedback, 10f, 0f, 440f, 180f, HudArt.Bubble, Palette.PanelFill));
+        UiImage face = UiParts.Beside(UiParts.Image(scene, "client", feedback, -150f, 10f, 110f, 110f));
+        UiParts.Beside(UiParts.Image(scene, "yes", face.SceneObject, 42f, -42f, 54f, 54f, HudArt.Yes));
+        UiParts.Beside(UiParts.Image(scene, "no", face.SceneObject, 42f, -42f, 54f, 54f, HudArt.No));
+        UiParts.Beside(UiParts.Label(scene, "message", feedback, 60f, 10f, 310f, 120f, "", 34f, bold: true, color: Palette.Paper));
         hud.feedback = feedback;
         for (int i = 0; i < 5; i++)
         {
-            hud.stars.Add(UiParts.Beside(UiParts.Image(scene, "star" + i, feedback, -60f + i * 64f, 10f, 60f, 60f, HudArt.Star)));
+            hud.stars.Add(UiParts.Beside(UiParts.Image(scene, "star" + i, feedback, -64f + i * 60f, 10f, 56f, 56f, HudArt.Star)));
         }
     }
 
     private static void BuildStartPanel(Scene scene, SceneObject canvas, UiManager hud)
     {
-        SceneObject start = UiParts.Anchored(scene, "StartLevel", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f));
+        SceneObject start = UiParts.Anchored(scene, "StartLevel", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, StartPanelY));
         UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", start, 0f, 0f, PanelWidth, 600f, HudArt.Panel));
         UiParts.Beside(UiParts.Label(scene, "title", panel.SceneObject, 0f, 240f, PanelTextWidth, 70f, "<b>YOUR SHIFT</b>", 54f, color: Palette.TaxiYellow));
-        hud.uiStartLevelText = UiParts.Beside(UiParts.Label(scene, "text", panel.SceneObject, 0f, 120f, PanelTextWidth, 160f, "", 34f));
+        hud.uiStartLevelText = UiParts.Beside(UiParts.Label(scene, "text", panel.SceneObject, 0f, 110f, PanelTextWidth, 190f, "", 32f));
         UiParts.Beside(UiParts.Node(scene, "area", panel.SceneObject, 0f, -60f));
-        SceneObject min = UiParts.Node(scene, "MinRating", panel.SceneObject, 170f, -40f);
+        SceneObject min = UiParts.Node(scene, "MinRating", panel.SceneObject, 140f, -40f);
         min.AddComponent<AspectOffset>();
         UiParts.Image(scene, "icon", min, 0f, 20f, 90f, 90f, "rating");
         UiParts.Label(scene, "value", min, 0f, 22f, 80f, 60f, "", 40f, bold: true, color: Palette.Ink);
@@ -179,11 +182,11 @@ public static class PlaySceneHud
 
     private static void BuildFuelDialog(Scene scene, SceneObject canvas, UiManager hud)
     {
-        SceneObject dialog = UiParts.Anchored(scene, "FuelDialog", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f));
+        SceneObject dialog = UiParts.Anchored(scene, "FuelDialog", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, StartPanelY));
         UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", dialog, 0f, 0f, PanelWidth, 520f, HudArt.Panel));
         UiParts.Beside(UiParts.Image(scene, "icon", panel.SceneObject, 0f, 170f, 110f, 110f, HudArt.Fuel));
-        UiParts.Beside(UiParts.Label(scene, "text", panel.SceneObject, 0f, 20f, PanelTextWidth, 180f,
-            "<b>FUEL</b>\nThrusting burns fuel and bumps cost some. Touch a fuel platform to refill the tank.", 34f));
+        UiParts.Beside(UiParts.Label(scene, "text", panel.SceneObject, 0f, 20f, PanelTextWidth, 190f,
+            "<b>FUEL</b>\nThrusting burns fuel and bumps cost some. Touch a fuel platform to refill the tank.", 32f));
         UiParts.Beside(UiParts.Button(scene, "OkButton", panel.SceneObject, 0f, -185f, 300f, 110f, "GOT IT", () =>
         {
             dialog.SetActive(false);
@@ -197,8 +200,8 @@ public static class PlaySceneHud
     {
         SceneObject menu = UiParts.Anchored(scene, "PauseMenu", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f));
         UiParts.Image(scene, "shade", menu, 0f, 0f, 4000f, 4000f, null, ModalShade);
-        UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", menu, 0f, 0f, 480f, 560f, HudArt.Panel));
-        UiParts.Beside(UiParts.Label(scene, "title", panel.SceneObject, 0f, 200f, 420f, 80f, "<b>PAUSED</b>", 56f, color: Palette.TaxiYellow));
+        UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", menu, 0f, 0f, 440f, 560f, HudArt.Panel));
+        UiParts.Beside(UiParts.Label(scene, "title", panel.SceneObject, 0f, 200f, 400f, 80f, "<b>PAUSED</b>", 56f, color: Palette.TaxiYellow));
         UiParts.Beside(UiParts.Button(scene, "ResumeButton", panel.SceneObject, 0f, 60f, 320f, 104f, "RESUME", hud.ClosePauseMenu));
         UiParts.Beside(UiParts.Button(scene, "ReplayButton", panel.SceneObject, 0f, -70f, 320f, 104f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper));
         UiParts.Beside(UiParts.Button(scene, "MenuButton", panel.SceneObject, 0f, -190f, 320f, 104f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper));
@@ -228,7 +231,7 @@ public static class PlaySceneHud
     {
         SceneObject screen = EndScreen(scene, canvas, "EndLevelFail", "<b>SHIFT LOST</b>", Palette.Bad, FailureHeight, out SceneObject panel);
         float top = FailureHeight / 2f;
-        hud.uiLossReason = UiParts.Beside(UiParts.Label(scene, "reason", panel, 0f, top - 345f, PanelTextWidth, 40f, "", 26f, color: Palette.Paper));
+        hud.uiLossReason = UiParts.Beside(UiParts.Label(scene, "reason", panel, 0f, top - 345f, PanelWidth - 30f, 40f, "", 24f, color: Palette.Paper));
         UiButton continueButton = UiParts.Beside(UiParts.Button(scene, "ContinueButton", panel, 0f, top - 470f, 360f, 104f, "CONTINUE", () => { }));
         continueButton.OnClick = () =>
         {
@@ -248,7 +251,7 @@ public static class PlaySceneHud
         UiParts.Image(scene, "shade", screen, 0f, 0f, 4000f, 4000f, null, ModalShade);
         panel = UiParts.Beside(UiParts.Image(scene, "panel", screen, 0f, 0f, PanelWidth, height, HudArt.Panel)).SceneObject;
         float top = height / 2f;
-        UiParts.Beside(UiParts.Label(scene, "title", panel, 0f, top - 80f, PanelWidth - 40f, 80f, title, 48f, color: titleColor));
+        UiParts.Beside(UiParts.Label(scene, "title", panel, 0f, top - 80f, PanelWidth - 30f, 80f, title, 40f, color: titleColor));
         UiParts.Beside(UiParts.Node(scene, "area", panel, 0f, top - 235f));
         screen.SetActive(false);
         return screen;

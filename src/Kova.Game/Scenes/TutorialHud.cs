@@ -32,15 +32,15 @@ public static class TutorialHud
     public static UiManagerTutorial Speech(Scene scene, SceneObject canvas)
     {
         SceneObject feedback = UiParts.Anchored(scene, "feedback", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -SpeechDepth));
-        UiParts.Beside(UiParts.Image(scene, "panel", feedback, 10f, 0f, 500f, 190f, HudArt.Bubble, Palette.PanelFill));
-        UiParts.Beside(UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f));
-        UiParts.Beside(UiParts.Label(scene, "message", feedback, 60f, 10f, 320f, 120f, "", 40f, bold: true, color: Palette.Paper));
+        UiParts.Beside(UiParts.Image(scene, "panel", feedback, 10f, 0f, 440f, 180f, HudArt.Bubble, Palette.PanelFill));
+        UiParts.Beside(UiParts.Image(scene, "client", feedback, -150f, 10f, 110f, 110f));
+        UiParts.Beside(UiParts.Label(scene, "message", feedback, 60f, 10f, 310f, 120f, "", 34f, bold: true, color: Palette.Paper));
 
         UiManagerTutorial hud = scene.CreateObject("UiManagerTutorial").AddComponent<UiManagerTutorial>();
         hud.feedback = feedback;
         for (int i = 0; i < 5; i++)
         {
-            hud.stars.Add(UiParts.Beside(UiParts.Image(scene, "star" + i, feedback, -60f + i * 64f, 10f, 60f, 60f, HudArt.Star)));
+            hud.stars.Add(UiParts.Beside(UiParts.Image(scene, "star" + i, feedback, -64f + i * 60f, 10f, 56f, 56f, HudArt.Star)));
         }
         return hud;
     }

@@ -21,7 +21,7 @@ public static class TutorialScene
     public const string NextLabel = "NEXT";
 
     /// <summary>The dialog's size in reference units: narrow enough for the HUD's smallest width (<see cref="PlaySceneHud.Area"/>).</summary>
-    public static readonly Vector2 DialogSize = new(540f, 290f);
+    public static readonly Vector2 DialogSize = new(460f, 300f);
 
     public static void Build(Scene scene)
     {
@@ -53,7 +53,7 @@ public static class TutorialScene
         // High, clear of the pads; TutorialDialogLayout moves it on landscape windows.
         SceneObject dialog = UiParts.Anchored(scene, "tutorial", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -DialogSize.Y / 2f - 10f));
         UiParts.Beside(UiParts.Image(scene, "back", dialog, 0f, 0f, DialogSize.X, DialogSize.Y, HudArt.Panel));
-        UiParts.Beside(UiParts.Label(scene, "text", dialog, 0f, 40f, DialogSize.X - 50f, DialogSize.Y - 110f, "", 30f, color: Palette.Paper));
+        UiParts.Beside(UiParts.Label(scene, "text", dialog, 0f, 40f, DialogSize.X - 40f, DialogSize.Y - 110f, "", 28f, color: Palette.Paper));
         UiParts.Beside(UiParts.Button(scene, "next", dialog, 0f, -DialogSize.Y / 2f + 46f, 230f, 72f, NextLabel, script.OnNextButton));
         dialog.AddComponent<TutorialDialogLayout>();
         return dialog;
