@@ -95,6 +95,21 @@ public sealed class LayoutTableTests
                 yield return tip[..20];
             }
         }
+        else if (panel == "hud")
+        {
+            TextManager words = host.Scene.FindComponent<TextManager>()!;
+            RichTextLabel message = host.Scene.FindComponent<UiManager>()!.feedback.Child("message").GetComponent<RichTextLabel>()!;
+            var texts = new List<string>(words.Complaints);
+            texts.AddRange(words.Compliments);
+            // Held on screen as a bubble shows it.
+            message.Alpha = 1f;
+            message.SceneObject.Transform.Parent!.SceneObject.Child("panel").GetComponent<UiImage>()!.Alpha = 0.25f;
+            foreach (string said in texts)
+            {
+                message.Text = said;
+                yield return said;
+            }
+        }
         else
         {
             yield return panel;
