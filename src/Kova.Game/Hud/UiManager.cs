@@ -118,7 +118,6 @@ public sealed class UiManager : Component
     private float _shownTime = float.NaN;
     private int _shownFuel = int.MinValue;
 
-
     /// <summary>The indicators of waiting clients, newest first.</summary>
     public IReadOnlyList<SceneObject> ClientIndicators => _clientIndicators;
 
