@@ -1,6 +1,9 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
+using Kova.Game.Data;
 using Kova.Game.Hud;
 
 namespace Kova.Game.Scenes;
@@ -8,7 +11,8 @@ namespace Kova.Game.Scenes;
 /// <summary>
 /// Fits the tutorial dialog to what it shows: without the "next" button the panel shrinks to its text, its top
 /// edge staying put; on a landscape window the dialog moves to the top left corner, clear of the places the
-/// tutorial's arrow points at in the middle of the view.
+/// tutorial's arrow points at in the middle of the view, or to the bottom left one while the top would
+/// cover more of the pads.
 /// </summary>
 public sealed class TutorialDialogLayout : Component
 {
@@ -23,6 +27,8 @@ public sealed class TutorialDialogLayout : Component
     private float _fullHeight;
     private float _textY;
     private bool? _compact;
+    private Camera? _camera;
+    private readonly List<Platform> _pads = new();
 
     protected override void OnStart()
     {
@@ -30,6 +36,7 @@ public sealed class TutorialDialogLayout : Component
         _text = SceneObject.Find("text")!.GetComponent<RichTextLabel>()!;
         _next = SceneObject.Find("next")!.GetComponent<UiImage>()!;
         _anchor = GetComponent<ScreenAnchor>()!;
+        _camera = Camera.Main(Scene);
         _fullHeight = _back.Size.Y;
         _textY = _text.GetComponent<AspectOffset>()!.Offset.Y;
         OnLateUpdate();
@@ -44,9 +51,64 @@ public sealed class TutorialDialogLayout : Component
             Fit(compact);
         }
         bool landscape = Host.Screen.Width > Host.Screen.Height;
-        _anchor.anchor = new Vector2(landscape ? 0f : 0.5f, 1f);
-        _anchor.offset = new Vector2(landscape ? Margin + _back.Size.X / 2f : 0f, _anchor.offset.Y);
+        float top = -_fullHeight / 2f - 10f;
+        if (!landscape)
+        {
+            Put(new Vector2(0.5f, 1f), new Vector2(0f, top));
+            return;
+        }
+        float x = Margin + _back.Size.X / 2f;
+        // The bottom place is measured from the panel's own bottom edge (its full height, as the top place is).
+        var bottom = new Vector2(x, _fullHeight / 2f + Margin);
+        // The tutorial adds its pads as it goes.
+        _pads.Clear();
+        Scene.FindComponents(_pads);
+        bool low = CoveredPads(new Vector2(0f, 0f), bottom) < CoveredPads(new Vector2(0f, 1f), new Vector2(x, top));
+        if (low)
+        {
+            Put(new Vector2(0f, 0f), bottom);
+        }
+        else
+        {
+            Put(new Vector2(0f, 1f), new Vector2(x, top));
+        }
+    }
+
+    private void Put(Vector2 point, Vector2 offset)
+    {
+        _anchor.anchor = point;
+        _anchor.offset = offset;
         _anchor.Place();
+    }
+
+    // How many pads the panel would cover with its node at a window point and offset.
+    private int CoveredPads(Vector2 point, Vector2 offset)
+    {
+        if (_camera is null)
+        {
+            return 0;
+        }
+        Vector2 node = _anchor.At(point, offset, _anchor.UnitScale);
+        Rect panel = _back.ScreenRect;
+        Vector3 now = Transform.Position;
+        var area = new Rect(panel.X - now.X + node.X, panel.Y - now.Y + node.Y, panel.Width, panel.Height);
+        int count = 0;
+        foreach (Platform pad in _pads)
+        {
+            Renderer? renderer = pad.GetComponent<Renderer>();
+            if (renderer is null || !renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            Bounds b = renderer.Bounds;
+            Vector3 min = _camera.WorldToScreen(new Vector3(b.Min.X, b.Min.Y, 0f));
+            Vector3 max = _camera.WorldToScreen(new Vector3(b.Max.X, b.Max.Y, 0f));
+            if (area.X < max.X && min.X < area.X + area.Width && area.Y < max.Y && min.Y < area.Y + area.Height)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     private void Fit(bool compact)
