@@ -68,6 +68,13 @@ public sealed class ScreenShots
                 TutorialScene.Build(scene);
                 scene.CreateObject("driver").AddComponent<TutorialDriver>().stopAtStep = 7;
             })));
+        // The largest size on a landscape window: the dialog keeps off the customer's destination pad.
+        Shoot("tutorial-13-1280x720-150", 1280, 720, new PlayerProfile { acceptedGdpr = true, sfx = true }, "TutorialStep13", 620, new StageDirector(), host =>
+            host.Scenes.Register("TutorialStep13", SceneFade.WithFade(scene =>
+            {
+                TutorialScene.Build(scene);
+                scene.CreateObject("driver").AddComponent<TutorialDriver>().stopAtStep = 13;
+            })), 1.5f);
     }
 
     [ScreensFact]
