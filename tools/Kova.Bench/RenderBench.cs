@@ -73,11 +73,11 @@ public static class RenderBench
             float glyphSize = glyphs > 0 ? (float)(input.GlyphSizes / input.Glyphs) : 0f;
             bare = RenderBenchBare.Run(frames, quads, glyphs, quadSide, glyphSize, out bareCalls);
         }
-        Print(input, bare, bareCalls, frames, width, height, json);
+        Print(input, bare, bareCalls, width, height, json);
         return 0;
     }
 
-    private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int frames, int width, int height, bool json)
+    private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int width, int height, bool json)
     {
         int n = input.FrameMillis.Count;
         var report = new Report($"render: 26 platforms, autopilot, {width}x{height} window, {n} frames after {input.WarmupFrames}"

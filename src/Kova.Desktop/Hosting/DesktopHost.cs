@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kova.Desktop.Audio;
 using Kova.Desktop.Input;
 using Kova.Desktop.Platform;
@@ -35,6 +36,8 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private int _appliedFrameRate;
     private Scene? _atlasScene;
+    // Set from the signal thread; the frame loop reads it.
+    private volatile string? _signalled;
 
     public DesktopHost(DesktopOptions options, IRawInputSource? input = null)
     {
@@ -59,6 +62,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            throw new NoDisplayException(noDisplay);
+        }
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
+        using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
+        using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         IAudioBackend audio = OpenAudio(out bool silent);
@@ -107,9 +118,37 @@ public sealed class DesktopHost : IDisposable
         log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
         _engine.LoadSceneNow(firstScene);
         Loop();
+        if (_signalled is not null)
+        {
+            log.Write(_signalled + " received: closing.");
+        }
         _window.Remember();
         log.Write("Kova closed.");
         return 0;
+    }
+
+    // Null where the system has no such signal: the game then closes only through its window.
+    private PosixSignalRegistration? OnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, OnSignal);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    // The first signal closes the game in order; a second one, while it closes, ends it at once.
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (_signalled is not null)
+        {
+            return;
+        }
+        context.Cancel = true;
+        _signalled = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
     }
 
     private static IEnumerable<Sprite> WithDesktopSprites(IEnumerable<Sprite> game)
@@ -148,7 +187,7 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         EngineHost engine = Engine;
-        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && _signalled is null)
         {
             bool focusLost = _window!.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

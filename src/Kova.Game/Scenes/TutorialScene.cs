@@ -17,7 +17,7 @@ namespace Kova.Game.Scenes;
 /// </summary>
 public static class TutorialScene
 {
-    public const string Name = "Tutorial";
+    public const string Name = SceneNames.Tutorial;
     public const string NextLabel = "NEXT";
 
     /// <summary>The dialog's size in reference units: narrow enough for the HUD's smallest width (<see cref="PlaySceneHud.Area"/>).</summary>
