@@ -3,7 +3,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
-using Kova.Game.Data;
+using Kova.Game.Shift;
 using Kova.Game.Hud;
 
 namespace Kova.Game.Scenes;

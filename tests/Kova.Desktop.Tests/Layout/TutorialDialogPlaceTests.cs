@@ -50,7 +50,7 @@ public sealed class TutorialDialogPlaceTests
             {
                 continue; // the dialog's entrance and its punches
             }
-            foreach (Game.Data.Platform pad in script.Platforms)
+            foreach (Game.Shift.Platform pad in script.Platforms)
             {
                 Kova.Engine.Mathematics.Bounds b = pad.GetComponent<Renderer>()!.Bounds;
                 Vector3 min = camera.WorldToScreen(new Vector3(b.Min.X, b.Min.Y, 0f));

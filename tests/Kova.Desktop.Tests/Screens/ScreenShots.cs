@@ -99,21 +99,21 @@ public sealed class ScreenShots
     [ScreensFact]
     public void Scaled()
     {
-        const float Large = 1.5f;
+        const float large = 1.5f;
         Shoot("tutorial-1-540x960-150", 540, 960, new PlayerProfile { acceptedGdpr = true, sfx = true }, "TutorialStep1", 90, new StageDirector(), host =>
             host.Scenes.Register("TutorialStep1", SceneFade.WithFade(scene =>
             {
                 TutorialScene.Build(scene);
                 scene.CreateObject("driver").AddComponent<TutorialDriver>().stopAtStep = 1;
-            })), Large);
-        Shoot("start-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: Large);
-        Shoot("flight-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420), interfaceScale: Large);
-        Shoot("pause-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause), interfaceScale: Large);
+            })), large);
+        Shoot("start-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: large);
+        Shoot("flight-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420), interfaceScale: large);
+        Shoot("pause-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause), interfaceScale: large);
         Shoot("settings-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 70,
-            new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()), interfaceScale: Large);
-        Shoot("start-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: Large);
+            new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()), interfaceScale: large);
+        Shoot("start-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: large);
         Shoot("failure-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, LoseByPatience),
-            interfaceScale: Large);
+            interfaceScale: large);
     }
 
     // A landscape shift with a customer waiting on the city's highest pad, in the clear under the HUD.
@@ -128,8 +128,8 @@ public sealed class ScreenShots
     private static void CustomerOnTopPad(Scene scene)
     {
         GameManager shift = scene.FindComponent<GameManager>()!;
-        Game.Data.Platform top = shift.Platforms[0];
-        foreach (Game.Data.Platform p in shift.Platforms)
+        Game.Shift.Platform top = shift.Platforms[0];
+        foreach (Game.Shift.Platform p in shift.Platforms)
         {
             top = p.Transform.Position.Y > top.Transform.Position.Y ? p : top;
         }
