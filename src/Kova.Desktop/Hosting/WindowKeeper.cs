@@ -33,7 +33,7 @@ public sealed class WindowKeeper
         int width = remembered ? _settings.WindowWidth : options.WindowWidth;
         int height = remembered ? _settings.WindowHeight : options.WindowHeight;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Kova");
+        RaylibWindowOpening.InitWindow(width, height, "Kova");
         if (!Raylib.IsWindowReady())
         {
             throw new NoDisplayException("Kova needs a display to run: the window could not be opened.");
