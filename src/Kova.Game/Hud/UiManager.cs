@@ -276,7 +276,18 @@ public sealed class UiManager : Component
 
     public static string TimeText(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    public static string FuelText(float fuel) => ((int)fuel).ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
+    public static string FuelText(float fuel)
+    {
+        int whole = (int)fuel;
+        if (whole < 0 || whole >= FuelTexts.Length)
+        {
+            return whole.ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
+        }
+        // The tank empties one percent at a time during a shift: each text is made once.
+        return FuelTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
+    }
+
+    private static readonly string?[] FuelTexts = new string?[101];
 
     public void ShowFuelMessage()
     {
