@@ -48,6 +48,8 @@ public sealed class AspectOffset : Component
     public void MoveTo(Vector3 offset)
     {
         _offset = offset;
+        // The chain above has not changed, but the offset has: place again.
+        _placed = false;
         Place();
     }
 
