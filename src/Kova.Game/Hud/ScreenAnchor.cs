@@ -18,6 +18,7 @@ public sealed class ScreenAnchor : Component
     public Vector2 offset;
 
     private CanvasScaler? _scaler;
+    private (Vector2, Vector2, float, int, int)? _placed;
 
     protected override void OnCreate()
     {
@@ -40,7 +41,15 @@ public sealed class ScreenAnchor : Component
         {
             return;
         }
-        Transform.Position = new Vector3(At(anchor, offset, _scaler.UniformScale), Transform.Position.Z);
+        float unit = _scaler.UniformScale;
+        var placed = (anchor, offset, unit, Host.Screen.Width, Host.Screen.Height);
+        // The same window, size and place as last time: the element is already there.
+        if (_placed == placed)
+        {
+            return;
+        }
+        _placed = placed;
+        Transform.Position = new Vector3(At(anchor, offset, unit), Transform.Position.Z);
     }
 
     /// <summary>Pixels per reference unit as the canvas draws now.</summary>

@@ -38,7 +38,8 @@ public sealed class SpeechPlacement : Component
 
     protected override void OnLateUpdate()
     {
-        if (_shift is null || _camera is null)
+        // Only a bubble on screen can cover anything; a hidden one keeps its last place.
+        if (_shift is null || _camera is null || _panel.Alpha <= 0.002f)
         {
             return;
         }
