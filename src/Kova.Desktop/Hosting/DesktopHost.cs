@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private int _appliedFrameRate;
     private Scene? _atlasScene;
+    private DataFolderLock? _folderLock;
     // Set from the signal thread; the frame loop reads it.
     private volatile string? _signalled;
     private long _noteUntil;
@@ -51,6 +52,9 @@ public sealed class DesktopHost : IDisposable
         _configFolder = options.ConfigFolder ?? options.DataFolder ?? DataPaths.ConfigFolder();
     }
 
+    /// <summary>The exit code of a copy that found another already running on its data folder.</summary>
+    public const int AlreadyRunningExitCode = 75;
+
     public EngineHost Engine => _engine ?? throw new InvalidOperationException("The host is not running.");
     public int FrameCount { get; private set; }
     public string LogFolder => _logFolder;
@@ -61,17 +65,41 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Stopwatch ticks the last frame spent drawing, from the start of the scene's drawing to the buffer swap.</summary>
     public long LastDrawTicks { get; private set; }
 
-    /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
+    /// <summary>
+    /// Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.
+    /// A second copy on the same data folder says so and returns <see cref="AlreadyRunningExitCode"/> without touching a file.
+    /// </summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
+        using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
+        using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
+        _folderLock = DataFolderLock.TryTake(_dataFolder, out string? refusal, out string? lockProblem);
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine(refusal);
+            AlreadyRunningWindow.Show(refusal!, _options);
+            return AlreadyRunningExitCode;
+        }
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
             throw new NoDisplayException(noDisplay);
         }
-        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
-        using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
-        using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
+        // The log is connected before the settings store is opened, so what the store finds is in kova.log.
+        var log = new Log { ToConsole = true };
+        IReadOnlyList<string> rotation = LogRotation.Rotate(_logFolder);
+        log.OpenFile(Path.Join(_logFolder, LogRotation.LogName));
+        _platform.Log = log;
+        log.Write($"Kova started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, data in {_dataFolder}, desktop settings in {_configFolder}, logs in {_logFolder}");
+        foreach (string problem in rotation)
+        {
+            log.Write(problem);
+        }
+        if (lockProblem is not null)
+        {
+            log.Write(lockProblem);
+        }
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         IAudioBackend audio = OpenAudio(out bool silent);
@@ -83,17 +111,8 @@ public sealed class DesktopHost : IDisposable
             Platform = _platform,
             ScreenWidth = _options.WindowWidth,
             ScreenHeight = _options.WindowHeight,
+            Log = log,
         });
-        Log log = _engine.Log;
-        log.ToConsole = true;
-        IReadOnlyList<string> rotation = LogRotation.Rotate(_logFolder);
-        log.OpenFile(Path.Join(_logFolder, LogRotation.LogName));
-        _platform.Log = log;
-        log.Write($"Kova started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, data in {_dataFolder}, desktop settings in {_configFolder}, logs in {_logFolder}");
-        foreach (string problem in rotation)
-        {
-            log.Write(problem);
-        }
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
         _engine.DesktopSettings = settings;
         _engine.Audio.MasterVolume = settings.SfxVolume;
@@ -297,6 +316,7 @@ public sealed class DesktopHost : IDisposable
             own.Dispose();
         }
         _engine?.Dispose();
+        _folderLock?.Dispose();
         _fonts?.Dispose();
         _atlas?.Dispose();
         if (_windowOpen)

@@ -39,7 +39,16 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Adds a line; safe from any thread (the analytics writer and uploader log from their own).</summary>
     public void Write(string line)
+    {
+        lock (_recent)
+        {
+            WriteLocked(line);
+        }
+    }
+
+    private void WriteLocked(string line)
     {
         if (_recent.Count == RecentCapacity)
         {
@@ -66,7 +75,13 @@ public sealed class Log : IDisposable
         }
     }
 
-    public bool Contains(string line) => _all.Contains(line) || _recent.Contains(line);
+    public bool Contains(string line)
+    {
+        lock (_recent)
+        {
+            return _all.Contains(line) || _recent.Contains(line);
+        }
+    }
 
     public void Dispose()
     {
