@@ -100,6 +100,8 @@ public sealed class TextLayout
             if (MaxWidth > 0f && cp != ' ' && _x + advance > MaxWidth)
             {
                 WrapAtLastSpace();
+                // The new line is as tall as the glyph that opens it, also when nothing was carried onto it.
+                NoteHeight(size);
             }
             _glyphs.Add(new PlacedGlyph(cp, _x, 0f, size, bold, color));
             _x += advance;

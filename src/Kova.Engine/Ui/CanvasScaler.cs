@@ -16,8 +16,17 @@ public sealed class CanvasScaler : Component
     /// <summary>Screen size divided by the reference resolution, per axis.</summary>
     public Vector2 ScaleFactor { get; private set; } = Vector2.One;
 
-    /// <summary>Multiplies the drawn size of everything on this canvas (the player's interface scale); positions keep following the screen.</summary>
-    public float InterfaceScale { get; set; } = 1f;
+    /// <summary>The interface size the player chose; the canvas takes it when its layout fits the window at it.</summary>
+    public float ChosenScale { get; set; } = 1f;
+
+    /// <summary>The area in reference units the canvas's layout needs; zero takes the chosen size as it is.</summary>
+    public Vector2 LayoutArea { get; set; }
+
+    /// <summary>
+    /// Multiplies the drawn size of everything on this canvas: the chosen size, or the largest offered one
+    /// that lets the layout fit this window (<see cref="InterfaceFit"/>). Positions keep following the screen.
+    /// </summary>
+    public float InterfaceScale { get; private set; } = 1f;
 
     /// <summary>The smaller of the two scale factors, times the interface scale: drawn sizes use it so nothing is stretched.</summary>
     public float UniformScale => MathF.Min(ScaleFactor.X, ScaleFactor.Y) * InterfaceScale;
@@ -30,6 +39,7 @@ public sealed class CanvasScaler : Component
         float refWidth = ReferenceResolution.X > 0f ? ReferenceResolution.X : 720f;
         float refHeight = ReferenceResolution.Y > 0f ? ReferenceResolution.Y : 1280f;
         ScaleFactor = new Vector2(screen.Width / refWidth, screen.Height / refHeight);
+        InterfaceScale = LayoutArea == Vector2.Zero ? ChosenScale : InterfaceFit.Fitted(ChosenScale, screen.Width, screen.Height, LayoutArea);
         Transform.LocalScale = new Vector3(ScaleFactor.X, ScaleFactor.Y, 1f);
     }
 }

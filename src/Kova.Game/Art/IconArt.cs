@@ -39,7 +39,12 @@ public static class IconArt
         image.Star(42f, 96f, 10f, 2.5f, 4, Palette.Paper);
     });
 
-    public static Sprite Coin() => Make("coin", image =>
+    public static Sprite Coin() => Make("coin", DrawCoin);
+
+    /// <summary>The money goal's and counter's icon: the same coin as the menu's purse and the fare pop-ups.</summary>
+    public static Sprite Money() => Make("money", DrawCoin);
+
+    private static void DrawCoin(VectorImage image)
     {
         image.Circle(C, C - 3f, 56f, Palette.GoldDeep);
         image.Circle(C, C + 1f, 55f, Gradient.Linear(new Vector2(20f, 110f), new Vector2(108f, 20f), Palette.GoldLight, Palette.Gold));
@@ -48,7 +53,7 @@ public static class IconArt
         var k = new VectorPath().MoveTo(50f, 88f).LineTo(50f, 42f).MoveTo(80f, 88f).LineTo(52f, 65f).LineTo(80f, 42f);
         image.Stroke(k, 10f, Palette.GoldDeep);
         image.Ellipse(44f, 96f, 14f, 7f, Palette.Paper.WithAlpha(0.45f), 30f);
-    });
+    }
 
     public static Sprite Timer() => Make("timer", image =>
     {
@@ -85,16 +90,6 @@ public static class IconArt
         image.Fill(new VectorPath().MoveTo(60f, 30f).CubicTo(60f, 60f, 112f, 60f, 112f, 30f).Close(), Palette.PanelEdge);
         image.Circle(52f, 76f, 21f, Palette.Paper);
         image.Fill(new VectorPath().MoveTo(16f, 20f).CubicTo(16f, 60f, 88f, 60f, 88f, 20f).Close(), Palette.Paper);
-    });
-
-    public static Sprite Money() => Make("money", image =>
-    {
-        image.RoundedRect(12f, 30f, 104f, 60f, 10f, Palette.Hex("#2f9e58"));
-        image.RoundedRect(18f, 38f, 104f, 60f, 10f, Gradient.Vertical(38f, 98f, Palette.Hex("#3fbf6c"), Palette.Hex("#7fe39a")));
-        image.RoundedRectOutline(26f, 46f, 88f, 44f, 6f, 3f, Palette.Paper.WithAlpha(0.7f));
-        image.Circle(70f, 68f, 15f, Palette.Paper.WithAlpha(0.9f));
-        image.Stroke(new VectorPath().MoveTo(76f, 76f).QuadTo(64f, 80f, 64f, 72f).QuadTo(64f, 68f, 70f, 68f).QuadTo(77f, 68f, 76f, 62f).QuadTo(74f, 56f, 63f, 60f), 3.2f, Palette.Hex("#2f9e58"));
-        image.Line(70f, 54f, 70f, 82f, 2.5f, Palette.Hex("#2f9e58"));
     });
 
     public static Sprite Trips() => Make("trips", image =>

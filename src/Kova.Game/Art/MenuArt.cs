@@ -48,8 +48,9 @@ public static class MenuArt
     {
         yield return SpeakerSprite();
         yield return ResetSprite();
-        yield return PanelSprite(Panel, 640, 760, 44f, 0.9f);
-        yield return PanelSprite(Card, 660, 380, 40f, 0.98f);
+        // The consent panel and the dialogs' card are opaque: nothing under them reads through.
+        yield return PanelSprite(Panel, 640, 760, 44f, 1f);
+        yield return PanelSprite(Card, 660, 380, 40f, 1f);
         yield return PanelSprite(Strip, 620, 170, 36f, 0.9f);
         yield return ButtonSprite(ButtonQuiet, 320, 112, Palette.Hex("#8f86d9"), Palette.Hex("#5b539e"));
         yield return RoundButtonSprite();

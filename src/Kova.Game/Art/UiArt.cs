@@ -20,8 +20,8 @@ public static class UiArt
     public static Sprite Panel()
     {
         var image = new VectorImage(256, 256);
-        // Nearly opaque: the world moving behind a panel's text made it hard to read.
-        image.RoundedRect(0f, 0f, 256f, 256f, 36f, Palette.PanelFill.WithAlpha(0.96f));
+        // Opaque: nothing of the world or the HUD may read through a panel's text.
+        image.RoundedRect(0f, 0f, 256f, 256f, 36f, Palette.PanelFill);
         image.RoundedRect(6f, 140f, 244f, 110f, 30f, Gradient.Vertical(140f, 250f, Palette.Paper.WithAlpha(0f), Palette.Paper.WithAlpha(0.08f)));
         image.RoundedRectOutline(3f, 3f, 250f, 250f, 34f, 3f, Palette.PanelEdge.WithAlpha(0.75f));
         return new Sprite("panel", 256, 256, PixelsPerUnit, image);

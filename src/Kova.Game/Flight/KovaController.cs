@@ -136,6 +136,7 @@ public sealed class KovaController : VehicleController
         Log.Write("In transit timeout!");
         _audioSourceTimer.Mute = true;
         _isTimedOut = true;
+        _gameManager.lossReason = ShiftLoss.TripTimer;
         _uiManager.EndLevelSoft();
     }
 

@@ -25,7 +25,11 @@ public sealed class AspectOffset : Component
     private float _placedUniform;
     private bool _placed;
 
-    protected override void OnStart()
+    /// <summary>The designed offset from the parent, in reference units.</summary>
+    public Vector3 Offset => _offset;
+
+    // Placed from creation on, so a part shown later is where it belongs before its first frame.
+    protected override void OnCreate()
     {
         _offset = Transform.LocalPosition;
         for (Transform? t = Transform.Parent; t is not null && _scaler is null; t = t.Parent)
@@ -36,7 +40,18 @@ public sealed class AspectOffset : Component
         Place();
     }
 
+    protected override void OnStart() => Place();
+
     protected override void OnLateUpdate() => Place();
+
+    /// <summary>Gives the part a new designed offset from its parent.</summary>
+    public void MoveTo(Vector3 offset)
+    {
+        _offset = offset;
+        // The chain above has not changed, but the offset has: place again.
+        _placed = false;
+        Place();
+    }
 
     private void Place()
     {

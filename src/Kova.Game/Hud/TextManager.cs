@@ -22,6 +22,13 @@ public sealed class TextManager : Component
 
     public string GetTipMessage() => Pick(_tips);
 
+    /// <summary>Every tip, in order (the start panel shows one of them).</summary>
+    public IReadOnlyList<string> Tips => _tips;
+
+    /// <summary>Every complaint and every compliment, in order (the speech bubble shows them).</summary>
+    public IReadOnlyList<string> Complaints => _complain;
+    public IReadOnlyList<string> Compliments => _compliment;
+
     public string GetComplainMessage() => Pick(_complain);
 
     public string GetComplimentMessage() => Pick(_compliment);

@@ -26,6 +26,9 @@ public sealed class UiManager : Component
     public const string SizeMedium = "<size=36>";
     public const string SizeBig = "<size=70>";
 
+    public const string PatienceLost = "A customer's patience ran out.";
+    public const string TripTimerLost = "The passenger's trip timer ran out.";
+
     public const string MinRatingText = "<b>MINIMUM RATE:</b>\nNow only customers with above minimum rating count!";
     /// <summary>The gems a successful shift's collect control claims.</summary>
     public const int BonusGems = 2;
@@ -34,6 +37,7 @@ public sealed class UiManager : Component
 
     private const float GoalPitchShare = 0.83f;
     private const float FirstSlotY = 1150f;
+    private const float ReferenceHeight = 1280f;
     private const float SlotPitch = 80f;
     private const float IndicatorZ = -5f;
     private const float PopupZ = -2f;
@@ -54,6 +58,8 @@ public sealed class UiManager : Component
     public SceneObject uiEndLevelSuccess = null!;
     public SceneObject uiEndLevelFail = null!;
     public UiButton uiContinueButton = null!;
+    /// <summary>The failure screen's line under the goals that says why the shift was lost.</summary>
+    public RichTextLabel? uiLossReason;
     public Template goalTemplate = null!;
     public Template clientIndicatorTemplate = null!;
     public Template expenseTemplate = null!;
@@ -112,9 +118,6 @@ public sealed class UiManager : Component
     private bool _shownTripsGreen;
     private float _shownTime = float.NaN;
     private int _shownFuel = int.MinValue;
-
-    /// <summary>Screen size over the HUD's reference resolution, read from the canvas scaler as the window is now.</summary>
-    private Vector2 ScaleFactor => _canvasScaler.ScaleFactor;
 
     /// <summary>The indicators of waiting clients, newest first.</summary>
     public IReadOnlyList<SceneObject> ClientIndicators => _clientIndicators;
@@ -185,6 +188,7 @@ public sealed class UiManager : Component
             return;
         }
         _gameManager.SetPaused(true);
+        BringToFront(uiPauseMenu);
         uiPauseMenu.SetActive(true);
     }
 
@@ -490,8 +494,14 @@ public sealed class UiManager : Component
     public static float IndicatorSpeed(float waitTimerMultiplier, float patience) =>
         12f / (Client.WaitTimeout * waitTimerMultiplier * patience);
 
-    /// <summary>Screen y of indicator slot k, in pixels.</summary>
-    public float SlotY(int k) => (FirstSlotY - SlotPitch * k) * ScaleFactor.Y;
+    /// <summary>
+    /// Screen y of indicator slot k, in pixels: (1150 - 80 k) reference units up a 1280-high HUD, counted down
+    /// from the window's top at the drawn scale, so the column hangs under the counter at every interface size.
+    /// </summary>
+    public float SlotY(int k) => Host.Screen.Height - (ReferenceHeight - FirstSlotY + SlotPitch * k) * UnitScale;
+
+    /// <summary>Pixels per reference unit as the HUD is drawn (the window's uniform scale times the interface size).</summary>
+    private float UnitScale => _canvasScaler.UniformScale;
 
     private void LayOutIndicators(int from)
     {
@@ -568,6 +578,10 @@ public sealed class UiManager : Component
             _loseObjective = null;
         }
         MakeEndRows(uiEndLevelFail.Child("panel/area"), failure: true);
+        if (uiLossReason is not null)
+        {
+            uiLossReason.Text = LossText(_gameManager.lossReason);
+        }
         if (_gameManager.sendAnalytics)
         {
             int platforms = _gameManager.GetPlayerProfile()?.numPlatforms ?? 0;
@@ -592,7 +606,7 @@ public sealed class UiManager : Component
             SceneObject row = Scene.Instantiate(goalTemplate, Vector3.Zero, 0f, area, keepWorldPosition: true);
             if (pitch < 0f)
             {
-                pitch = WidthOf(failure ? row : row.Child("type")) * ScaleFactor.X * GoalPitchShare;
+                pitch = WidthOf(failure ? row : row.Child("type")) * UnitScale * GoalPitchShare;
             }
             PlaceGoalRow(row, area, i, pitch, goal.type);
             string score = _scoreManager.GetScoreText(goal.type);
@@ -615,11 +629,15 @@ public sealed class UiManager : Component
 
     private void ShowScreen(SceneObject screen, SoundClip sound)
     {
+        BringToFront(screen);
         screen.SetActive(true);
         _punchAudioSource.Play();
         _audioSource.PlayOneShot(sound, 1f);
         screen.Transform.DoPunchScale(PanelPunch, 0.4f, 1, 1f);
     }
+
+    // A modal screen draws over everything on the canvas, also over what was added after it (waiting-client indicators).
+    private static void BringToFront(SceneObject screen) => screen.Transform.SetParent(screen.Transform.Parent);
 
     /// <summary>A success row's value: the score large and green, a white slash, the goal smaller.</summary>
     public static string SuccessValue(string score, string goal) => SizeBig + Green + score + White + "/" + SizeSmall + goal;
@@ -627,6 +645,14 @@ public sealed class UiManager : Component
     /// <summary>A failure row's value: the score large, green when met and red when not, a white slash, the goal smaller.</summary>
     public static string FailureValue(bool met, string score, string goal) =>
         SizeBig + (met ? Green : Red) + score + White + "/" + SizeSmall + goal;
+
+    /// <summary>The failure screen's reason line.</summary>
+    public static string LossText(ShiftLoss reason) => reason switch
+    {
+        ShiftLoss.Patience => PatienceLost,
+        ShiftLoss.TripTimer => TripTimerLost,
+        _ => "",
+    };
 
     /// <summary>The analytics event of a shown end screen, e.g. 5_2_level_fail.</summary>
     public static string LevelEventName(int numPlatforms, int levelNum, bool success) =>
@@ -759,7 +785,7 @@ public sealed class UiManager : Component
             SceneObject row = Scene.Instantiate(goalTemplate, Vector3.Zero, 0f, area, keepWorldPosition: true);
             if (pitch < 0f)
             {
-                pitch = WidthOf(row.Child("type")) * ScaleFactor.X * GoalPitchShare;
+                pitch = WidthOf(row.Child("type")) * UnitScale * GoalPitchShare;
             }
             PlaceGoalRow(row, area, i, pitch, goal.type);
             row.Child("tick").SetActive(false);
@@ -771,7 +797,7 @@ public sealed class UiManager : Component
     private void PlaceGoalRow(SceneObject row, SceneObject area, int index, float pitch, string type)
     {
         Vector3 a = area.Transform.Position;
-        row.Transform.Position = new Vector3(a.X + index * pitch, a.Y + 5f * ScaleFactor.Y, a.Z);
+        row.Transform.Position = new Vector3(a.X + index * pitch, a.Y + 5f * UnitScale, a.Z);
         row.Transform.Rotation = 0f;
         row.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         UiImage? icon = row.Child("type").GetComponent<UiImage>();

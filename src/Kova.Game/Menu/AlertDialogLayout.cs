@@ -20,7 +20,7 @@ public static class AlertDialogLayout
 
             // The shade fills any window and swallows presses that miss the card.
             SceneObject shade = MenuWidgets.Image(scene, frame, "shade", null, MenuWidgets.Centre, new Vector2(720f, 1280f));
-            shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.6f);
+            shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.75f);
             shade.AddComponent<ScreenFill>();
             shade.AddComponent<UiButton>();
 

@@ -39,6 +39,8 @@ public sealed class MainMenu : Component
     public SoundClip platformSfx = null!;
     /// <summary>Shown in place of the platform for sale once every address is owned.</summary>
     public SceneObject uiCityComplete = null!;
+    /// <summary>The caption over the platform for sale; a purchase briefly announces the new letter in its place.</summary>
+    public RichTextLabel? nextCaption;
     /// <summary>Tells the player about a damaged or unsaved profile.</summary>
     public NoticeBanner? noticeBanner;
 
@@ -163,6 +165,8 @@ public sealed class MainMenu : Component
         }
         expandGemUi.DoFade(1f, 0.25f);
         expandPriceUi.DoFade(1f, 0.25f);
+        // The purchase has counted the new platform in: it is the last one owned.
+        AnnouncePurchase(_globalInfo.GetPlatformInfos()[_playerProfile.numPlatforms - 1].address);
         ShowNextPlatform();
         gemsUi.Text = MenuTexts.Number(_playerProfile.gems);
         _expandPrice = _levelManager.GetPlatformGems(_playerProfile.numPlatforms);
@@ -249,6 +253,29 @@ public sealed class MainMenu : Component
             Log.Write("The " + what + " page could not be opened.");
             noticeBanner?.Show(BrowserNotice(address));
         }
+    }
+
+    /// <summary>How long the caption names the platform just bought before it reads "NEXT PLATFORM" again.</summary>
+    public const float AnnouncementTime = 2.5f;
+
+    // The caption names the new letter for a moment, punched in, then goes back to introducing the next one.
+    private void AnnouncePurchase(string address)
+    {
+        if (nextCaption is null)
+        {
+            return;
+        }
+        RichTextLabel caption = nextCaption;
+        string usual = caption.Text;
+        Engine.Mathematics.Color colour = caption.Color;
+        caption.Text = MenuTexts.Bought(address);
+        caption.Color = Art.Palette.TaxiYellow;
+        caption.Transform.DoPunchScale(new Vector3(0.3f), 0.4f, 1, 1f);
+        Scene.Tweens.Sequence().AppendInterval(AnnouncementTime).AppendCallback(() =>
+        {
+            caption.Text = usual;
+            caption.Color = colour;
+        });
     }
 
     private void SetPriceLabel(int gems) => expandPriceUi.Text = MenuTexts.PriceLabel(gems, _expandPrice);

@@ -32,8 +32,8 @@ public sealed class ScreenFill : Component
             return;
         }
         _scaler.Apply(Host.Screen);
-        float scale = _scaler.UniformScale;
+        Vector2 scale = _element.PixelScale;
         // A few units over, so rounding never shows a hairline at the edge.
-        _element.Size = new Vector2(Host.Screen.Width / scale + 4f, Host.Screen.Height / scale + 4f);
+        _element.Size = new Vector2(Host.Screen.Width / scale.X + 4f, Host.Screen.Height / scale.Y + 4f);
     }
 }

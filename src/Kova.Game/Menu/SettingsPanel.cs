@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Storage;
 using Kova.Engine.Ui;
@@ -21,8 +22,13 @@ public sealed class SettingsPanel : Component
     public RichTextLabel pauseOnFocusLossLabel = null!;
     public RichTextLabel interfaceScaleLabel = null!;
     public RichTextLabel logsLabel = null!;
+    /// <summary>Says when the chosen interface size is too large for the window, and what is used instead.</summary>
+    public RichTextLabel? interfaceNoteLabel;
+    /// <summary>The area in reference units a shift's HUD needs (what decides the size it takes).</summary>
+    public Vector2 shiftArea;
 
     private bool _shownFullscreen;
+    private (int, int) _shownWindow;
 
     public bool IsOpen => root.ActiveSelf;
 
@@ -37,7 +43,7 @@ public sealed class SettingsPanel : Component
     // F11 may change the mode while the panel is open.
     protected override void OnUpdate()
     {
-        if (IsOpen && Settings.Fullscreen != _shownFullscreen)
+        if (IsOpen && (Settings.Fullscreen != _shownFullscreen || (Host.Screen.Width, Host.Screen.Height) != _shownWindow))
         {
             Refresh();
         }
@@ -81,6 +87,27 @@ public sealed class SettingsPanel : Component
         return string.IsNullOrEmpty(folder) ? "This run keeps no log file." : folder;
     }
 
+    /// <summary>
+    /// The note under the interface size: empty when the window takes the chosen size everywhere, else the
+    /// sizes it does take, on the home screen and in a shift (the largest that fit, <see cref="InterfaceFit"/>).
+    /// </summary>
+    public static string FitNote(float chosen, float width, float height, Vector2 shiftArea)
+    {
+        float menus = PortraitFrame.Size(chosen, width, height);
+        float shift = InterfaceFit.Fitted(chosen, width, height, shiftArea);
+        if (menus >= chosen && shift >= chosen)
+        {
+            return "";
+        }
+        if (shift >= chosen)
+        {
+            return "Shifts take " + Percent(shift) + "; this window fits " + Percent(menus) + " here.";
+        }
+        return menus == shift
+            ? "This window fits at most " + Percent(shift) + "."
+            : "This window fits " + Percent(menus) + " here, " + Percent(shift) + " in a shift.";
+    }
+
     public static string Percent(float value) =>
         ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
@@ -104,7 +131,12 @@ public sealed class SettingsPanel : Component
         fullscreenLabel.Text = OnOff(Settings.Fullscreen);
         pauseOnFocusLossLabel.Text = OnOff(Settings.PauseOnFocusLoss);
         interfaceScaleLabel.Text = Percent(Settings.InterfaceScale);
+        if (interfaceNoteLabel is not null)
+        {
+            interfaceNoteLabel.Text = FitNote(Settings.InterfaceScale, Host.Screen.Width, Host.Screen.Height, shiftArea);
+        }
         _shownFullscreen = Settings.Fullscreen;
+        _shownWindow = (Host.Screen.Width, Host.Screen.Height);
     }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";

@@ -17,7 +17,7 @@ public static class MenusConsentPanel
     {
         SceneObject panel = MenuWidgets.Image(scene, frame, "gdprMenu", MenuArt.Panel, new Vector2(360f, 520f), new Vector2(640f, 760f));
         MenuWidgets.Label(scene, panel, "title", "Your data", new Vector2(0f, 305f), 48f, bold: true).Color = Palette.TaxiYellow;
-        MenuWidgets.Label(scene, panel, "text", Text, new Vector2(0f, 110f), 30f);
+        MenuWidgets.Label(scene, panel, "text", Text, new Vector2(0f, 110f), 30f).Size = new Vector2(560f, 320f);
 
         UiButton terms = MenuWidgets.Link(scene, panel, "terms", "Analytics terms of service", new Vector2(0f, -95f), 440f);
         MenusScene.Bind(terms, menu, menu.OpenAnalyticsTerms);

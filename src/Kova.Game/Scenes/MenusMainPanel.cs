@@ -59,7 +59,8 @@ public static class MenusMainPanel
 
     private static void NextPlatform(Scene scene, SceneObject panel, MainMenu menu)
     {
-        MenuWidgets.Label(scene, panel, "nextCaption", "NEXT PLATFORM", new Vector2(360f, 715f), 28f, bold: true).Color = MenusScene.Caption;
+        menu.nextCaption = MenuWidgets.Label(scene, panel, "nextCaption", MenuTexts.NextPlatform, new Vector2(360f, 715f), 28f, bold: true);
+        menu.nextCaption.Color = MenusScene.Caption;
 
         SceneObject picture = MenuWidgets.Image(scene, panel, "expandImage", MenuArt.PlatformPictures + "platform_001",
             new Vector2(360f, 600f), new Vector2(240f, 90f));

@@ -61,9 +61,9 @@ public static class MenusScene
     {
         RichTextLabel shadow = MenuWidgets.Label(scene, frame, "titleShadow", "Kova", new Vector2(364f, 1046f), 150f, bold: true);
         shadow.Color = Palette.Ink.WithAlpha(0.6f);
-        RichTextLabel title = MenuWidgets.Label(scene, frame, "title", "Kova", new Vector2(360f, 1052f), 150f, bold: true);
+        RichTextLabel title = MenuWidgets.Label(scene, shadow.SceneObject, "title", "Kova", new Vector2(-4f, 6f), 150f, bold: true);
         title.Color = Palette.TaxiYellow;
-        RichTextLabel tagline = MenuWidgets.Label(scene, frame, "tagline", "HOVER TAXI", new Vector2(360f, 960f), 30f, bold: true);
+        RichTextLabel tagline = MenuWidgets.Label(scene, frame, "tagline", "HOVER TAXI", new Vector2(360f, 945f), 30f, bold: true);
         tagline.Color = Palette.Paper.WithAlpha(0.75f);
     }
 

@@ -17,9 +17,30 @@ namespace Kova.Game.Scenes;
 /// </summary>
 public static class PlaySceneHud
 {
-    private const float TopBarY = 1222f;
-    private const float FailureHeight = 680f;
+    /// <summary>
+    /// The area in reference units the HUD needs: its top bar fits a window this wide, and its tallest panel
+    /// one this high. A larger interface size that would leave less is not taken (<see cref="InterfaceFit"/>).
+    /// </summary>
+    public static readonly Vector2 Area = new(480f, 800f);
+
+    /// <summary>How far down from the window's top the HUD reaches over the world: the bar, the counter, the pause button and the fuel gauge.</summary>
+    public const float TopBand = 196f;
+
+    /// <summary>The width the top bar is laid out for; on wider windows its counters spread out by the same fractions.</summary>
+    private const float BarWidth = 480f;
+    private const float BarY = -56f;
+    private const float PanelWidth = 460f;
+    private const float PanelTextWidth = 410f;
+    private const float FailureHeight = 720f;
+    /// <summary>The start panel and the fuel dialog sit a little below the centre, clear of the HUD's band on the shortest window.</summary>
+    private const float StartPanelY = -60f;
     private static readonly Color Shade = new(0.05f, 0.04f, 0.12f, 0.55f);
+    /// <summary>What the modal screens lay over the shift: dark enough that nothing of the world reads through.</summary>
+    private static readonly Color ModalShade = new(0.02f, 0.02f, 0.06f, 0.82f);
+
+    /// <summary>The client counter's place: right of the top bar.</summary>
+    public static readonly Vector2 CounterAnchor = new(418f / BarWidth, 1f);
+    public static readonly Vector2 CounterOffset = new(0f, -52f);
 
     public static void Build(Scene scene)
     {
@@ -34,7 +55,9 @@ public static class PlaySceneHud
         SceneObject canvas = scene.CreateObject("Canvas");
         canvas.Tag = "Canvas";
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
+        CanvasScaler scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.LayoutArea = Area;
+        scaler.ChosenScale = scene.Host.DesktopSettings.InterfaceScale;
 
         SceneObject hudObject = scene.CreateObject("UiManager");
         SoundSource click = hudObject.AddComponent<SoundSource>();
@@ -56,7 +79,6 @@ public static class PlaySceneHud
         BuildSpeech(scene, canvas, hud);
         BuildStartPanel(scene, canvas, hud);
         BuildFuelDialog(scene, canvas, hud);
-        canvas.GetComponent<CanvasScaler>()!.InterfaceScale = scene.Host.DesktopSettings.InterfaceScale;
         hud.uiPauseMenu = BuildPause(scene, canvas, hud);
         hud.uiPauseButton.GetComponent<UiButton>()!.OnClick = hud.OpenPauseMenu;
         // Below 4 platforms a level row takes 1 gem, from 4 on 2: a win pays one row.
@@ -70,21 +92,23 @@ public static class PlaySceneHud
 
     private static void BuildTopBar(Scene scene, SceneObject canvas, UiManager hud)
     {
-        UiParts.Image(scene, "TopBar", canvas, 360f, TopBarY, 4000f, 116f, null, Shade);
-        (hud.moneyUi, hud.moneyGoalUi) = Counter(scene, canvas, "Money", 120f, "money", "0");
-        (hud.tripsUi, hud.tripsGoalUi) = Counter(scene, canvas, "Trips", 290f, "trips", "0");
-        (hud.ratingAvgUi, hud.ratingAvgGoalUi) = Counter(scene, canvas, "RatingAvg", 440f, "rating", "0.0");
+        UiParts.AnchoredImage(scene, "TopBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -58f), 4000f, 116f, null, Shade);
+        (hud.moneyUi, hud.moneyGoalUi) = Counter(scene, canvas, "Money", 30f, "money", "0");
+        (hud.tripsUi, hud.tripsGoalUi) = Counter(scene, canvas, "Trips", 170f, "trips", "0");
+        (hud.ratingAvgUi, hud.ratingAvgGoalUi) = Counter(scene, canvas, "RatingAvg", 266f, "rating", "0.0");
 
-        UiButton pause = UiParts.Button(scene, "PauseButton", canvas, 52f, TopBarY, 74f, 74f, "", () => { }, HudArt.Pause);
+        // Under the bar on the left, so the bar's counters fit the narrowest width; the fuel gauge stands beside it.
+        UiImage pauseBack = UiParts.AnchoredImage(scene, "PauseButton", canvas, new Vector2(0f, 1f), new Vector2(40f, -152f), 64f, 64f, HudArt.Pause);
+        UiButton pause = pauseBack.SceneObject.AddComponent<UiButton>();
         // Escape and the pad's B open the pause menu; the focus stays off this corner button in flight.
         pause.Focusable = false;
         hud.uiPauseButton = pause.SceneObject;
         pause.SceneObject.SetActive(false);
 
-        SceneObject fuel = UiParts.Node(scene, "Fuel", canvas, 92f, 1120f);
-        UiParts.Beside(UiParts.Image(scene, "back", fuel, 12f, 0f, 150f, 64f, HudArt.Pin, Color.White.WithAlpha(0.85f)));
+        SceneObject fuel = UiParts.Anchored(scene, "Fuel", canvas, new Vector2(0f, 1f), new Vector2(150f, -152f));
+        UiParts.Beside(UiParts.Image(scene, "back", fuel, 20f, 0f, 170f, 64f, HudArt.Pin, Color.White.WithAlpha(0.85f)));
         UiParts.Beside(UiParts.Image(scene, "icon", fuel, -34f, 0f, 46f, 46f, HudArt.Fuel));
-        UiParts.Beside(UiParts.Label(scene, "value", fuel, 28f, 0f, 100f, 56f, "", 44f, bold: true, color: Palette.FuelGreen));
+        UiParts.Beside(UiParts.Label(scene, "value", fuel, 36f, 0f, 116f, 56f, "", 38f, bold: true, color: Palette.FuelGreen));
         hud.fuelUi = fuel;
         fuel.SetActive(false);
     }
@@ -92,92 +116,97 @@ public static class PlaySceneHud
     /// <summary>A counter of the top bar: its icon, the number beside it and the goal under the number.</summary>
     private static (RichTextLabel Value, RichTextLabel Goal) Counter(Scene scene, SceneObject canvas, string name, float x, string icon, string text)
     {
-        UiImage image = UiParts.Image(scene, name + "Icon", canvas, x, TopBarY, 52f, 52f, icon);
-        RichTextLabel value = UiParts.Beside(UiParts.Label(scene, name, image.SceneObject, 78f, 0f, 100f, 60f, text, 44f, bold: true, TextAlign.Left));
-        RichTextLabel goal = UiParts.Beside(UiParts.Label(scene, name + "Goal", image.SceneObject, 78f, -36f, 100f, 30f, "", 24f, align: TextAlign.Left));
+        UiImage image = UiParts.AnchoredImage(scene, name + "Icon", canvas, new Vector2(x / BarWidth, 1f), new Vector2(0f, BarY), 40f, 40f, icon);
+        RichTextLabel value = UiParts.Beside(UiParts.Label(scene, name, image.SceneObject, 70f, 2f, 96f, 46f, text, 32f, bold: true, TextAlign.Left));
+        RichTextLabel goal = UiParts.Beside(UiParts.Label(scene, name + "Goal", image.SceneObject, 70f, -30f, 96f, 26f, "", 20f, align: TextAlign.Left));
         return (value, goal);
     }
 
     private static void BuildClientCounter(Scene scene, SceneObject canvas, UiManager hud)
     {
-        UiImage back = UiParts.Image(scene, "ClientCounter", canvas, 640f, 1226f, 132f, 104f, HudArt.CounterBack);
+        UiImage back = UiParts.AnchoredImage(scene, "ClientCounter", canvas, CounterAnchor, CounterOffset, 112f, 90f, HudArt.CounterBack);
         hud.clientCounterBack = back;
-        UiParts.Beside(UiParts.Image(scene, "icon", back.SceneObject, -30f, 0f, 44f, 44f, "clients"));
-        hud.tempTime = UiParts.Beside(UiParts.Label(scene, "count", back.SceneObject, 20f, 2f, 70f, 70f, "", 52f, bold: true));
-        SceneObject min = UiParts.Beside(UiParts.Image(scene, "min", back.SceneObject, -70f, -40f, 56f, 56f, HudArt.Badge)).SceneObject;
-        UiParts.Label(scene, "value", min, 0f, 2f, 56f, 56f, "", 34f, bold: true);
+        UiParts.Beside(UiParts.Image(scene, "icon", back.SceneObject, -28f, 0f, 40f, 40f, "clients"));
+        hud.tempTime = UiParts.Beside(UiParts.Label(scene, "count", back.SceneObject, 18f, 2f, 64f, 64f, "", 46f, bold: true));
+        SceneObject min = UiParts.Beside(UiParts.Image(scene, "min", back.SceneObject, -64f, -36f, 52f, 52f, HudArt.Badge)).SceneObject;
+        UiParts.Label(scene, "value", min, 0f, 2f, 52f, 52f, "", 32f, bold: true);
         min.SetActive(false);
         // Covers the whole counter, icon and number, once the shift's clients are all delivered.
-        hud.clientTick = UiParts.Image(scene, "ClientTick", canvas, 640f, 1226f, 132f, 104f, CounterDoneArt.Name);
+        hud.clientTick = UiParts.AnchoredImage(scene, "ClientTick", canvas, CounterAnchor, CounterOffset, 112f, 90f, CounterDoneArt.Name);
     }
 
     private static void BuildSpeech(Scene scene, SceneObject canvas, UiManager hud)
     {
-        SceneObject feedback = UiParts.Node(scene, "feedback", canvas, 360f, 1010f);
-        UiParts.Beside(UiParts.Image(scene, "panel", feedback, 20f, 0f, 520f, 190f, HudArt.Bubble, Palette.PanelFill));
-        UiImage face = UiParts.Beside(UiParts.Image(scene, "client", feedback, -180f, 10f, 130f, 130f));
-        UiParts.Beside(UiParts.Image(scene, "yes", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.Yes));
-        UiParts.Beside(UiParts.Image(scene, "no", face.SceneObject, 48f, -48f, 60f, 60f, HudArt.No));
-        UiParts.Beside(UiParts.Label(scene, "message", feedback, 60f, 10f, 340f, 120f, "", 40f, bold: true, color: Palette.Paper));
+        SceneObject feedback = UiParts.Anchored(scene, "feedback", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -270f));
+        SpeechPlacement placement = feedback.AddComponent<SpeechPlacement>();
+        placement.topOffset = new Vector2(0f, -270f);
+        placement.bottomOffset = new Vector2(0f, 170f);
+        UiParts.Beside(UiParts.Image(scene, "panel", feedback, 10f, 0f, 440f, 180f, HudArt.Bubble, Palette.PanelFill));
+        UiImage face = UiParts.Beside(UiParts.Image(scene, "client", feedback, -150f, 10f, 110f, 110f));
+        UiParts.Beside(UiParts.Image(scene, "yes", face.SceneObject, 42f, -42f, 54f, 54f, HudArt.Yes));
+        UiParts.Beside(UiParts.Image(scene, "no", face.SceneObject, 42f, -42f, 54f, 54f, HudArt.No));
+        UiParts.Beside(UiParts.Label(scene, "message", feedback, 60f, 10f, 310f, 120f, "", 34f, bold: true, color: Palette.Paper));
         hud.feedback = feedback;
         for (int i = 0; i < 5; i++)
         {
-            hud.stars.Add(UiParts.Beside(UiParts.Image(scene, "star" + i, feedback, -60f + i * 64f, 10f, 60f, 60f, HudArt.Star)));
+            hud.stars.Add(UiParts.Beside(UiParts.Image(scene, "star" + i, feedback, -64f + i * 60f, 10f, 56f, 56f, HudArt.Star)));
         }
     }
 
     private static void BuildStartPanel(Scene scene, SceneObject canvas, UiManager hud)
     {
-        SceneObject start = UiParts.Node(scene, "StartLevel", canvas, 360f, 660f);
-        UiImage panel = UiParts.Image(scene, "panel", start, 0f, 0f, 620f, 600f, HudArt.Panel);
-        UiParts.Label(scene, "title", panel.SceneObject, 0f, 240f, 560f, 70f, "<b>YOUR SHIFT</b>", 54f, color: Palette.TaxiYellow);
-        hud.uiStartLevelText = UiParts.Label(scene, "text", panel.SceneObject, 0f, 120f, 540f, 160f, "", 34f);
-        UiParts.Node(scene, "area", panel.SceneObject, 0f, -60f);
-        SceneObject min = UiParts.Node(scene, "MinRating", panel.SceneObject, 190f, -40f);
+        SceneObject start = UiParts.Anchored(scene, "StartLevel", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, StartPanelY));
+        UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", start, 0f, 0f, PanelWidth, 600f, HudArt.Panel));
+        UiParts.Beside(UiParts.Label(scene, "title", panel.SceneObject, 0f, 240f, PanelTextWidth, 70f, "<b>YOUR SHIFT</b>", 54f, color: Palette.TaxiYellow));
+        hud.uiStartLevelText = UiParts.Beside(UiParts.Label(scene, "text", panel.SceneObject, 0f, 110f, PanelTextWidth, 190f, "", 32f));
+        UiParts.Beside(UiParts.Node(scene, "area", panel.SceneObject, 0f, -60f));
+        SceneObject min = UiParts.Node(scene, "MinRating", panel.SceneObject, 140f, -40f);
         min.AddComponent<AspectOffset>();
         UiParts.Image(scene, "icon", min, 0f, 20f, 90f, 90f, "rating");
         UiParts.Label(scene, "value", min, 0f, 22f, 80f, 60f, "", 40f, bold: true, color: Palette.Ink);
         UiParts.Label(scene, "caption", min, 0f, -50f, 160f, 40f, "MIN RATING", 24f, bold: true);
         min.SetActive(false);
         hud.uiMinRating = min;
-        UiParts.Button(scene, "StartButton", panel.SceneObject, 0f, -225f, 320f, 110f, "START", () =>
+        UiParts.Beside(UiParts.Button(scene, "StartButton", panel.SceneObject, 0f, -225f, 320f, 110f, "START", () =>
         {
             start.SetActive(false);
             // Hidden for good: the introduction's arrow may still be waiting to fade in.
             hud.uiArrow.SceneObject.SetActive(false);
             Controller(scene).StartLevel();
-        });
+        }));
         hud.uiStartLevel = start;
         start.SetActive(false);
         // Points up and right, at the minimum-rating badge beside the client counter.
-        hud.uiArrow = UiParts.Image(scene, "Arrow", canvas, 505f, 1115f, 100f, 100f, HudArt.Arrow, Color.White.WithAlpha(0f));
+        hud.uiArrow = UiParts.AnchoredImage(scene, "Arrow", canvas, CounterAnchor, CounterOffset + new Vector2(-135f, -110f), 100f, 100f,
+            HudArt.Arrow, Color.White.WithAlpha(0f));
         hud.uiArrow.Transform.LocalRotation = 35f;
     }
 
     private static void BuildFuelDialog(Scene scene, SceneObject canvas, UiManager hud)
     {
-        SceneObject dialog = UiParts.Node(scene, "FuelDialog", canvas, 360f, 660f);
-        UiImage panel = UiParts.Image(scene, "panel", dialog, 0f, 0f, 620f, 520f, HudArt.Panel);
-        UiParts.Image(scene, "icon", panel.SceneObject, 0f, 170f, 110f, 110f, HudArt.Fuel);
-        UiParts.Label(scene, "text", panel.SceneObject, 0f, 20f, 540f, 180f,
-            "<b>FUEL</b>\nThrusting burns fuel and bumps cost some. Touch a fuel platform to refill the tank.", 34f);
-        UiParts.Button(scene, "OkButton", panel.SceneObject, 0f, -185f, 300f, 110f, "GOT IT", () =>
+        SceneObject dialog = UiParts.Anchored(scene, "FuelDialog", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, StartPanelY));
+        UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", dialog, 0f, 0f, PanelWidth, 520f, HudArt.Panel));
+        UiParts.Beside(UiParts.Image(scene, "icon", panel.SceneObject, 0f, 170f, 110f, 110f, HudArt.Fuel));
+        UiParts.Beside(UiParts.Label(scene, "text", panel.SceneObject, 0f, 20f, PanelTextWidth, 190f,
+            "<b>FUEL</b>\nThrusting burns fuel and bumps cost some. Touch a fuel platform to refill the tank.", 32f));
+        UiParts.Beside(UiParts.Button(scene, "OkButton", panel.SceneObject, 0f, -185f, 300f, 110f, "GOT IT", () =>
         {
             dialog.SetActive(false);
             Controller(scene).StartLevel();
-        });
+        }));
         hud.uiFuelDialog = dialog;
         dialog.SetActive(false);
     }
 
     private static SceneObject BuildPause(Scene scene, SceneObject canvas, UiManager hud)
     {
-        SceneObject menu = UiParts.Node(scene, "PauseMenu", canvas, 360f, 660f);
-        UiImage panel = UiParts.Image(scene, "panel", menu, 0f, 0f, 520f, 560f, HudArt.Panel);
-        UiParts.Label(scene, "title", panel.SceneObject, 0f, 200f, 460f, 80f, "<b>PAUSED</b>", 56f, color: Palette.TaxiYellow);
-        UiParts.Button(scene, "ResumeButton", panel.SceneObject, 0f, 60f, 320f, 104f, "RESUME", hud.ClosePauseMenu);
-        UiParts.Button(scene, "ReplayButton", panel.SceneObject, 0f, -70f, 320f, 104f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper);
-        UiParts.Button(scene, "MenuButton", panel.SceneObject, 0f, -190f, 320f, 104f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper);
+        SceneObject menu = UiParts.Anchored(scene, "PauseMenu", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f));
+        UiParts.Image(scene, "shade", menu, 0f, 0f, 4000f, 4000f, null, ModalShade);
+        UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", menu, 0f, 0f, 440f, 560f, HudArt.Panel));
+        UiParts.Beside(UiParts.Label(scene, "title", panel.SceneObject, 0f, 200f, 400f, 80f, "<b>PAUSED</b>", 56f, color: Palette.TaxiYellow));
+        UiParts.Beside(UiParts.Button(scene, "ResumeButton", panel.SceneObject, 0f, 60f, 320f, 104f, "RESUME", hud.ClosePauseMenu));
+        UiParts.Beside(UiParts.Button(scene, "ReplayButton", panel.SceneObject, 0f, -70f, 320f, 104f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper));
+        UiParts.Beside(UiParts.Button(scene, "MenuButton", panel.SceneObject, 0f, -190f, 320f, 104f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper));
         menu.SetActive(false);
         return menu;
     }
@@ -190,12 +219,12 @@ public static class PlaySceneHud
         float top = height / 2f;
         UiParts.Beside(UiParts.Label(scene, "reward", panel, -20f, top - 390f, 100f, 60f, "<b>+" + gems + "</b>", 52f, color: Palette.Gem));
         UiParts.Beside(UiParts.Image(scene, "gem", panel, 50f, top - 388f, 64f, 64f, HudArt.Gem));
-        UiParts.Button(scene, "CollectButton", panel, 0f, top - 500f, 360f, 110f, "COLLECT",
-            gems == UiManager.BonusGems ? hud.ClaimBonusGems : () => hud.CollectGems(gems));
+        UiParts.Beside(UiParts.Button(scene, "CollectButton", panel, 0f, top - 500f, 360f, 110f, "COLLECT",
+            gems == UiManager.BonusGems ? hud.ClaimBonusGems : () => hud.CollectGems(gems)));
         if (replay)
         {
-            UiParts.Button(scene, "NextButton", panel, 0f, top - 612f, 300f, 84f, "PLAY AGAIN", hud.ClaimBonusGemsAndReplay,
-                HudArt.ButtonRed, Palette.Paper);
+            UiParts.Beside(UiParts.Button(scene, "NextButton", panel, 0f, top - 612f, 300f, 84f, "PLAY AGAIN", hud.ClaimBonusGemsAndReplay,
+                HudArt.ButtonRed, Palette.Paper));
         }
         return screen;
     }
@@ -204,27 +233,28 @@ public static class PlaySceneHud
     {
         SceneObject screen = EndScreen(scene, canvas, "EndLevelFail", "<b>SHIFT LOST</b>", Palette.Bad, FailureHeight, out SceneObject panel);
         float top = FailureHeight / 2f;
-        UiButton continueButton = UiParts.Button(scene, "ContinueButton", panel, 0f, top - 450f, 360f, 104f, "CONTINUE", () => { });
+        hud.uiLossReason = UiParts.Beside(UiParts.Label(scene, "reason", panel, 0f, top - 345f, PanelWidth - 30f, 40f, "", 24f, color: Palette.Paper));
+        UiButton continueButton = UiParts.Beside(UiParts.Button(scene, "ContinueButton", panel, 0f, top - 470f, 360f, 104f, "CONTINUE", () => { }));
         continueButton.OnClick = () =>
         {
             screen.SetActive(false);
             hud.ContinueLevelLost();
         };
         hud.uiContinueButton = continueButton;
-        UiParts.Beside(UiParts.Button(scene, "ReplayButton", panel, -95f, top - 570f, 170f, 90f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper));
-        UiParts.Beside(UiParts.Button(scene, "MenuButton", panel, 95f, top - 570f, 170f, 90f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper));
+        UiParts.Beside(UiParts.Button(scene, "ReplayButton", panel, -95f, top - 600f, 170f, 90f, "REPLAY", hud.Reload, HudArt.ButtonRed, Palette.Paper));
+        UiParts.Beside(UiParts.Button(scene, "MenuButton", panel, 95f, top - 600f, 170f, 90f, "MENU", hud.BackToMainMenu, HudArt.ButtonRed, Palette.Paper));
         return screen;
     }
 
     private static SceneObject EndScreen(Scene scene, SceneObject canvas, string name, string title, Color titleColor, float height,
         out SceneObject panel)
     {
-        SceneObject screen = UiParts.Node(scene, name, canvas, 360f, 640f);
-        UiParts.Image(scene, "shade", screen, 0f, 0f, 4000f, 4000f, null, new Color(0f, 0f, 0f, 0.35f));
-        panel = UiParts.Image(scene, "panel", screen, 0f, 0f, 620f, height, HudArt.Panel).SceneObject;
+        SceneObject screen = UiParts.Anchored(scene, name, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiParts.Image(scene, "shade", screen, 0f, 0f, 4000f, 4000f, null, ModalShade);
+        panel = UiParts.Beside(UiParts.Image(scene, "panel", screen, 0f, 0f, PanelWidth, height, HudArt.Panel)).SceneObject;
         float top = height / 2f;
-        UiParts.Label(scene, "title", panel, 0f, top - 80f, 560f, 80f, title, 58f, color: titleColor);
-        UiParts.Node(scene, "area", panel, 0f, top - 235f);
+        UiParts.Beside(UiParts.Label(scene, "title", panel, 0f, top - 80f, PanelWidth - 30f, 80f, title, 40f, color: titleColor));
+        UiParts.Beside(UiParts.Node(scene, "area", panel, 0f, top - 235f));
         screen.SetActive(false);
         return screen;
     }

@@ -59,7 +59,9 @@ public static class PlaySceneWorld
         kova.dropGoodSfx = GameSounds.DropGood;
         kova.dropBadSfx = GameSounds.DropBad;
         kova.refuelSfx = GameSounds.Refuel;
-        camera.SceneObject.GetComponent<CameraFollow>()!.target = kova.SceneObject;
+        CameraFollow follow = camera.SceneObject.GetComponent<CameraFollow>()!;
+        follow.target = kova.SceneObject;
+        follow.hudBand = PlaySceneHud.TopBand;
 
         foreach ((string name, Vector2 position) in FuelPads)
         {

@@ -29,7 +29,7 @@ public static class SettingsPanelLayout
         settings.root = canvas;
 
         SceneObject shade = MenuWidgets.Image(scene, frame, "shade", null, MenuWidgets.Centre, new Vector2(720f, 1280f));
-        shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.6f);
+        shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.75f);
         shade.AddComponent<ScreenFill>();
         shade.AddComponent<UiButton>();
 
@@ -50,6 +50,10 @@ public static class SettingsPanelLayout
 
         Caption(scene, card, "scaleCaption", "INTERFACE SIZE", -115f);
         settings.interfaceScaleLabel = Toggle(scene, card, "interfaceScale", -115f, settings.NextInterfaceScale);
+        settings.interfaceNoteLabel = MenuWidgets.Label(scene, card, "interfaceNote", "", new Vector2(0f, -167f), 20f);
+        settings.interfaceNoteLabel.Size = new Vector2(580f, 30f);
+        settings.interfaceNoteLabel.Color = Palette.TaxiYellow;
+        settings.shiftArea = PlaySceneHud.Area;
 
         Controls(scene, card, -195f);
 

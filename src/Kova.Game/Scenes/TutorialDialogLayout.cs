@@ -1,13 +1,18 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
+using Kova.Game.Shift;
+using Kova.Game.Hud;
 
 namespace Kova.Game.Scenes;
 
 /// <summary>
 /// Fits the tutorial dialog to what it shows: without the "next" button the panel shrinks to its text, its top
 /// edge staying put; on a landscape window the dialog moves to the top left corner, clear of the places the
-/// tutorial's arrow points at in the middle of the view.
+/// tutorial's arrow points at in the middle of the view, or to the bottom left one while the top would
+/// cover more of the pads.
 /// </summary>
 public sealed class TutorialDialogLayout : Component
 {
@@ -18,25 +23,22 @@ public sealed class TutorialDialogLayout : Component
     private UiImage _back = null!;
     private RichTextLabel _text = null!;
     private UiImage _next = null!;
-    private CanvasScaler? _scaler;
+    private ScreenAnchor _anchor = null!;
     private float _fullHeight;
     private float _textY;
-    private float _homeX;
     private bool? _compact;
-    private Vector2 _placedFor;
+    private Camera? _camera;
+    private readonly List<Platform> _pads = new();
 
     protected override void OnStart()
     {
         _back = SceneObject.Find("back")!.GetComponent<UiImage>()!;
         _text = SceneObject.Find("text")!.GetComponent<RichTextLabel>()!;
         _next = SceneObject.Find("next")!.GetComponent<UiImage>()!;
+        _anchor = GetComponent<ScreenAnchor>()!;
+        _camera = Camera.Main(Scene);
         _fullHeight = _back.Size.Y;
-        _textY = _text.Transform.LocalPosition.Y;
-        _homeX = Transform.LocalPosition.X;
-        for (Transform? t = Transform.Parent; t is not null && _scaler is null; t = t.Parent)
-        {
-            _scaler = t.SceneObject.GetComponent<CanvasScaler>();
-        }
+        _textY = _text.GetComponent<AspectOffset>()!.Offset.Y;
         OnLateUpdate();
     }
 
@@ -48,20 +50,66 @@ public sealed class TutorialDialogLayout : Component
             _compact = compact;
             Fit(compact);
         }
-        if (_scaler is not null && _scaler.ScaleFactor != _placedFor)
+        bool landscape = Host.Screen.Width > Host.Screen.Height;
+        float top = -_fullHeight / 2f - 10f;
+        if (!landscape)
         {
-            _placedFor = _scaler.ScaleFactor;
-            Vector3 p = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(CentreX(_scaler.ScaleFactor, _scaler.UniformScale, _back.Size.X, _homeX), p.Y, p.Z);
+            Put(new Vector2(0.5f, 1f), new Vector2(0f, top));
+            return;
+        }
+        float x = Margin + _back.Size.X / 2f;
+        // The bottom place is measured from the panel's own bottom edge (its full height, as the top place is).
+        var bottom = new Vector2(x, _fullHeight / 2f + Margin);
+        // The tutorial adds its pads as it goes.
+        _pads.Clear();
+        Scene.FindComponents(_pads);
+        bool low = CoveredPads(new Vector2(0f, 0f), bottom) < CoveredPads(new Vector2(0f, 1f), new Vector2(x, top));
+        if (low)
+        {
+            Put(new Vector2(0f, 0f), bottom);
+        }
+        else
+        {
+            Put(new Vector2(0f, 1f), new Vector2(x, top));
         }
     }
 
-    /// <summary>
-    /// The dialog's centre in reference units: at home on a portrait window, else its left edge a margin in
-    /// from the window's left (positions stretch with the window's width, sizes only with the uniform scale).
-    /// </summary>
-    public static float CentreX(Vector2 scaleFactor, float uniformScale, float width, float homeX) =>
-        scaleFactor.X > scaleFactor.Y ? (Margin + width / 2f) * uniformScale / scaleFactor.X : homeX;
+    private void Put(Vector2 point, Vector2 offset)
+    {
+        _anchor.anchor = point;
+        _anchor.offset = offset;
+        _anchor.Place();
+    }
+
+    // How many pads the panel would cover with its node at a window point and offset.
+    private int CoveredPads(Vector2 point, Vector2 offset)
+    {
+        if (_camera is null)
+        {
+            return 0;
+        }
+        Vector2 node = _anchor.At(point, offset, _anchor.UnitScale);
+        Rect panel = _back.ScreenRect;
+        Vector3 now = Transform.Position;
+        var area = new Rect(panel.X - now.X + node.X, panel.Y - now.Y + node.Y, panel.Width, panel.Height);
+        int count = 0;
+        foreach (Platform pad in _pads)
+        {
+            Renderer? renderer = pad.GetComponent<Renderer>();
+            if (renderer is null || !renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            Bounds b = renderer.Bounds;
+            Vector3 min = _camera.WorldToScreen(new Vector3(b.Min.X, b.Min.Y, 0f));
+            Vector3 max = _camera.WorldToScreen(new Vector3(b.Max.X, b.Max.Y, 0f));
+            if (area.X < max.X && min.X < area.X + area.Width && area.Y < max.Y && min.Y < area.Y + area.Height)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
 
     private void Fit(bool compact)
     {
@@ -72,9 +120,11 @@ public sealed class TutorialDialogLayout : Component
         SetY(_text.Transform, compact ? centre : _textY);
     }
 
+    // The children keep their offsets from the dialog through AspectOffset: move that offset.
     private static void SetY(Transform transform, float y)
     {
-        Vector3 p = transform.LocalPosition;
-        transform.LocalPosition = new Vector3(p.X, y, p.Z);
+        AspectOffset part = transform.SceneObject.GetComponent<AspectOffset>()!;
+        Vector3 p = part.Offset;
+        part.MoveTo(new Vector3(p.X, y, p.Z));
     }
 }

@@ -20,9 +20,8 @@ public static class TutorialScene
     public const string Name = SceneNames.Tutorial;
     public const string NextLabel = "NEXT";
 
-    /// <summary>Where the dialog's centre sits on the 720 x 1280 reference canvas: high, clear of the pads.</summary>
-    public static readonly Vector2 DialogCentre = new(360f, 1128f);
-    public static readonly Vector2 DialogSize = new(680f, 256f);
+    /// <summary>The dialog's size in reference units: narrow enough for the HUD's smallest width (<see cref="PlaySceneHud.Area"/>).</summary>
+    public static readonly Vector2 DialogSize = new(460f, 300f);
 
     public static void Build(Scene scene)
     {
@@ -51,10 +50,11 @@ public static class TutorialScene
     /// <summary>The dialog panel: "back", "text", and the "next" button with its "label", bound to the script's OnNextButton.</summary>
     public static SceneObject Dialog(Scene scene, SceneObject canvas, GameManagerTutorial script)
     {
-        SceneObject dialog = UiParts.Node(scene, "tutorial", canvas, DialogCentre.X, DialogCentre.Y);
-        UiParts.Image(scene, "back", dialog, 0f, 0f, DialogSize.X, DialogSize.Y, HudArt.Panel);
-        UiParts.Label(scene, "text", dialog, 0f, 36f, DialogSize.X - 56f, DialogSize.Y - 100f, "", 30f, color: Palette.Paper);
-        UiParts.Button(scene, "next", dialog, 0f, -DialogSize.Y / 2f + 48f, 230f, 72f, NextLabel, script.OnNextButton);
+        // High, clear of the pads; TutorialDialogLayout moves it on landscape windows.
+        SceneObject dialog = UiParts.Anchored(scene, "tutorial", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -DialogSize.Y / 2f - 10f));
+        UiParts.Beside(UiParts.Image(scene, "back", dialog, 0f, 0f, DialogSize.X, DialogSize.Y, HudArt.Panel));
+        UiParts.Beside(UiParts.Label(scene, "text", dialog, 0f, 40f, DialogSize.X - 40f, DialogSize.Y - 110f, "", 28f, color: Palette.Paper));
+        UiParts.Beside(UiParts.Button(scene, "next", dialog, 0f, -DialogSize.Y / 2f + 46f, 230f, 72f, NextLabel, script.OnNextButton));
         dialog.AddComponent<TutorialDialogLayout>();
         return dialog;
     }

@@ -18,6 +18,27 @@ public static class UiParts
         return obj;
     }
 
+    /// <summary>A node placed at a point of the window plus an offset in drawn units (<see cref="ScreenAnchor"/>).</summary>
+    public static SceneObject Anchored(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 offset)
+    {
+        SceneObject obj = Node(scene, name, parent, 0f, 0f);
+        ScreenAnchor placed = obj.AddComponent<ScreenAnchor>();
+        placed.anchor = anchor;
+        placed.offset = offset;
+        return obj;
+    }
+
+    /// <summary>An image placed at a point of the window plus an offset in drawn units.</summary>
+    public static UiImage AnchoredImage(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 offset, float width, float height,
+        string? sprite = null, Color? color = null)
+    {
+        UiImage image = Image(scene, name, parent, 0f, 0f, width, height, sprite, color);
+        ScreenAnchor placed = image.SceneObject.AddComponent<ScreenAnchor>();
+        placed.anchor = anchor;
+        placed.offset = offset;
+        return image;
+    }
+
     public static UiImage Image(Scene scene, string name, SceneObject? parent, float x, float y, float width, float height,
         string? sprite = null, Color? color = null)
     {
@@ -49,6 +70,13 @@ public static class UiParts
     {
         part.SceneObject.AddComponent<AspectOffset>();
         return part;
+    }
+
+    /// <summary>Keeps a node at its offset from its parent in uniform units, like <see cref="Beside{T}(T)"/>.</summary>
+    public static SceneObject Beside(SceneObject node)
+    {
+        node.AddComponent<AspectOffset>();
+        return node;
     }
 
     /// <summary>A button picture with a centred caption; the click runs the action.</summary>

@@ -134,6 +134,7 @@ public sealed class Client : Component, IStateHashed
             Log.Write("Waiting timeout!");
             _audioSourceTimer.Mute = true;
             _isTimedOut = true;
+            _gameManager.lossReason = ShiftLoss.Patience;
             _uiManager?.EndLevelSoft();
             return;
         }

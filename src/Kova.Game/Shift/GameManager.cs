@@ -23,6 +23,8 @@ public sealed class GameManager : Component, IStateHashed
     public List<Template> clientTemplates = new();
     public bool sendAnalytics = true;
     public bool shownFuelDialog;
+    /// <summary>Why the shift was last lost; set by the timer that ran out, read by the failure screen.</summary>
+    public ShiftLoss lossReason;
     public Rect bounds;
     public SoundClip spawnSfx = null!;
 

@@ -64,6 +64,18 @@ public sealed class TextLayoutTests
         Assert.Equal(70f, layout.Size.X, 3);
     }
 
+    // "PERFECT LANDING !" wrapped at the space before the "!": the "!" drew over the first line.
+    [Fact]
+    public void A_line_opened_by_the_glyph_that_wrapped_is_a_line_of_its_own()
+    {
+        var layout = new TextLayout();
+        layout.Build("abcd !", 20f, false, TextAlign.Left, new HalfWidth(), maxWidth: 55f);
+
+        Assert.Equal('!', (char)layout.Glyphs[^1].Codepoint);
+        Assert.True(layout.Glyphs[^1].Y >= 20f, "the wrapped glyph sits below the first line");
+        Assert.True(layout.Size.Y >= 40f, "the block holds both lines");
+    }
+
     [Fact]
     public void A_word_longer_than_the_line_stays_whole()
     {

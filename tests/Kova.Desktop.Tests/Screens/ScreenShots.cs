@@ -43,6 +43,10 @@ public sealed class ScreenShots
         Shoot("quit-540x960", 540, 960, Seasoned(), MenusScene.Name, 80, new StageDirector().Hold(Key.Escape, 40, 44));
         Shoot("settings-540x960", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()));
         Shoot("home-fullscreen", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().Hold(Key.F11, 5, 8));
+        // Won gems buy the next platform by themselves; the caption names the new letter for a moment.
+        PlayerProfile buying = Seasoned();
+        (buying.gems, buying.prevGems, buying.numPlatforms) = (8, 6, 5);
+        Shoot("purchase-540x960", 540, 960, buying, MenusScene.Name, 200, new StageDirector());
     }
 
     [ScreensFact]
@@ -65,6 +69,13 @@ public sealed class ScreenShots
                 TutorialScene.Build(scene);
                 scene.CreateObject("driver").AddComponent<TutorialDriver>().stopAtStep = 7;
             })));
+        // The largest size on a landscape window: the dialog keeps off the customer's destination pad.
+        Shoot("tutorial-13-1280x720-150", 1280, 720, new PlayerProfile { acceptedGdpr = true, sfx = true }, "TutorialStep13", 620, new StageDirector(), host =>
+            host.Scenes.Register("TutorialStep13", SceneFade.WithFade(scene =>
+            {
+                TutorialScene.Build(scene);
+                scene.CreateObject("driver").AddComponent<TutorialDriver>().stopAtStep = 13;
+            })), 1.5f);
     }
 
     [ScreensFact]
@@ -80,8 +91,66 @@ public sealed class ScreenShots
         Shoot("fuel-540x960", 540, 960, Seasoned(), PlayScene.Name, 320, new StageDirector().Fly(1, 320).At(200, LowFuel));
         Shoot("pause-540x960", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause));
         Shoot("success-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Win));
-        Shoot("failure-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Lose));
+        Shoot("failure-540x960", 540, 960, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, LoseByPatience));
         Shoot("success-1280x720", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, Win));
+    }
+
+    // The largest interface size on the default window and on a landscape one: every panel still fits.
+    [ScreensFact]
+    public void Scaled()
+    {
+        const float large = 1.5f;
+        Shoot("tutorial-1-540x960-150", 540, 960, new PlayerProfile { acceptedGdpr = true, sfx = true }, "TutorialStep1", 90, new StageDirector(), host =>
+            host.Scenes.Register("TutorialStep1", SceneFade.WithFade(scene =>
+            {
+                TutorialScene.Build(scene);
+                scene.CreateObject("driver").AddComponent<TutorialDriver>().stopAtStep = 1;
+            })), large);
+        Shoot("start-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: large);
+        Shoot("flight-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 420, new StageDirector().Fly(1, 420), interfaceScale: large);
+        Shoot("pause-540x960-150", 540, 960, Seasoned(), PlayScene.Name, 300, new StageDirector().Fly(1, 260).At(260, Pause), interfaceScale: large);
+        Shoot("settings-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 70,
+            new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()), interfaceScale: large);
+        Shoot("start-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: large);
+        Shoot("failure-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, LoseByPatience),
+            interfaceScale: large);
+    }
+
+    // A landscape shift with a customer waiting on the city's highest pad, in the clear under the HUD.
+    [ScreensFact]
+    public void TopPad()
+    {
+        Shoot("top-pad-1280x720", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 330).At(200, CustomerOnTopPad));
+        Shoot("top-pad-fullscreen", 540, 960, Seasoned(), PlayScene.Name, 330,
+            new StageDirector().Hold(Key.F11, 5, 8).Fly(1, 330).At(200, CustomerOnTopPad));
+    }
+
+    private static void CustomerOnTopPad(Scene scene)
+    {
+        GameManager shift = scene.FindComponent<GameManager>()!;
+        Game.Shift.Platform top = shift.Platforms[0];
+        foreach (Game.Shift.Platform p in shift.Platforms)
+        {
+            top = p.Transform.Position.Y > top.Transform.Position.Y ? p : top;
+        }
+        if (top.HasClient())
+        {
+            return;
+        }
+        Template template = shift.clientTemplates[0];
+        Client client = scene.Instantiate(template, top.GetClientPosition()).GetComponent<Client>()!;
+        client.orig = top;
+        client.dest = shift.Platforms[0];
+        client.template = template;
+        client.flip = top.flipClient;
+        top.SpawnClient(client);
+        scene.FindComponent<UiManager>()!.AddWaitingClient(client);
+    }
+
+    private static void LoseByPatience(Scene scene)
+    {
+        scene.FindComponent<GameManager>()!.lossReason = ShiftLoss.Patience;
+        Lose(scene);
     }
 
     // Apart from the shift's other screens: the rating's moment on screen is short and worth retaking alone.
@@ -126,9 +195,14 @@ public sealed class ScreenShots
         scene.FindComponent<UiManager>()!.EndLevelSoft();
     }
 
-    private static void Shoot(string name, int width, int height, PlayerProfile? stored, string scene, int frames, StageDirector director, Action<EngineHost>? extra = null)
+    private static void Shoot(string name, int width, int height, PlayerProfile? stored, string scene, int frames, StageDirector director,
+        Action<EngineHost>? extra = null, float interfaceScale = 1f)
     {
         using var run = new WindowRun();
+        if (interfaceScale != 1f)
+        {
+            new DesktopSettings { InterfaceScale = interfaceScale, FilePath = Path.Join(run.Folder, DesktopSettings.FileName) }.Save(new Log());
+        }
         if (stored is not null)
         {
             var log = new Log();

@@ -3,6 +3,7 @@ using Kova.Engine.Storage;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Menu;
+using Kova.Game.Scenes;
 using Kova.Game.Tests.Hud;
 using Kova.Game.Tests.Menu;
 
@@ -77,11 +78,14 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("This run keeps no log file.", SettingsPanel.LogsText(null));
     }
 
-    [Fact]
-    public void The_interface_scale_sizes_the_shift_hud_but_not_its_layout()
+    // The HUD is laid out for the narrowest width 150 % leaves (480 units), so a shift takes the chosen size whole.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_larger_interface_size_grows_the_shift_hud_and_keeps_it_in_the_window(int width, int height)
     {
-        using var normal = new HudHost();
-        using var large = new HudHost();
+        using var normal = new HudHost(width: width, height: height);
+        using var large = new HudHost(width: width, height: height);
         large.Host.Engine.DesktopSettings.InterfaceScale = 1.5f;
         large.Host.Load("PlayScene");
         large.Host.Frame();
@@ -89,7 +93,20 @@ public sealed class SettingsPanelTests : IDisposable
         UiElement normalPause = normal.Hud.uiPauseButton.GetComponent<UiElement>()!;
         UiElement largePause = large.Hud.uiPauseButton.GetComponent<UiElement>()!;
         Assert.Equal(normalPause.ScreenRect.Width * 1.5f, largePause.ScreenRect.Width, 2);
-        Assert.Equal(normalPause.ScreenRect.Center, largePause.ScreenRect.Center);
+        Assert.True(largePause.ScreenRect.XMin >= 0f && largePause.ScreenRect.YMax <= height);
+    }
+
+    // The home screen is a whole 720 x 1280 column: above 100 % it would leave the window, so it stays at 100 %.
+    [Theory]
+    [InlineData(1f, 540, 960, 480f, "")]
+    [InlineData(0.75f, 1280, 720, 480f, "")]
+    [InlineData(1.25f, 540, 960, 480f, "Shifts take 125%; this window fits 100% here.")]
+    [InlineData(1.5f, 1280, 720, 480f, "Shifts take 150%; this window fits 100% here.")]
+    [InlineData(1.5f, 540, 960, 560f, "This window fits 100% here, 125% in a shift.")]
+    [InlineData(1.5f, 540, 960, 720f, "This window fits at most 100%.")]
+    public void The_settings_say_when_a_size_is_too_large_for_the_window(float chosen, int width, int height, float shiftWidth, string note)
+    {
+        Assert.Equal(note, SettingsPanel.FitNote(chosen, width, height, new System.Numerics.Vector2(shiftWidth, 800f)));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

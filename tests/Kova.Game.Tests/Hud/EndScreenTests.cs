@@ -116,6 +116,60 @@ public class EndScreenTests
         Assert.True(hud.Game.isPaused);
     }
 
+    // A waiting customer's patience runs out for real; after CONTINUE, the passenger's timer ends the shift again.
+    [Fact]
+    public void A_lost_shift_says_why_in_one_line_under_its_goals()
+    {
+        using var hud = new HudHost();
+        hud.StartAndSpawn();
+        SceneObject fail = hud.Hud.uiEndLevelFail;
+        Assert.True(hud.Host.RunUntil(() => fail.ActiveSelf, 120f));
+        hud.Host.Frame();
+
+        RichTextLabel reason = hud.Hud.uiLossReason!;
+        Assert.Equal("A customer's patience ran out.", reason.Text);
+        float goalsBottom = Assert.Single(Rows(fail)).Child("value").GetComponent<UiElement>()!.ScreenRect.YMin;
+        float continueTop = hud.Hud.uiContinueButton.GetComponent<UiElement>()!.ScreenRect.YMax;
+        Assert.InRange(reason.ScreenRect.YMax, continueTop, goalsBottom);
+        Assert.InRange(reason.ScreenRect.YMin, continueTop, goalsBottom);
+
+        hud.Click(hud.Hud.uiContinueButton.SceneObject);
+        hud.Game.lossReason = ShiftLoss.TripTimer;
+        hud.Hud.EndLevelSoft();
+        Assert.Equal("The passenger's trip timer ran out.", reason.Text);
+    }
+
+    private static bool Within(Transform t, Transform root)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Indicators are added to the canvas after the end screens were built; the screen must still cover them.
+    [Fact]
+    public void An_end_screen_draws_over_everything_on_the_hud()
+    {
+        using var hud = new HudHost();
+        hud.StartAndSpawn();
+        Assert.NotEmpty(hud.Hud.ClientIndicators);
+        hud.Hud.EndLevelSoft();
+        hud.Host.Frame();
+
+        var order = new List<UiElement>();
+        hud.Scene.FindWithTag("Canvas")!.GetComponent<Canvas>()!.CollectDrawOrder(order);
+        int shade = order.IndexOf(hud.Hud.uiEndLevelFail.Child("shade").GetComponent<UiElement>()!);
+        for (int i = shade + 1; i < order.Count; i++)
+        {
+            Assert.True(Within(order[i].Transform, hud.Hud.uiEndLevelFail.Transform), order[i].SceneObject.Name + " draws over the end screen");
+        }
+    }
+
     [Fact]
     public void Two_timers_running_out_in_one_frame_end_the_shift_once()
     {

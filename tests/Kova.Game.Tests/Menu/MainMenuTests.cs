@@ -1,3 +1,4 @@
+using Kova.Engine.Ui;
 using Kova.Engine.Platform;
 using Kova.Game.Data;
 using Kova.Game.Menu;
@@ -78,6 +79,22 @@ public class MainMenuTests
 
         Assert.False(menu.Menu.uiGdprMenu.ActiveInHierarchy);
         Assert.True(menu.Menu.uiMainMenu.ActiveInHierarchy);
+    }
+
+    // The caption over the picture names the letter just bought for a moment, then introduces the next one again.
+    [Fact]
+    public void A_purchase_is_announced_with_the_new_letter_briefly()
+    {
+        using var menu = new MenuHost(MenuHost.Player(numPlatforms: 3, gems: 2, prevGems: 1));
+        RichTextLabel caption = menu.Label("mainMenu/nextCaption");
+        Assert.Equal("NEXT PLATFORM", caption.Text);
+
+        menu.Host.Seconds(2.85f);
+        Assert.Equal(4, menu.Profile.numPlatforms);
+        Assert.Equal("PLATFORM D IS YOURS!", caption.Text);
+
+        menu.Host.Seconds(MainMenu.AnnouncementTime);
+        Assert.Equal("NEXT PLATFORM", caption.Text);
     }
 
     [Fact]
