@@ -18,6 +18,7 @@ public static class Program
             "balance" => BalanceBench.Run(rest),
             "startup" => StartupBench.Run(rest),
             "render" => RenderBench.Run(rest),
+            "blank-window" => BlankWindow.Run(rest),
             "soak" => Soak.Run(rest),
             _ => Usage(),
         };

@@ -6,11 +6,11 @@ using Kova.Game.Scenes;
 namespace Kova.Bench;
 
 /// <summary>
-/// <c>render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json]</c>: the heaviest shift (26 platforms,
+/// <c>render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--screenshot PATH] [--json]</c>: the heaviest shift (26 platforms,
 /// six waiting clients, a passenger) played by the autopilot in the window, each frame advancing the game by
 /// 1/60 s and drawn as fast as the window allows; frame and drawing times, and raylib's draw calls per frame
 /// as its batching makes them of the quads submitted; then, in the same window, a bare raylib-cs loop drawing
-/// as many quads and glyphs, and the ratio of the two. Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
+/// as many quads and glyphs, and the ratio of the two. <c>--screenshot</c> keeps a picture of the frame after the last measured one. Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
 /// </summary>
 public static class RenderBench
 {
@@ -22,6 +22,8 @@ public static class RenderBench
         int frames = FrameBench.Option(args, "--frames", 600);
         int seed = FrameBench.Option(args, "--seed", 11);
         (int width, int height) = Size(args);
+        int shotAt = Array.IndexOf(args, "--screenshot");
+        string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.Error.WriteLine("No display: run under xvfb-run (LP_NUM_THREADS=4 xvfb-run -a dotnet run -c Release --project tools/Kova.Bench -- render).");
@@ -30,7 +32,7 @@ public static class RenderBench
         string folder = Directory.CreateTempSubdirectory("kova-render-").FullName;
         try
         {
-            return Measure(folder, json, warmup, maxWarmup, frames, seed, width, height);
+            return Measure(folder, json, warmup, maxWarmup, frames, seed, width, height, shot);
         }
         finally
         {
@@ -38,9 +40,9 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(string folder, bool json, int warmup, int maxWarmup, int frames, int seed, int width, int height)
+    private static int Measure(string folder, bool json, int warmup, int maxWarmup, int frames, int seed, int width, int height, string? shot)
     {
-        var input = new RenderBenchInput(warmup, maxWarmup, frames);
+        var input = new RenderBenchInput(warmup, maxWarmup, frames) { Photograph = shot is not null };
         var options = new DesktopOptions
         {
             WindowWidth = width,
@@ -74,7 +76,22 @@ public static class RenderBench
             bare = RenderBenchBare.Run(frames, quads, glyphs, quadSide, glyphSize, out bareCalls);
         }
         Print(input, bare, bareCalls, frames, width, height, json);
+        if (shot is not null)
+        {
+            KeepScreenshot(folder, shot);
+        }
         return 0;
+    }
+
+    private static void KeepScreenshot(string folder, string shot)
+    {
+        string[] taken = Directory.GetFiles(folder, "kova-*.png");
+        if (taken.Length == 0)
+        {
+            Console.Error.WriteLine("No screenshot was taken.");
+            return;
+        }
+        File.Copy(taken[0], shot, overwrite: true);
     }
 
     private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int frames, int width, int height, bool json)

@@ -55,6 +55,8 @@ public sealed class RenderBenchInput : IRawInputSource
     public int PassengerFrames { get; private set; }
     public int ParticleFrames { get; private set; }
     public bool ReachedHeaviest { get; private set; }
+    /// <summary>Presses F12 in the frame after the last measured one, so the window photographs the shift unmeasured.</summary>
+    public bool Photograph { get; init; }
 
     public void Attach(DesktopHost desktop, EngineHost host)
     {
@@ -81,7 +83,8 @@ public sealed class RenderBenchInput : IRawInputSource
         }
         _last = now;
         _read++;
-        if (FrameMillis.Count >= _frames)
+        bool last = FrameMillis.Count >= _frames;
+        if (last)
         {
             _host.Platform.Quit();
         }
@@ -90,6 +93,7 @@ public sealed class RenderBenchInput : IRawInputSource
         {
             PointerHeld = next.PointerHeld || next.PointerDown,
             PointerTopLeft = new Vector2(next.PointerPosition.X, _host.Screen.Height - next.PointerPosition.Y),
+            KeysDown = last && Photograph ? 1u << (int)Key.F12 : 0u,
         };
     }
 

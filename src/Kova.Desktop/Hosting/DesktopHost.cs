@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly string _dataFolder;
     private readonly string _logFolder;
     private readonly string _configFolder;
+    private readonly string _cacheFolder;
     private WindowKeeper? _window;
     private EngineHost? _engine;
     private SpriteAtlas? _atlas;
@@ -44,6 +45,7 @@ public sealed class DesktopHost : IDisposable
         _logFolder = options.LogFolder ?? DataPaths.StateFolder();
         // A host told where its data goes keeps its desktop settings there too (tests never touch the real ones).
         _configFolder = options.ConfigFolder ?? options.DataFolder ?? DataPaths.ConfigFolder();
+        _cacheFolder = options.CacheFolder ?? (options.DataFolder is string data ? Path.Join(data, "cache") : DataPaths.CacheFolder());
     }
 
     public EngineHost Engine => _engine ?? throw new InvalidOperationException("The host is not running.");
@@ -61,6 +63,8 @@ public sealed class DesktopHost : IDisposable
     {
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // fontconfig answers beside the window's opening.
+        Task<FontFiles> fontLookup = Task.Run(() => FontChoice.Choose(FontConfigLookup.Match, File.Exists));
         IAudioBackend audio = OpenAudio(out bool silent);
         _engine = new EngineHost(new EngineOptions
         {
@@ -93,23 +97,56 @@ public sealed class DesktopHost : IDisposable
         {
             log.Write("No sound device: the game runs silent.");
         }
+        (int plannedWidth, int plannedHeight) = _window.PlannedSize(_options);
+        _engine.Screen.Resize(plannedWidth, plannedHeight);
+        var cache = new AtlasCache(_cacheFolder, log);
+        int detail = SpriteAtlas.LargeDetailFor(plannedWidth, plannedHeight);
+        // While the window opens, the game registers its pictures and synthesises its sounds (plain managed work),
+        // builds its first scene, and the atlas page of what that scene shows is read from the cache or drawn.
+        EngineHost engine = _engine;
+        var clock = Stopwatch.StartNew();
+        Task<PreparedPage> preparing = Task.Run(() =>
+        {
+            register(engine);
+            engine.LoadSceneNow(firstScene);
+            return SpriteAtlas.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, out _);
+        });
         OpenWindow();
+        PreparedPage first = preparing.GetAwaiter().GetResult();
         _engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_window.IsFullscreen ? ", fullscreen" : "")}");
-        FontFiles files = FontChoice.Choose(FontConfigLookup.Match, File.Exists);
-        _fonts = new FontLibrary(files, log);
-        _atlas = new SpriteAtlas();
+        FontFiles files = fontLookup.GetAwaiter().GetResult();
+        _atlas = new SpriteAtlas(cache, detail);
+        bool cached = first.FromCache;
+        _atlas.Install(first, replacing: false);
+        log.Write($"First scene's sprites {(cached ? "read from the cache" : "drawn")} and ready in {clock.ElapsedMilliseconds} ms");
+        _atlasScene = _engine.CurrentScene;
+        _fonts = new FontLibrary(files, log, _atlas);
         _renderer = new SceneRenderer(_atlas, new TextPainter(_fonts, files));
-
-        register(_engine);
-        var clock = Stopwatch.StartNew();
-        _atlas.Build(WithDesktopSprites(_engine.Resources.Sprites));
-        log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
-        _engine.LoadSceneNow(firstScene);
         Loop();
         _window.Remember();
         log.Write("Kova closed.");
         return 0;
+    }
+
+    // The pictures a scene shows as it opens (others it brings in later are added when first drawn).
+    private static List<Sprite> FirstSceneSprites(Scene scene)
+    {
+        var sprites = new List<Sprite> { ParticlePainter.SoftDot };
+        foreach (Component c in scene.Components)
+        {
+            Sprite? sprite = c switch
+            {
+                SpriteRenderer r => r.Sprite,
+                Kova.Engine.Ui.UiImage image => image.Sprite,
+                _ => null,
+            };
+            if (sprite is not null)
+            {
+                sprites.Add(sprite);
+            }
+        }
+        return sprites;
     }
 
     private static IEnumerable<Sprite> WithDesktopSprites(IEnumerable<Sprite> game)
@@ -175,9 +212,11 @@ public sealed class DesktopHost : IDisposable
         Scene? scene = Engine.CurrentScene;
         if (scene is not null && !ReferenceEquals(scene, _atlasScene))
         {
-            // A new scene may bring sprites registered since start-up.
+            // The screen is dark between scenes: the whole game's page takes over there, and a new scene may bring
+            // sprites registered since.
             _atlasScene = scene;
-            _atlas!.Build(Engine.Resources.Sprites);
+            _atlas!.InstallWhole(Engine.Resources.Sprites);
+            _atlas.Build(Engine.Resources.Sprites);
         }
         Raylib.BeginDrawing();
         if (scene is not null)
@@ -194,13 +233,19 @@ public sealed class DesktopHost : IDisposable
             Rlgl.DrawRenderBatchActive();
             string path = scripted ? _options.ScreenshotPath! : ScreenshotNames.PathFor(_dataFolder, DateTime.Now, File.Exists);
             SaveScreenshot(path);
-            if (scripted)
+                if (scripted)
             {
                 _platform.Quit();
             }
         }
         Raylib.EndDrawing();
         _atlas!.BuildMissing();
+        if (FrameCount == 1)
+        {
+            // Once the first frame is up, the whole game's page is made off the frame thread; it takes over at the
+            // first change of scene.
+            _atlas.PrepareWhole(WithDesktopSprites(Engine.Resources.Sprites));
+        }
     }
 
     private unsafe void SaveScreenshot(string path)

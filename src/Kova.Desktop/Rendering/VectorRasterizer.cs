@@ -8,32 +8,61 @@ namespace Kova.Desktop.Rendering;
 /// Paints a vector drawing into premultiplied RGBA bytes, rows from the top. Edges are antialiased by
 /// exact horizontal coverage on several sub-scanlines per pixel row. Pure C#: no window needed.
 /// </summary>
-public static class VectorRasterizer
+public static unsafe class VectorRasterizer
 {
     private const int SubScanlines = 8;
 
-    /// <summary>Rasterises at a pixel size; the drawing is scaled to fit it.</summary>
+    private const int BandRows = 64;
+
+    /// <summary>Rasterises at a pixel size into a new buffer; the drawing is scaled to fit it.</summary>
     public static byte[] Rasterize(VectorImage image, int width, int height)
     {
-        var buffer = new float[width * height * 4];
-        float sx = width / (float)image.Width, sy = height / (float)image.Height;
-        // Bands of rows are independent (each paints every shape in order over its own rows), so big
-        // pictures are shared out among the cores.
-        int bands = Math.Clamp(height / 64, 1, Environment.ProcessorCount * 2);
-        Parallel.For(0, bands, band =>
+        var bytes = new byte[width * height * 4];
+        fixed (byte* target = bytes)
         {
-            int first = band * height / bands, last = (band + 1) * height / bands - 1;
-            var edges = new List<Edge>();
-            var crossings = new List<Crossing>();
-            // Partial coverage at span ends, and a running sum of whole-pixel coverage between them.
-            var coverage = new float[(width + 2) * 2];
+            Rasterize(image, width, height, target, width * 4);
+        }
+        return bytes;
+    }
+
+    /// <summary>
+    /// Rasterises at a pixel size into a place of a larger picture (rows <paramref name="stride"/> bytes apart).
+    /// Bands of rows are independent (each paints every shape in order over its own rows), so they are shared
+    /// out among the cores, each painting in a small float buffer of its own that is reused for its next band.
+    /// </summary>
+    public static void Rasterize(VectorImage image, int width, int height, byte* target, int stride)
+    {
+        float sx = width / (float)image.Width, sy = height / (float)image.Height;
+        int bands = (height + BandRows - 1) / BandRows;
+        nint at = (nint)target;
+        Parallel.For(0, bands, () => new BandWork(width), (band, _, work) =>
+        {
+            int first = band * BandRows, last = Math.Min(height, first + BandRows) - 1;
+            Array.Clear(work.Buffer, 0, (last - first + 1) * width * 4);
             foreach (VectorShape shape in image.Shapes)
             {
-                BuildEdges(shape, sx, sy, edges);
-                FillShape(shape, edges, crossings, coverage, buffer, width, height, sx, sy, first, last);
+                BuildEdges(shape, sx, sy, work.Edges);
+                FillShape(shape, work, width, height, sx, sy, first, last);
             }
-        });
-        return ToBytes(buffer);
+            ToBytes(work.Buffer, (byte*)at + (long)first * stride, width, last - first + 1, stride);
+            return work;
+        }, static _ => { });
+    }
+
+    // What one worker reuses from band to band.
+    private sealed class BandWork
+    {
+        public BandWork(int width)
+        {
+            Buffer = new float[width * BandRows * 4];
+            // Partial coverage at span ends, and a running sum of whole-pixel coverage between them.
+            Coverage = new float[(width + 2) * 2];
+        }
+
+        public float[] Buffer { get; }
+        public float[] Coverage { get; }
+        public List<Edge> Edges { get; } = new();
+        public List<Crossing> Crossings { get; } = new();
     }
 
     private readonly record struct Edge(float X0, float Y0, float X1, float Y1, int Direction);
@@ -58,9 +87,11 @@ public static class VectorRasterizer
         }
     }
 
-    private static void FillShape(VectorShape shape, List<Edge> edges, List<Crossing> crossings, float[] coverage,
-        float[] buffer, int width, int height, float sx, float sy, int bandFirst, int bandLast)
+    private static void FillShape(VectorShape shape, BandWork work, int width, int height, float sx, float sy, int bandFirst, int bandLast)
     {
+        List<Edge> edges = work.Edges;
+        List<Crossing> crossings = work.Crossings;
+        float[] coverage = work.Coverage;
         if (edges.Count == 0)
         {
             return;
@@ -107,7 +138,7 @@ public static class VectorRasterizer
             }
             if (covMax >= 0)
             {
-                CompositeRow(shape.Paint, coverage, covMin, covMax, buffer, row, width, height, sx, sy);
+                CompositeRow(shape.Paint, coverage, covMin, covMax, work.Buffer, row, bandFirst, width, height, sx, sy);
             }
         }
     }
@@ -137,7 +168,7 @@ public static class VectorRasterizer
         coverage[stride + p1] -= w;
     }
 
-    private static void CompositeRow(Paint paint, float[] coverage, int covMin, int covMax, float[] buffer, int row,
+    private static void CompositeRow(Paint paint, float[] coverage, int covMin, int covMax, float[] buffer, int row, int bandFirst,
         int width, int height, float sx, float sy)
     {
         Color solid = paint.Color;
@@ -163,7 +194,7 @@ public static class VectorRasterizer
             }
             Color color = gradient ? paint.Gradient!.ColorAt(new Vector2((px + 0.5f) / sx, drawingY)) : solid;
             float a = color.A * c;
-            int i = (row * width + px) * 4;
+            int i = ((row - bandFirst) * width + px) * 4;
             if (a >= 1f)
             {
                 buffer[i] = color.R;
@@ -180,19 +211,17 @@ public static class VectorRasterizer
         }
     }
 
-    private static byte[] ToBytes(float[] buffer)
+    private static void ToBytes(float[] buffer, byte* target, int width, int rows, int stride)
     {
-        var bytes = new byte[buffer.Length];
-        const int chunk = 1 << 16;
-        Parallel.For(0, (buffer.Length + chunk - 1) / chunk, part =>
+        for (int row = 0; row < rows; row++)
         {
-            int end = Math.Min(buffer.Length, (part + 1) * chunk);
-            for (int i = part * chunk; i < end; i++)
+            byte* line = target + (long)row * stride;
+            int from = row * width * 4;
+            for (int i = 0; i < width * 4; i++)
             {
-                float v = buffer[i];
-                bytes[i] = v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+                float v = buffer[from + i];
+                line[i] = v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
             }
-        });
-        return bytes;
+        }
     }
 }

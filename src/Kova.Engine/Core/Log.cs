@@ -9,6 +9,7 @@ public sealed class Log : IDisposable
     private const int RecentCapacity = 200;
     private readonly Queue<string> _recent = new();
     private readonly List<string> _all = new();
+    private readonly object _writing = new();
     private StreamWriter? _file;
 
     /// <summary>Echo lines to standard output.</summary>
@@ -39,7 +40,16 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Writes a line; lines from other threads (start-up work, background saves) never interleave.</summary>
     public void Write(string line)
+    {
+        lock (_writing)
+        {
+            WriteLocked(line);
+        }
+    }
+
+    private void WriteLocked(string line)
     {
         if (_recent.Count == RecentCapacity)
         {

@@ -21,6 +21,7 @@ public static class DataPaths
     public static string DataFolder() => DataFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
     public static string StateFolder() => StateFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
     public static string ConfigFolder() => ConfigFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
+    public static string CacheFolder() => CacheFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
 
     /// <summary>The folder of settings.json and the saved profile.</summary>
     public static string DataFolder(Func<string, string?> env, DataPlatform platform) =>
@@ -48,6 +49,31 @@ public static class DataPaths
             DataPlatform.MacOS => Path.Join(Home(env), "Library", "Application Support", "Kova"),
             _ => Path.Join(Home(env), ".config", "kova"),
         });
+
+    /// <summary>
+    /// The folder of files the game can always make again (drawn pictures); with $KOVA_DATA_DIR set, its "cache"
+    /// folder, so that a test's run keeps everything in one place.
+    /// </summary>
+    public static string CacheFolder(Func<string, string?> env, DataPlatform platform)
+    {
+        string? own = env(OverrideVariable);
+        if (!string.IsNullOrEmpty(own))
+        {
+            return Path.Join(own, "cache");
+        }
+        return Resolve(env, platform, "XDG_CACHE_HOME", platform switch
+        {
+            DataPlatform.Windows => Path.Join(LocalAppData(env), "Kova", "cache"),
+            DataPlatform.MacOS => Path.Join(Home(env), "Library", "Caches", "Kova"),
+            _ => Path.Join(Home(env), ".cache", "kova"),
+        });
+    }
+
+    private static string LocalAppData(Func<string, string?> env)
+    {
+        string? local = env("LOCALAPPDATA");
+        return string.IsNullOrEmpty(local) ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : local;
+    }
 
     private static string Resolve(Func<string, string?> env, DataPlatform platform, string xdgVariable, string fallback)
     {

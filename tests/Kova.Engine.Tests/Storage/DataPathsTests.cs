@@ -22,6 +22,16 @@ public class DataPathsTests
         Assert.Equal(config, DataPaths.ConfigFolder(env, DataPlatform.Linux));
     }
 
+    [Theory]
+    [InlineData("", "/home/p/.cache/kova")]
+    [InlineData("XDG_CACHE_HOME=/c", "/c/kova")]
+    [InlineData("XDG_CACHE_HOME=rel", "/home/p/.cache/kova")]
+    [InlineData("KOVA_DATA_DIR=/tmp/k;XDG_CACHE_HOME=/c", "/tmp/k/cache")]
+    public void The_cache_folder_follows_the_override_then_xdg_then_home(string environment, string cache)
+    {
+        Assert.Equal(cache, DataPaths.CacheFolder(Env(environment), DataPlatform.Linux));
+    }
+
     [Fact]
     public void Other_desktops_default_to_their_own_folders()
     {
