@@ -120,6 +120,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
             list = NewPage(list);
         }
         list = AddToPages(list);
+        if (list.Count > 0 && _whole is not null && Generation == 0)
+        {
+            // The start-up page is full: rather than a second texture beside it, the whole game's page takes over.
+            InstallWhole(list);
+            return;
+        }
         while (list.Count > 0)
         {
             list = NewPage(list);
