@@ -10,7 +10,7 @@ namespace Kova.Bench;
 /// six waiting clients, a passenger) played by the autopilot in the window, each frame advancing the game by
 /// 1/60 s and drawn as fast as the window allows; frame and drawing times, and raylib's draw calls per frame
 /// as its batching makes them of the quads submitted; then, in the same window, a bare raylib-cs loop drawing
-/// as many quads and glyphs, and the ratio of the two. <c>--screenshot</c> keeps a picture of the frame after the last measured one. Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
+/// as many quads and glyphs from the game's own atlas page, and the ratio of the two. <c>--screenshot</c> keeps a picture of the frame after the last measured one. Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
 /// </summary>
 public static class RenderBench
 {
@@ -72,8 +72,10 @@ public static class RenderBench
             int quads = (int)Math.Round((double)input.Quads / measured);
             int glyphs = (int)Math.Round((double)input.Glyphs / measured);
             float quadSide = quads > 0 ? (float)Math.Sqrt(input.QuadPixels / input.Quads) : 0f;
+            float texelSide = quads > 0 ? (float)Math.Sqrt(input.QuadTexels / input.Quads) : 0f;
             float glyphSize = glyphs > 0 ? (float)(input.GlyphSizes / input.Glyphs) : 0f;
-            bare = RenderBenchBare.Run(frames, quads, glyphs, quadSide, glyphSize, out bareCalls);
+            // The game's own page: the same size, mipmaps and filtering, so the ratio is the game's own overhead.
+            bare = RenderBenchBare.Run(frames, quads, glyphs, quadSide, texelSide, glyphSize, desktop.Atlas!.Page(0), out bareCalls);
         }
         Print(input, bare, bareCalls, frames, width, height, json);
         if (shot is not null)

@@ -50,6 +50,7 @@ public sealed class RenderBenchInput : IRawInputSource
     public long Glyphs { get; private set; }
     public long BlendFlushes { get; private set; }
     public double QuadPixels { get; private set; }
+    public double QuadTexels { get; private set; }
     public double GlyphSizes { get; private set; }
     public long WaitingClientFrames { get; private set; }
     public int PassengerFrames { get; private set; }
@@ -121,6 +122,7 @@ public sealed class RenderBenchInput : IRawInputSource
         Glyphs += batches.Glyphs;
         BlendFlushes += batches.BlendFlushes;
         QuadPixels += batches.QuadPixels;
+        QuadTexels += batches.QuadTexels;
         GlyphSizes += batches.GlyphSizes;
         WaitingClientFrames += _game?.ActiveClients.Count ?? 0;
         PassengerFrames += _vehicle?.hasPassenger == true ? 1 : 0;

@@ -55,6 +55,8 @@ public sealed class DesktopHost : IDisposable
     public bool IsFullscreen => _window?.IsFullscreen ?? false;
     /// <summary>The scene renderer once the window is open (its counter holds the last frame's draw calls).</summary>
     public SceneRenderer? Renderer => _renderer;
+    /// <summary>The sprite atlas once the window is open (benchmarks draw from its pages).</summary>
+    public SpriteAtlas? Atlas => _atlas;
     /// <summary>Stopwatch ticks the last frame spent drawing, from the start of the scene's drawing to the buffer swap.</summary>
     public long LastDrawTicks { get; private set; }
 
