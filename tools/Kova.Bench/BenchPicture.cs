@@ -7,6 +7,7 @@ public static unsafe class BenchPicture
 {
     public static bool MostlyBlack(string path)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         byte[] name = System.Text.Encoding.UTF8.GetBytes(path + "\0");
         Image image;
         fixed (byte* p = name)

@@ -111,7 +111,7 @@ public sealed class DesktopHost : IDisposable
         {
             register(engine);
             engine.LoadSceneNow(firstScene);
-            return SpriteAtlas.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, out _);
+            return SpriteAtlas.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, SpriteAtlas.FirstSceneReserve, out _);
         });
         OpenWindow();
         PreparedPage first = preparing.GetAwaiter().GetResult();
@@ -241,13 +241,13 @@ public sealed class DesktopHost : IDisposable
             }
         }
         Raylib.EndDrawing();
-        _atlas!.BuildMissing();
         if (FrameCount == 1)
         {
             // Once the first frame is up, the whole game's page is made off the frame thread; it takes over at the
-            // first change of scene.
-            _atlas.PrepareWhole(WithDesktopSprites(Engine.Resources.Sprites));
+            // first change of scene, or as soon as the first page has no room for a picture met later.
+            _atlas!.PrepareWhole(WithDesktopSprites(Engine.Resources.Sprites));
         }
+        _atlas!.BuildMissing();
     }
 
     private unsafe void SaveScreenshot(string path)

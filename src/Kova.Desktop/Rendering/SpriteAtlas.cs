@@ -20,8 +20,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private const int Padding = 4;
     // Pictures up to this size are rasterised at twice their size: icons and pads are drawn up to twice as big.
     private const int DetailLimit = 512;
-    // Room left free under a page's first pictures, for glyphs and pictures met later (pixels).
-    private const int Reserve = 1536 * 1024;
+    /// <summary>Room left free on a page for glyphs and pictures met later (pixels): the whole game's, and a first scene's.</summary>
+    public const int WholeReserve = 1536 * 1024;
+    public const int FirstSceneReserve = 384 * 1024;
 
     // OpenGL's GL_TEXTURE_MIN_FILTER and GL_LINEAR_MIPMAP_NEAREST: bilinear within the nearest mip level.
     private const int MinFilter = 0x2801;
@@ -169,13 +170,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // A page for glyphs when the others are full.
     private void AddEmptyPage()
     {
-        var space = new PageSpace(PageSize, ReserveRows(PageSize) * 2);
+        var space = new PageSpace(PageSize, WholeReserve / PageSize);
         byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)MipChain.Bytes(space.Width, space.Height));
         _pages.Add(new AtlasPage(Upload(pixels, space.Width, space.Height), space));
         NativeMemory.Free(pixels);
     }
 
-    private static int ReserveRows(int width) => Reserve / width;
 
     private static int PixelHeight(Sprite s, int detail) => s.Height * DetailScale(s, detail);
 
@@ -204,12 +204,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 rest.Add(sprite);
                 continue;
             }
-            byte[] rgba = VectorRasterizer.Rasterize(sprite.Image!, w, h);
+            // One reused buffer for each picture added later, cleared and drawn into, then uploaded to its place.
+            byte[] rgba = ArrayPool<byte>.Shared.Rent(w * h * 4);
+            Array.Clear(rgba, 0, w * h * 4);
             var place = new Rectangle(x + Padding, y + Padding, w, h);
             fixed (byte* data = rgba)
             {
+                VectorRasterizer.Rasterize(sprite.Image!, w, h, data, w * 4);
                 Raylib.UpdateTextureRec(_pages[page].Texture, place, data);
             }
+            ArrayPool<byte>.Shared.Return(rgba);
             _pages[page].MipmapsStale = true;
             _entries[sprite] = new AtlasEntry(page, place);
         }
@@ -228,7 +232,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // A new page with as many of the sprites as fit (the rest is returned), from the cache or rasterised.
     private List<Sprite> NewPage(List<Sprite> list)
     {
-        PreparedPage page = Prepare(_cache, list, _detail, out List<Sprite> rest);
+        PreparedPage page = Prepare(_cache, list, _detail, WholeReserve, out List<Sprite> rest);
         if (page.Sprites.Count == 0)
         {
             // Too big for any page: drawn as the blank square rather than not at all.
@@ -248,7 +252,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// makes its pixels: read from the cache when it holds this very page, else rasterised straight into place with
     /// mipmaps. Touches no window, so it runs on any thread.
     /// </summary>
-    public static PreparedPage Prepare(AtlasCache? cache, IEnumerable<Sprite> sprites, int detail, out List<Sprite> rest)
+    public static PreparedPage Prepare(AtlasCache? cache, IEnumerable<Sprite> sprites, int detail, int reserve, out List<Sprite> rest)
     {
         var list = new List<Sprite> { White };
         foreach (Sprite s in sprites)
@@ -259,7 +263,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             }
         }
         list.Sort((a, b) => PixelHeight(b, detail).CompareTo(PixelHeight(a, detail)));
-        // The narrowest page width that holds everything makes the smallest page to upload.
+        // Of the widths tried, the one that holds the most in the least area makes the smallest page to upload.
         PageSpace space = null!;
         var placed = new List<Sprite>();
         var places = new List<Rectangle>();
@@ -267,7 +271,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         rest = new List<Sprite>();
         long best = long.MaxValue;
         int bestRest = int.MaxValue;
-        for (int pageWidth = PageSize / 4; pageWidth <= PageSize; pageWidth *= 2)
+        for (int pageWidth = PageSize / 4; pageWidth <= PageSize; pageWidth += PageSize / 32)
         {
             var trial = new PageSpace(pageWidth, PageSize);
             var trialPlaces = new List<Rectangle>();
@@ -284,7 +288,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                     trialRest.Add(sprite);
                 }
             }
-            long area = (long)pageWidth * Math.Min(PageSize, trial.UsedHeight + ReserveRows(pageWidth));
+            long area = (long)pageWidth * Math.Min(PageSize, trial.UsedHeight + reserve / pageWidth);
             if (trialRest.Count < bestRest || (trialRest.Count == bestRest && area < best))
             {
                 best = area;
@@ -304,7 +308,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 }
             }
         }
-        space.Shrink((space.UsedHeight + ReserveRows(space.Width) + 3) / 4 * 4);
+        space.Shrink((space.UsedHeight + reserve / space.Width + 3) / 4 * 4);
         int width = space.Width, height = space.Height;
         UInt128 key = AtlasKey.Of(placed, sizes, width, height);
         if (cache?.TryLoad(key, width, height) is CachedPage cached)
@@ -343,7 +347,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int detail = _detail;
             _whole = Task.Run(() =>
             {
-                PreparedPage page = Prepare(cache, all, detail, out _);
+                PreparedPage page = Prepare(cache, all, detail, WholeReserve, out _);
                 page.Save(cache);
                 return page;
             });
