@@ -2,6 +2,7 @@ using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
 using Kova.Game;
 using Kova.Game.Analytics;
+using Kova.Game.Sounds;
 
 namespace Kova.Desktop;
 
@@ -14,6 +15,8 @@ public static class Program
         {
             return IconPicture.Write(args[1]) ? 0 : 1;
         }
+        // The game's sounds are synthesised beside the window's opening and the drawing of its pictures.
+        _ = Task.Run(() => GameSounds.All.Count);
         DesktopOptions options = DesktopOptions.FromEnvironment();
         using var host = new DesktopHost(options);
         return TopLevel.Run(host, () => host.Run(engine =>

@@ -67,18 +67,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // fontconfig answers beside the window's opening.
         Task<FontFiles> fontLookup = Task.Run(() => FontChoice.Choose(FontConfigLookup.Match, File.Exists));
-        IAudioBackend audio = OpenAudio(out bool silent);
-        _engine = new EngineHost(new EngineOptions
-        {
-            Seed = _options.Seed ?? Environment.TickCount,
-            DataFolder = _dataFolder,
-            AudioBackend = audio,
-            Platform = _platform,
-            ScreenWidth = _options.WindowWidth,
-            ScreenHeight = _options.WindowHeight,
-        });
-        Log log = _engine.Log;
-        log.ToConsole = true;
+        // The sound device opens beside the window too.
+        Task<IAudioBackend?> audioOpening = Task.Run(() => (IAudioBackend?)RaylibAudioBackend.TryOpen());
+        var log = new Log { ToConsole = true };
         IReadOnlyList<string> rotation = LogRotation.Rotate(_logFolder);
         log.OpenFile(Path.Join(_logFolder, LogRotation.LogName));
         _platform.Log = log;
@@ -88,41 +79,35 @@ public sealed class DesktopHost : IDisposable
             log.Write(problem);
         }
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
-        _engine.DesktopSettings = settings;
-        _engine.Audio.MasterVolume = settings.SfxVolume;
         _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
         {
             log.Write(problem);
         }
-        if (silent)
-        {
-            log.Write("No sound device: the game runs silent.");
-        }
         (int plannedWidth, int plannedHeight) = _window.PlannedSize(_options);
-        _engine.Screen.Resize(plannedWidth, plannedHeight);
         var cache = new AtlasCache(_cacheFolder, log);
         int detail = SpriteAtlas.LargeDetailFor(plannedWidth, plannedHeight);
-        // While the window opens, the game registers its pictures and synthesises its sounds (plain managed work),
-        // builds its first scene, and the atlas page of what that scene shows is read from the cache or drawn.
-        EngineHost engine = _engine;
+        // While the window opens, the engine starts, the game registers its pictures and synthesises its sounds
+        // (plain managed work), builds its first scene, and the atlas page of what that scene shows is read from
+        // the cache or drawn.
         var clock = Stopwatch.StartNew();
         Task<PreparedPage> preparing = Task.Run(() =>
         {
+            EngineHost engine = StartEngine(audioOpening.GetAwaiter().GetResult(), log, settings, plannedWidth, plannedHeight);
             register(engine);
             engine.LoadSceneNow(firstScene);
             return SpriteAtlas.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, SpriteAtlas.FirstSceneReserve, out _);
         });
         OpenWindow();
         PreparedPage first = preparing.GetAwaiter().GetResult();
-        _engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_window.IsFullscreen ? ", fullscreen" : "")}");
         FontFiles files = fontLookup.GetAwaiter().GetResult();
         _atlas = new SpriteAtlas(cache, detail);
         bool cached = first.FromCache;
         _atlas.Install(first, replacing: false);
         log.Write($"First scene's sprites {(cached ? "read from the cache" : "drawn")} and ready in {clock.ElapsedMilliseconds} ms");
-        _atlasScene = _engine.CurrentScene;
+        _atlasScene = Engine.CurrentScene;
         _fonts = new FontLibrary(files, log, _atlas);
         _renderer = new SceneRenderer(_atlas, new TextPainter(_fonts, files));
         Loop();
@@ -160,11 +145,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private IAudioBackend OpenAudio(out bool silent)
+    private EngineHost StartEngine(IAudioBackend? device, Log log, DesktopSettings settings, int width, int height)
     {
-        RaylibAudioBackend? device = RaylibAudioBackend.TryOpen();
-        silent = device is null;
-        return device ?? (IAudioBackend)new SilentAudioBackend(() => _engine?.Time.TimeSinceStart ?? 0d);
+        var engine = new EngineHost(new EngineOptions
+        {
+            Seed = _options.Seed ?? Environment.TickCount,
+            DataFolder = _dataFolder,
+            AudioBackend = device ?? new SilentAudioBackend(() => _engine?.Time.TimeSinceStart ?? 0d),
+            Platform = _platform,
+            Log = log,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        _engine = engine;
+        engine.DesktopSettings = settings;
+        engine.Audio.MasterVolume = settings.SfxVolume;
+        if (device is null)
+        {
+            log.Write("No sound device: the game runs silent.");
+        }
+        return engine;
     }
 
     private void OpenWindow()
