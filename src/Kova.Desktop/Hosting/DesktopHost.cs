@@ -86,7 +86,7 @@ public sealed class DesktopHost : IDisposable
         }
         (int plannedWidth, int plannedHeight) = _window.PlannedSize(_options);
         var cache = new AtlasCache(_cacheFolder, log);
-        int detail = SpriteAtlas.LargeDetailFor(plannedWidth, plannedHeight);
+        int detail = PageMaker.LargeDetailFor(plannedWidth, plannedHeight);
         // While the window opens, the engine starts, the game registers its pictures and synthesises its sounds
         // (plain managed work), builds its first scene, and the atlas page of what that scene shows is read from
         // the cache or drawn.
@@ -96,7 +96,7 @@ public sealed class DesktopHost : IDisposable
             EngineHost engine = StartEngine(audioOpening.GetAwaiter().GetResult(), log, settings, plannedWidth, plannedHeight);
             register(engine);
             engine.LoadSceneNow(firstScene);
-            return SpriteAtlas.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, SpriteAtlas.FirstSceneReserve, out _);
+            return PageMaker.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, PageMaker.FirstSceneReserve, out _);
         });
         OpenWindow();
         PreparedPage first = preparing.GetAwaiter().GetResult();

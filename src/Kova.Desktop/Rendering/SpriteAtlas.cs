@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Runtime.InteropServices;
 using Kova.Engine.Graphics;
 using Raylib_cs;
-using EngineColor = Kova.Engine.Mathematics.Color;
 
 namespace Kova.Desktop.Rendering;
 
@@ -10,26 +9,15 @@ namespace Kova.Desktop.Rendering;
 /// Every sprite rasterised once from its drawing (at twice its pixel size when it is small, for crisp edges on big
 /// windows) onto one large page of premultiplied RGBA with mipmaps, and the glyphs of every text size beside them,
 /// so that a frame draws from one texture and raylib batches it into a draw call or two. What does not fit goes
-/// on a further page. Pages are made ready off the frame thread (<see cref="Prepare"/>: from the disk cache, keyed
-/// by what they are made of, or drawn and then kept there) and uploaded by <see cref="Install"/>: at start-up a page
-/// of what the first scene shows, and, once the game moves on, the whole game's page in its place.
+/// on a further page. Pages are made ready off the frame thread (<see cref="PageMaker.Prepare"/>) and uploaded by
+/// <see cref="Install"/>: at start-up a page of what the first scene shows, and, once the game moves on, the whole
+/// game's page in its place.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 4096;
-    private const int Padding = 4;
-    // Pictures up to this size are rasterised at twice their size: icons and pads are drawn up to twice as big.
-    private const int DetailLimit = 512;
-    /// <summary>Room left free on a page for glyphs and pictures met later (pixels): the whole game's, and a first scene's.</summary>
-    public const int WholeReserve = 1536 * 1024;
-    public const int FirstSceneReserve = 384 * 1024;
-
     // OpenGL's GL_TEXTURE_MIN_FILTER and GL_LINEAR_MIPMAP_NEAREST: bilinear within the nearest mip level.
     private const int MinFilter = 0x2801;
     private const int LinearMipmapNearest = 0x2701;
-
-    /// <summary>A plain white square: sprites without a drawing, and the quads of solid colour.</summary>
-    public static readonly Sprite White = new("desktop/white", 4, 4, 100f, new VectorImage(4, 4).Background(EngineColor.White));
 
     private readonly Dictionary<Sprite, AtlasEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<AtlasPage> _pages = new();
@@ -37,9 +25,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly AtlasCache? _cache;
     private readonly List<Task> _saving = new();
     private Task<PreparedPage>? _whole;
-    private AtlasEntry _blank;
-
     private readonly int _detail;
+    private AtlasEntry _blank;
 
     /// <param name="cache">Where finished pages are kept between runs; null keeps none.</param>
     /// <param name="largeDetail">
@@ -51,9 +38,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
         _cache = cache;
         _detail = Math.Clamp(largeDetail, 1, 2);
     }
-
-    /// <summary>The scale of large pictures for a window: twice their size once the window is larger than 1280 pixels on its long side.</summary>
-    public static int LargeDetailFor(int width, int height) => Math.Max(width, height) > 1280 ? 2 : 1;
 
     public Texture2D Page(int index) => _pages[index].Texture;
 
@@ -97,8 +81,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
-    public static int DetailScale(Sprite sprite, int largeDetail) => Math.Max(sprite.Width, sprite.Height) <= DetailLimit ? 2 : largeDetail;
-
     /// <summary>Adds the sprites not in the atlas yet: the first call makes the first page, later ones fill its free room.</summary>
     public void Build(IEnumerable<Sprite> sprites)
     {
@@ -115,7 +97,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             return;
         }
         // Tallest first: the skyline stays flat and the page fills well.
-        list.Sort((a, b) => PixelHeight(b, _detail).CompareTo(PixelHeight(a, _detail)));
+        list.Sort((a, b) => PageMaker.PixelHeight(b, _detail).CompareTo(PageMaker.PixelHeight(a, _detail)));
         if (_pages.Count == 0)
         {
             list = NewPage(list);
@@ -146,7 +128,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             {
                 AddEmptyPage();
             }
-            if (_pages[p].Space.TryPlace(width + Padding * 2, height + Padding * 2, out int x, out int y))
+            if (_pages[p].Space.TryPlace(width + PageMaker.Padding * 2, height + PageMaker.Padding * 2, out int x, out int y))
             {
                 byte[] rgba = ArrayPool<byte>.Shared.Rent(width * height * 4);
                 for (int i = 0; i < width * height; i++)
@@ -154,7 +136,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                     byte c = coverage[i];
                     rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = c;
                 }
-                var place = new Rectangle(x + Padding, y + Padding, width, height);
+                var place = new Rectangle(x + PageMaker.Padding, y + PageMaker.Padding, width, height);
                 fixed (byte* data = rgba)
                 {
                     Raylib.UpdateTextureRec(_pages[p].Texture, place, data);
@@ -170,16 +152,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // A page for glyphs when the others are full.
     private void AddEmptyPage()
     {
-        var space = new PageSpace(PageSize, WholeReserve / PageSize);
+        var space = new PageSpace(PageMaker.PageSize, PageMaker.WholeReserve / PageMaker.PageSize);
         byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)MipChain.Bytes(space.Width, space.Height));
         _pages.Add(new AtlasPage(Upload(pixels, space.Width, space.Height), space));
         NativeMemory.Free(pixels);
     }
-
-
-    private static int PixelHeight(Sprite s, int detail) => s.Height * DetailScale(s, detail);
-
-    private static (int Width, int Height) PixelSize(Sprite s, int detail) => (s.Width * DetailScale(s, detail), s.Height * DetailScale(s, detail));
 
     // The blank square is sampled at its centre only, so filtering keeps it pure white.
     private static Rectangle Inner(Rectangle r) => new(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2);
@@ -190,11 +167,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var rest = new List<Sprite>();
         foreach (Sprite sprite in list)
         {
-            (int w, int h) = PixelSize(sprite, _detail);
+            (int w, int h) = PageMaker.PixelSize(sprite, _detail);
             int page = -1, x = 0, y = 0;
             for (int p = 0; p < _pages.Count && page < 0; p++)
             {
-                if (_pages[p].Space.TryPlace(w + Padding * 2, h + Padding * 2, out x, out y))
+                if (_pages[p].Space.TryPlace(w + PageMaker.Padding * 2, h + PageMaker.Padding * 2, out x, out y))
                 {
                     page = p;
                 }
@@ -207,7 +184,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             // One reused buffer for each picture added later, cleared and drawn into, then uploaded to its place.
             byte[] rgba = ArrayPool<byte>.Shared.Rent(w * h * 4);
             Array.Clear(rgba, 0, w * h * 4);
-            var place = new Rectangle(x + Padding, y + Padding, w, h);
+            var place = new Rectangle(x + PageMaker.Padding, y + PageMaker.Padding, w, h);
             fixed (byte* data = rgba)
             {
                 VectorRasterizer.Rasterize(sprite.Image!, w, h, data, w * 4);
@@ -232,7 +209,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // A new page with as many of the sprites as fit (the rest is returned), from the cache or rasterised.
     private List<Sprite> NewPage(List<Sprite> list)
     {
-        PreparedPage page = Prepare(_cache, list, _detail, WholeReserve, out List<Sprite> rest);
+        PreparedPage page = PageMaker.Prepare(_cache, list, _detail, PageMaker.WholeReserve, out List<Sprite> rest);
         if (page.Sprites.Count == 0)
         {
             // Too big for any page: drawn as the blank square rather than not at all.
@@ -245,77 +222,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
         Add(page);
         return rest;
-    }
-
-    /// <summary>
-    /// Places sprites on a new page (tallest first; those that do not fit come back in <paramref name="rest"/>) and
-    /// makes its pixels: read from the cache when it holds this very page, else rasterised straight into place with
-    /// mipmaps. Touches no window, so it runs on any thread.
-    /// </summary>
-    public static PreparedPage Prepare(AtlasCache? cache, IEnumerable<Sprite> sprites, int detail, int reserve, out List<Sprite> rest)
-    {
-        var list = new List<Sprite> { White };
-        foreach (Sprite s in sprites)
-        {
-            if (s.Image is not null && s.Width > 0 && s.Height > 0 && !list.Contains(s))
-            {
-                list.Add(s);
-            }
-        }
-        list.Sort((a, b) => PixelHeight(b, detail).CompareTo(PixelHeight(a, detail)));
-        // Of the widths tried, the one that holds the most in the least area makes the smallest page to upload.
-        PageSpace space = null!;
-        var placed = new List<Sprite>();
-        var places = new List<Rectangle>();
-        var sizes = new List<(int Width, int Height)>();
-        rest = new List<Sprite>();
-        long best = long.MaxValue;
-        int bestRest = int.MaxValue;
-        for (int pageWidth = PageSize / 4; pageWidth <= PageSize; pageWidth += PageSize / 32)
-        {
-            var trial = new PageSpace(pageWidth, PageSize);
-            var trialPlaces = new List<Rectangle>();
-            var trialRest = new List<Sprite>();
-            foreach (Sprite sprite in list)
-            {
-                (int w, int h) = PixelSize(sprite, detail);
-                if (trial.TryPlace(w + Padding * 2, h + Padding * 2, out int x, out int y))
-                {
-                    trialPlaces.Add(new Rectangle(x + Padding, y + Padding, w, h));
-                }
-                else
-                {
-                    trialRest.Add(sprite);
-                }
-            }
-            long area = (long)pageWidth * Math.Min(PageSize, trial.UsedHeight + reserve / pageWidth);
-            if (trialRest.Count < bestRest || (trialRest.Count == bestRest && area < best))
-            {
-                best = area;
-                bestRest = trialRest.Count;
-                space = trial;
-                places = trialPlaces;
-                rest = trialRest;
-                placed = new List<Sprite>();
-                sizes = new List<(int Width, int Height)>();
-                foreach (Sprite sprite in list)
-                {
-                    if (!trialRest.Contains(sprite))
-                    {
-                        placed.Add(sprite);
-                        sizes.Add(PixelSize(sprite, detail));
-                    }
-                }
-            }
-        }
-        space.Shrink((space.UsedHeight + reserve / space.Width + 3) / 4 * 4);
-        int width = space.Width, height = space.Height;
-        UInt128 key = AtlasKey.Of(placed, sizes, width, height);
-        if (cache?.TryLoad(key, width, height) is CachedPage cached)
-        {
-            return new PreparedPage(placed, places, space, key, cached, null);
-        }
-        return new PreparedPage(placed, places, space, key, null, Draw(placed, places, width, height));
     }
 
     /// <summary>
@@ -347,7 +253,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             int detail = _detail;
             _whole = Task.Run(() =>
             {
-                PreparedPage page = Prepare(cache, all, detail, WholeReserve, out _);
+                PreparedPage page = PageMaker.Prepare(cache, all, detail, PageMaker.WholeReserve, out _);
                 page.Save(cache);
                 return page;
             });
@@ -377,7 +283,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             _entries[page.Sprites[i]] = new AtlasEntry(index, page.Places[i]);
         }
-        _blank = _entries[White] with { Source = Inner(_entries[White].Source) };
+        _blank = _entries[PageMaker.White] with { Source = Inner(_entries[PageMaker.White].Source) };
         AtlasCache? cache = _cache;
         // Freshly drawn pixels go to disk beside the frames; the memory is freed once they are written.
         _saving.Add(Task.Run(() =>
@@ -385,21 +291,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
             page.Save(cache);
             page.Dispose();
         }));
-    }
-
-    private static byte* Draw(List<Sprite> sprites, List<Rectangle> places, int width, int height)
-    {
-        long bytes = MipChain.Bytes(width, height);
-        byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
-        nint at = (nint)pixels;
-        Parallel.For(0, sprites.Count, i =>
-        {
-            Rectangle r = places[i];
-            byte* corner = (byte*)at + ((long)r.Y * width + (long)r.X) * 4;
-            VectorRasterizer.Rasterize(sprites[i].Image!, (int)r.Width, (int)r.Height, corner, width * 4);
-        });
-        MipChain.Build(pixels, width, height);
-        return pixels;
     }
 
     private static Texture2D Upload(byte* pixels, int width, int height)
@@ -413,7 +304,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Texture2D texture = Raylib.LoadTextureFromImage(image);
-        // Measured on a software renderer, trilinear filtering cost a tenth of the frame; bilinear within the
+        // Measured on a software renderer, trilinear filtering cost a sixth of the frame; bilinear within the
         // nearest mip level costs what plain bilinear does and keeps minified pictures free of shimmer.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
