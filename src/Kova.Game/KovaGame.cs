@@ -1,5 +1,6 @@
 using Kova.Engine.Hosting;
 using Kova.Game.Art;
+using Kova.Game.Data;
 using Kova.Game.Scenes;
 using Kova.Game.Sounds;
 
@@ -9,10 +10,11 @@ namespace Kova.Game;
 public static class KovaGame
 {
     /// <summary>The scene the game opens on.</summary>
-    public const string FirstScene = "Menus";
+    public const string FirstScene = SceneNames.Menus;
 
     public static void Register(EngineHost host)
     {
+        BuildSettingsReport.Report(host, BuildSettings.Shared);
         GameArt.Register(host.Resources);
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);

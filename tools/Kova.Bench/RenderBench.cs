@@ -71,7 +71,7 @@ public static class RenderBench
         }
         List<double> bare = input.BareMillis;
         double bareCalls = bare.Count > 0 ? (double)input.BareDrawCalls / bare.Count : 0;
-        Print(input, bare, bareCalls, frames, width, height, json);
+        Print(input, bare, bareCalls, width, height, json);
         if (shot is not null)
         {
             KeepScreenshot(folder, shot);
@@ -90,7 +90,7 @@ public static class RenderBench
         File.Copy(taken[0], shot, overwrite: true);
     }
 
-    private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int frames, int width, int height, bool json)
+    private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int width, int height, bool json)
     {
         int n = input.FrameMillis.Count;
         var report = new Report($"render: 26 platforms, autopilot, {width}x{height} window, {n} frames after {input.WarmupFrames}"

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kova.Desktop.Audio;
 using Kova.Desktop.Input;
 using Kova.Desktop.Platform;
@@ -36,6 +37,8 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private int _appliedFrameRate;
     private Scene? _atlasScene;
+    // Set from the signal thread; the frame loop reads it.
+    private volatile string? _signalled;
 
     public DesktopHost(DesktopOptions options, IRawInputSource? input = null)
     {
@@ -63,12 +66,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            throw new NoDisplayException(noDisplay);
+        }
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
+        using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
+        using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // fontconfig answers beside the window's opening.
         Task<FontFiles> fontLookup = Task.Run(() => FontChoice.Choose(FontConfigLookup.Match, File.Exists));
-        // The sound device opens beside the window too.
-        Task<IAudioBackend?> audioOpening = Task.Run(() => (IAudioBackend?)RaylibAudioBackend.TryOpen());
+        // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
+        IAudioBackend? device = RaylibAudioBackend.TryOpen();
         var log = new Log { ToConsole = true };
         IReadOnlyList<string> rotation = LogRotation.Rotate(_logFolder);
         log.OpenFile(Path.Join(_logFolder, LogRotation.LogName));
@@ -93,7 +104,7 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         Task<PreparedPage> preparing = Task.Run(() =>
         {
-            EngineHost engine = StartEngine(audioOpening.GetAwaiter().GetResult(), log, settings, plannedWidth, plannedHeight);
+            EngineHost engine = StartEngine(device, log, settings, plannedWidth, plannedHeight);
             register(engine);
             engine.LoadSceneNow(firstScene);
             return PageMaker.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, PageMaker.FirstSceneReserve, out _);
@@ -111,6 +122,10 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontLibrary(files, log, _atlas);
         _renderer = new SceneRenderer(_atlas, new TextPainter(_fonts, files));
         Loop();
+        if (_signalled is not null)
+        {
+            log.Write(_signalled + " received: closing.");
+        }
         _window.Remember();
         log.Write("Kova closed.");
         return 0;
@@ -134,6 +149,30 @@ public sealed class DesktopHost : IDisposable
             }
         }
         return sprites;
+    }
+
+    // Null where the system has no such signal: the game then closes only through its window.
+    private PosixSignalRegistration? OnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, OnSignal);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    // The first signal closes the game in order; a second one, while it closes, ends it at once.
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (_signalled is not null)
+        {
+            return;
+        }
+        context.Cancel = true;
+        _signalled = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
     }
 
     private static IEnumerable<Sprite> WithDesktopSprites(IEnumerable<Sprite> game)
@@ -187,7 +226,7 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         EngineHost engine = Engine;
-        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && _signalled is null)
         {
             bool focusLost = _window!.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

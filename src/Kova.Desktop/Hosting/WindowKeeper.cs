@@ -38,6 +38,10 @@ public sealed class WindowKeeper
         (int width, int height) = PlannedSize(options);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Kova");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new NoDisplayException("Kova needs a display to run: the window could not be opened.");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinSide, WindowPlacement.MinSide);
         if (remembered)

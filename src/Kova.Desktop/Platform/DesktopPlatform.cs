@@ -23,7 +23,9 @@ public sealed class DesktopPlatform : IPlatform
         }
         try
         {
+#pragma warning disable RS0030 // the one place that opens a browser, after BrowserCommand checked the address
             using Process? process = Process.Start(start);
+#pragma warning restore RS0030
             return process is not null || start.UseShellExecute;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

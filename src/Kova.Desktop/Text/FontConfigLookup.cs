@@ -18,7 +18,9 @@ public static class FontConfigLookup
             start.ArgumentList.Add("-f");
             start.ArgumentList.Add("%{file}");
             start.ArgumentList.Add(pattern);
+#pragma warning disable RS0030 // fontconfig's own lookup, by argument list, no shell
             using Process? process = Process.Start(start);
+#pragma warning restore RS0030
             if (process is null)
             {
                 return null;

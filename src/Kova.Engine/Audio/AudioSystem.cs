@@ -49,7 +49,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>Starts the delayed plays that are due, then lets the backend do its frame work.</summary>
-    internal void Update(float dt)
+    internal void Update()
     {
         int kept = 0;
         for (int i = 0; i < _pending.Count; i++)

@@ -1,5 +1,8 @@
 namespace Kova.Engine.Core;
 
+// The one home of System.Random: every other pick goes through here.
+#pragma warning disable RS0030
+
 /// <summary>The one seeded generator behind every random pick. Ranges include min and exclude max.</summary>
 public sealed class GameRandom
 {

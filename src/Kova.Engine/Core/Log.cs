@@ -62,7 +62,9 @@ public sealed class Log : IDisposable
         }
         if (ToConsole)
         {
+#pragma warning disable RS0030 // the host asked for the echo (ToConsole)
             Console.WriteLine(line);
+#pragma warning restore RS0030
         }
         try
         {

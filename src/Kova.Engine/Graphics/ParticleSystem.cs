@@ -79,7 +79,9 @@ public sealed class ParticleSystem : Component
     protected internal override void OnCreate()
     {
         // Looks need no shared seed: a generator of its own keeps the game's random picks unchanged.
+#pragma warning disable RS0030 // cosmetic, seeded per system: particles never shift the game's random sequence
         _random = new Random((int)CreationIndex);
+#pragma warning restore RS0030
     }
 
     protected internal override void OnUpdate()
@@ -145,5 +147,7 @@ public sealed class ParticleSystem : Component
             StartColor.A + (EndColor.A - StartColor.A) * t);
     }
 
+#pragma warning disable RS0030 // as above
     private double NextRandom() => (_random ??= new Random(1)).NextDouble();
+#pragma warning restore RS0030
 }

@@ -85,7 +85,7 @@ public sealed class EngineHost : IDisposable
         Time.DeltaTime = dt;
         scene.RunUpdates();
         scene.Tweens.Update(dt);
-        Audio.Update(dt);
+        Audio.Update();
         scene.RunLateUpdates();
         scene.RunDestroys(dt);
 

@@ -10,7 +10,9 @@ internal static class DamagedFile
     /// <exception cref="UnauthorizedAccessException">The folder does not allow it.</exception>
     public static string MoveAside(string path)
     {
+#pragma warning disable RS0030 // a name for a person to find the file by; no game state
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string target = path + ".damaged-" + stamp;
         for (int n = 1; File.Exists(target); n++)
         {

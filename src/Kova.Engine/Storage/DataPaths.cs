@@ -1,13 +1,20 @@
 namespace Kova.Engine.Storage;
 
 /// <summary>
-/// Where the game keeps its files. $KOVA_DATA_DIR, when set, holds everything (tests use it). Otherwise
-/// the XDG base directories apply (an unset, empty or relative variable means its default): data in
+/// Where the game keeps its files, by each desktop's convention. $KOVA_DATA_DIR, when set, holds everything
+/// (tests use it).
+/// <list type="bullet">
+/// <item>Linux: the XDG base directories (an unset, empty or relative variable means its default): data in
 /// $XDG_DATA_HOME/kova (~/.local/share/kova), logs in $XDG_STATE_HOME/kova (~/.local/state/kova), desktop
-/// settings in $XDG_CONFIG_HOME/kova (~/.config/kova). Windows uses %APPDATA%\Kova and macOS
-/// ~/Library/Application Support/Kova (logs in ~/Library/Logs/Kova) when no XDG variable says otherwise;
-/// Windows ignores the XDG variables.
-/// The overloads taking an environment lookup are pure, so the rules can be tested with any environment.
+/// settings in $XDG_CONFIG_HOME/kova (~/.config/kova).</item>
+/// <item>Windows: the profile roams with the user in %APPDATA%\Kova; what belongs to this machine (the window's
+/// size and place, the logs) stays in %LOCALAPPDATA%\Kova, the logs in its Logs folder.</item>
+/// <item>macOS: data and desktop settings in ~/Library/Application Support/Kova, logs in ~/Library/Logs/Kova,
+/// where Console finds them.</item>
+/// </list>
+/// Pictures the game can always draw again are cached in $XDG_CACHE_HOME/kova (~/.cache/kova),
+/// %LOCALAPPDATA%\Kova\Cache or ~/Library/Caches/Kova. Windows and macOS ignore the XDG variables. The overloads taking an environment lookup are pure, and join
+/// with the target's own separator, so the rules of every desktop can be tested on any of them.
 /// </summary>
 public static class DataPaths
 {
@@ -27,27 +34,27 @@ public static class DataPaths
     public static string DataFolder(Func<string, string?> env, DataPlatform platform) =>
         Resolve(env, platform, "XDG_DATA_HOME", platform switch
         {
-            DataPlatform.Windows => Path.Join(AppData(env), "Kova"),
-            DataPlatform.MacOS => Path.Join(Home(env), "Library", "Application Support", "Kova"),
-            _ => Path.Join(Home(env), ".local", "share", "kova"),
+            DataPlatform.Windows => Join(platform, RoamingAppData(env), "Kova"),
+            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Application Support", "Kova"),
+            _ => Join(platform, Home(env, platform), ".local", "share", "kova"),
         });
 
     /// <summary>The folder of logs and crash reports.</summary>
     public static string StateFolder(Func<string, string?> env, DataPlatform platform) =>
         Resolve(env, platform, "XDG_STATE_HOME", platform switch
         {
-            DataPlatform.Windows => Path.Join(AppData(env), "Kova"),
-            DataPlatform.MacOS => Path.Join(Home(env), "Library", "Logs", "Kova"),
-            _ => Path.Join(Home(env), ".local", "state", "kova"),
+            DataPlatform.Windows => Join(platform, LocalAppData(env), "Kova", "Logs"),
+            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Logs", "Kova"),
+            _ => Join(platform, Home(env, platform), ".local", "state", "kova"),
         });
 
     /// <summary>The folder of the desktop settings (window, volume, fullscreen).</summary>
     public static string ConfigFolder(Func<string, string?> env, DataPlatform platform) =>
         Resolve(env, platform, "XDG_CONFIG_HOME", platform switch
         {
-            DataPlatform.Windows => Path.Join(AppData(env), "Kova"),
-            DataPlatform.MacOS => Path.Join(Home(env), "Library", "Application Support", "Kova"),
-            _ => Path.Join(Home(env), ".config", "kova"),
+            DataPlatform.Windows => Join(platform, LocalAppData(env), "Kova"),
+            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Application Support", "Kova"),
+            _ => Join(platform, Home(env, platform), ".config", "kova"),
         });
 
     /// <summary>
@@ -59,20 +66,14 @@ public static class DataPaths
         string? own = env(OverrideVariable);
         if (!string.IsNullOrEmpty(own))
         {
-            return Path.Join(own, "cache");
+            return Join(platform, own, "cache");
         }
         return Resolve(env, platform, "XDG_CACHE_HOME", platform switch
         {
-            DataPlatform.Windows => Path.Join(LocalAppData(env), "Kova", "cache"),
-            DataPlatform.MacOS => Path.Join(Home(env), "Library", "Caches", "Kova"),
-            _ => Path.Join(Home(env), ".cache", "kova"),
+            DataPlatform.Windows => Join(platform, LocalAppData(env), "Kova", "Cache"),
+            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Caches", "Kova"),
+            _ => Join(platform, Home(env, platform), ".cache", "kova"),
         });
-    }
-
-    private static string LocalAppData(Func<string, string?> env)
-    {
-        string? local = env("LOCALAPPDATA");
-        return string.IsNullOrEmpty(local) ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : local;
     }
 
     private static string Resolve(Func<string, string?> env, DataPlatform platform, string xdgVariable, string fallback)
@@ -82,31 +83,49 @@ public static class DataPaths
         {
             return own;
         }
-        if (platform != DataPlatform.Windows)
+        if (platform == DataPlatform.Linux)
         {
             string? xdg = env(xdgVariable);
             // XDG base directories must be absolute; anything else is ignored.
             if (!string.IsNullOrEmpty(xdg) && xdg[0] == '/')
             {
-                return Path.Join(xdg, "kova");
+                return Join(platform, xdg, "kova");
             }
         }
         return fallback;
     }
 
-    private static string Home(Func<string, string?> env)
+    private static string Home(Func<string, string?> env, DataPlatform platform)
     {
-        string? home = env("HOME");
+        // Windows names the profile folder USERPROFILE; a HOME there comes from a Unix-like shell.
+        string? home = platform == DataPlatform.Windows ? env("USERPROFILE") : env("HOME");
         if (string.IsNullOrEmpty(home))
         {
-            home = env("USERPROFILE");
+            home = platform == DataPlatform.Windows ? env("HOME") : env("USERPROFILE");
         }
         return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
     }
 
-    private static string AppData(Func<string, string?> env)
+    private static string RoamingAppData(Func<string, string?> env) =>
+        Variable(env, "APPDATA") ?? Join(DataPlatform.Windows, Home(env, DataPlatform.Windows), "AppData", "Roaming");
+
+    private static string LocalAppData(Func<string, string?> env) =>
+        Variable(env, "LOCALAPPDATA") ?? Join(DataPlatform.Windows, Home(env, DataPlatform.Windows), "AppData", "Local");
+
+    private static string? Variable(Func<string, string?> env, string name)
     {
-        string? appData = env("APPDATA");
-        return string.IsNullOrEmpty(appData) ? Path.Join(Home(env), "AppData", "Roaming") : appData;
+        string? value = env(name);
+        return string.IsNullOrEmpty(value) ? null : value;
+    }
+
+    private static string Join(DataPlatform platform, params string[] parts)
+    {
+        char separator = platform == DataPlatform.Windows ? '\\' : '/';
+        string joined = parts[0];
+        for (int i = 1; i < parts.Length; i++)
+        {
+            joined = joined.TrimEnd(separator) + separator + parts[i];
+        }
+        return joined;
     }
 }

@@ -40,19 +40,24 @@ public sealed class SaveStore
     private readonly SettingsStore _settingsStore;
     private readonly Func<byte[]> _newIv;
     private readonly Log? _log;
+    // Stamps (write times, names of texts kept aside) come from here, so tests can fix the time.
+    private readonly TimeProvider _clock;
 
-    public SaveStore(SettingsStore settingsStore, Log? log = null)
-        : this(settingsStore, () => RandomNumberGenerator.GetBytes(SaveCipher.IvLength), log)
+    public SaveStore(SettingsStore settingsStore, Log? log = null, TimeProvider? clock = null)
+        : this(settingsStore, () => RandomNumberGenerator.GetBytes(SaveCipher.IvLength), log, clock)
     {
     }
 
     /// <summary>With a fixed IV source, so tests can compare stored bytes with a known vector.</summary>
-    internal SaveStore(SettingsStore settingsStore, Func<byte[]> newIv, Log? log = null)
+    internal SaveStore(SettingsStore settingsStore, Func<byte[]> newIv, Log? log = null, TimeProvider? clock = null)
     {
         _settingsStore = settingsStore;
         _newIv = newIv;
         _log = log;
+        _clock = clock ?? TimeProvider.System;
     }
+
+    private long NowTicks => _clock.GetUtcNow().UtcTicks;
 
     /// <summary>Whether the store file exists and holds the key; throws <see cref="SaveStoreException"/> if unreadable.</summary>
     public bool KeyExists(string key, SaveSettings settings)
@@ -214,7 +219,7 @@ public sealed class SaveStore
         {
             return null;
         }
-        string backup = path + BackupInfix + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+        string backup = path + BackupInfix + NowTicks.ToString(CultureInfo.InvariantCulture);
         File.Copy(path, backup, overwrite: false);
         return backup;
     }
@@ -243,7 +248,7 @@ public sealed class SaveStore
             _log?.Write("A damaged store file of " + text.Length.ToString(CultureInfo.InvariantCulture) + " characters is too large to be a save; not kept.");
             return null;
         }
-        long ticks = DateTime.UtcNow.Ticks;
+        long ticks = NowTicks;
         string backup = prefix + ticks.ToString(CultureInfo.InvariantCulture);
         while (_settingsStore.HasKey(backup))
         {
@@ -267,7 +272,7 @@ public sealed class SaveStore
     private long StoredTicks(string file) =>
         long.TryParse(_settingsStore.GetString(TimestampPrefix + file), NumberStyles.None, CultureInfo.InvariantCulture, out long ticks)
             ? ticks
-            : DateTime.UtcNow.Ticks;
+            : NowTicks;
 
     private bool DropUnfinishedWrite(string file)
     {
@@ -497,7 +502,7 @@ public sealed class SaveStore
     {
         string fileName = settings.FileName;
         string temp = fileName + TempSuffix;
-        long ticks = DateTime.UtcNow.Ticks;
+        long ticks = NowTicks;
         _settingsStore.SetString(temp, base64);
         _settingsStore.SetString(TimestampPrefix + fileName, ticks.ToString(CultureInfo.InvariantCulture));
         _settingsStore.SetString(fileName, _settingsStore.GetString(temp)!);

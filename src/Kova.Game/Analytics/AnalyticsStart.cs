@@ -15,7 +15,9 @@ public sealed class AnalyticsStart : Component
     public const string AppVersion = "1.0";
 
     /// <summary>The application's key at the analytics service: 20 upper-case letters and digits, or empty when the build has none.</summary>
+#pragma warning disable IDE1006 // the documented name of the build's analytics key
     public readonly string ANALYTICS_API_KEY = BuildSettings.Shared.AnalyticsKey ?? "";
+#pragma warning restore IDE1006
 
     /// <summary>The agent's configuration: crash reports and logging on at the verbose level, no in-app messages, location on.</summary>
     public static AnalyticsOptions Options(string apiKey) => new(

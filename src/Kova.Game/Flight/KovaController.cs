@@ -175,7 +175,9 @@ public sealed class KovaController : VehicleController
     }
 
     /// <summary>Changes the fuel by a percent of a full tank (a loss is negative), never below 0.</summary>
+#pragma warning disable IDE1006 // the one operation whose documented name is lower camel case
     public void addFuel(int amount)
+#pragma warning restore IDE1006
     {
         _fuel = MathF.Max(0f, _fuel + amount);
         _uiManager.SetFuel(_fuel);

@@ -289,7 +289,7 @@ public abstract class VehicleController : Component
         EnteredPlatform(platform);
         if (hasPassenger && _client is not null && string.Equals(_client.dest.address, platform.address, StringComparison.Ordinal))
         {
-            Deliver(platform);
+            Deliver();
         }
         if (platform.HasClient() && !hasPassenger)
         {
@@ -303,7 +303,7 @@ public abstract class VehicleController : Component
     /// <summary>Any platform's trigger was entered (before delivery and pick-up).</summary>
     protected virtual void EnteredPlatform(Platform platform) { }
 
-    private void Deliver(Platform platform)
+    private void Deliver()
     {
         Client passenger = _client!;
         _audioSourceTimer.Mute = true;

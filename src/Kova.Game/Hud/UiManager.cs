@@ -9,7 +9,7 @@ using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Shift;
 
-using Kova.Game.Scenes;
+using Kova.Game.Menu;
 
 namespace Kova.Game.Hud;
 
@@ -40,8 +40,6 @@ public sealed class UiManager : Component
     private const float PopupZ = -2f;
     private const float SceneChangeDelay = 0.15f;
     private const string TimerState = "tictac_ui";
-    private const string PlaySceneName = "PlayScene";
-    private const string MenusSceneName = "Menus";
     private static readonly Vector3 PanelPunch = new(0.25f, 0.25f, 0.25f);
 
     public List<UiImage> stars = new();
@@ -596,9 +594,9 @@ public sealed class UiManager : Component
         _gameManager.ExtendLevel();
     }
 
-    public void BackToMainMenu() => LoadAfterClick(MenusSceneName);
+    public void BackToMainMenu() => LoadAfterClick(SceneNames.Menus);
 
-    public void Reload() => LoadAfterClick(PlaySceneName);
+    public void Reload() => LoadAfterClick(SceneNames.PlayScene);
 
     /// <summary>Credits the bonus gems and books the shift into the profile, then returns to the menu; once per shift.</summary>
     public void ClaimBonusGems()

@@ -5,7 +5,6 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
-using Kova.Game.Scenes;
 
 namespace Kova.Game.Menu;
 
@@ -16,8 +15,6 @@ namespace Kova.Game.Menu;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public const string PlayScene = "PlayScene";
-    public const string TutorialScene = "Tutorial";
     public const float PictureScale = 1.4f;
     public const string SettingsDamagedNotice = "Your settings file was damaged and has been set aside; a new one was started.";
 
@@ -107,6 +104,7 @@ public sealed class MainMenu : Component
         {
             noticeBanner.Show(SettingsDamagedNotice);
         }
+        noticeBanner.Show(BuildSettingsReport.TakeNotice(Host));
         noticeBanner.Show(ProfileStore.TakeLoadNotice(Host));
         // A save that failed in a shift or the tutorial is told here, on the way back.
         noticeBanner.Show(ProfileStore.TakeSaveNotice(Host));
@@ -123,7 +121,7 @@ public sealed class MainMenu : Component
         }
     }
 
-    public void PlayShift() => SceneFade.Load(Scene, _playerProfile.passedTutorial ? PlayScene : TutorialScene);
+    public void PlayShift() => SceneFade.Load(Scene, _playerProfile.passedTutorial ? SceneNames.PlayScene : SceneNames.Tutorial);
 
     public void Expand()
     {

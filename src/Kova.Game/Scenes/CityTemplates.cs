@@ -4,6 +4,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Physics;
 using Kova.Game.Art;
 using Kova.Game.Data;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Scenes;
 

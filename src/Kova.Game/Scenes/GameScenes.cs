@@ -1,4 +1,5 @@
 using Kova.Engine.Hosting;
+using Kova.Game.Menu;
 
 namespace Kova.Game.Scenes;
 

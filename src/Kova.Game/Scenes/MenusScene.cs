@@ -16,7 +16,7 @@ namespace Kova.Game.Scenes;
 /// <summary>The home screen: the dusk sky, the title, the main panel and the consent panel over it.</summary>
 public static class MenusScene
 {
-    public const string Name = "Menus";
+    public const string Name = SceneNames.Menus;
 
     public static void Build(Scene scene)
     {

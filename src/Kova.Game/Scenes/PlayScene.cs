@@ -9,7 +9,7 @@ namespace Kova.Game.Scenes;
 /// <summary>The scene of a shift: the data components, the controller, the world and the HUD.</summary>
 public static class PlayScene
 {
-    public const string Name = "PlayScene";
+    public const string Name = SceneNames.PlayScene;
 
     public static void Build(Scene scene)
     {

@@ -17,7 +17,7 @@ namespace Kova.Game.Scenes;
 /// </summary>
 public static class TutorialScene
 {
-    public const string Name = "Tutorial";
+    public const string Name = SceneNames.Tutorial;
     public const string NextLabel = "NEXT";
 
     /// <summary>Where the dialog's centre sits on the 720 x 1280 reference canvas: high, clear of the pads.</summary>

@@ -5,7 +5,6 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Tweens;
 using Kova.Game.Data;
 using Kova.Game.Hud;
-using Kova.Game.Tutorial;
 
 namespace Kova.Game.Shift;
 
@@ -26,6 +25,8 @@ public sealed class Client : Component
     public SoundClip timerSfx = null!;
     public AnimationPlayer? indicatorAnimator;
     public Trip trip = null!;
+    /// <summary>Set by a controller other than the shift's (the tutorial) when it spawns the client.</summary>
+    public IClientController? controller;
 
     private SpriteRenderer _face = null!;
     private SpriteRenderer _timer = null!;
@@ -38,7 +39,6 @@ public sealed class Client : Component
     private bool _isPickedUp;
     private UiManager? _uiManager;
     private GameManager? _gameManager;
-    private GameManagerTutorial? _gameManagerTutorial;
     private LevelManager? _levelManager;
 
     internal bool IsTimedOut => _isTimedOut;
@@ -57,7 +57,6 @@ public sealed class Client : Component
 
         _uiManager = Scene.FindComponent<UiManager>();
         _gameManager = Scene.FindComponent<GameManager>();
-        _gameManagerTutorial = Scene.FindComponent<GameManagerTutorial>();
         _levelManager = Scene.FindComponent<LevelManager>();
 
         trip = new Trip(Vector3.Distance(orig.Transform.Position, dest.Transform.Position));
@@ -106,7 +105,7 @@ public sealed class Client : Component
     /// <summary>12 / (multiplier × patience × 30): the wait lasts that many seconds on a 12 s state.</summary>
     private float WaitSpeed(float multiplier) => 12f / (multiplier * patience * WaitTimeout);
 
-    private bool ControllerPaused => _gameManager?.isPaused ?? _gameManagerTutorial?.isPaused ?? true;
+    private bool ControllerPaused => _gameManager?.isPaused ?? controller?.IsPaused ?? true;
 
     protected override void OnUpdate()
     {
@@ -139,7 +138,7 @@ public sealed class Client : Component
         }
         Log.Write("client timeout");
         _isTimedOut = true;
-        _gameManagerTutorial?.TimedOut();
+        controller?.TimedOut();
         RestartTimer();
     }
 

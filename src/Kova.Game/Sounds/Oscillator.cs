@@ -6,13 +6,13 @@ public static class Oscillator
     private const double Tau = Math.PI * 2;
     // tanh(4 sin) squares the sine off while keeping its ends smooth.
     private const double SquareDrive = 4;
-    private static readonly double _squareScale = 1 / Math.Tanh(SquareDrive);
+    private static readonly double SquareScale = 1 / Math.Tanh(SquareDrive);
 
     public static double Sample(Wave wave, double phase) => wave switch
     {
         Wave.Sine => Math.Sin(Tau * phase),
         Wave.Triangle => Triangle(phase - Math.Floor(phase)),
-        Wave.Square => Math.Tanh(SquareDrive * Math.Sin(Tau * phase)) * _squareScale,
+        Wave.Square => Math.Tanh(SquareDrive * Math.Sin(Tau * phase)) * SquareScale,
         Wave.Brass => Brass(phase),
         _ => 0,
     };

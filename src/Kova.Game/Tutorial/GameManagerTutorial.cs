@@ -7,7 +7,6 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Menu;
-using Kova.Game.Scenes;
 using Kova.Engine.Physics;
 using Kova.Game.Shift;
 
@@ -17,7 +16,7 @@ namespace Kova.Game.Tutorial;
 /// Runs the tutorial in place of a shift: a fixed script of steps, each showing a text, adding a platform or
 /// spawning the customer, then waiting for the dialog's button, a time, a flight, a landing or a delivery.
 /// </summary>
-public sealed class GameManagerTutorial : Component
+public sealed class GameManagerTutorial : Component, IClientController
 {
     public const string TimedOutText = "Your customer ran out of patience...\n\nTry again!";
     public const float SoftLandingSpeed = 0.5f;
@@ -278,6 +277,7 @@ public sealed class GameManagerTutorial : Component
         client.orig = origin;
         client.dest = destination;
         client.template = template;
+        client.controller = this;
         if (origin.flipClient)
         {
             client.flip = true;
@@ -291,6 +291,8 @@ public sealed class GameManagerTutorial : Component
     }
 
     /// <summary>A waiting customer's patience or the trip timer ran out: show the try-again dialog and repeat the step.</summary>
+    bool IClientController.IsPaused => isPaused;
+
     public void TimedOut()
     {
         ShowTutorialDialog(true, true, false);
@@ -369,7 +371,7 @@ public sealed class GameManagerTutorial : Component
     private void Leave()
     {
         _isFinished = true;
-        SceneFade.Load(Scene, "Menus");
+        SceneFade.Load(Scene, SceneNames.Menus);
     }
 
     private void StayInTutorial()
@@ -422,7 +424,7 @@ public sealed class GameManagerTutorial : Component
             .AppendInterval(1f - SceneFade.FadeSeconds)
             .AppendCallback(() => SceneFade.Darken(Scene, SceneFade.FadeSeconds))
             .AppendInterval(SceneFade.FadeSeconds)
-            .AppendCallback(() => Host.Scenes.Load("Menus"));
+            .AppendCallback(() => Host.Scenes.Load(SceneNames.Menus));
         _playerProfile.passedTutorial = true;
         ProfileStore.Save(Host, _playerProfile);
         Host.Analytics.LogEvent("tutorial_completed");

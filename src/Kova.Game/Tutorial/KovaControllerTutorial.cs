@@ -34,7 +34,7 @@ public sealed class KovaControllerTutorial : VehicleController
     protected override float TripTimerFactor => TripFactor;
 
     /// <summary>Forgets a press that is still held: no thrust until the player presses again.</summary>
-    public void SetThrustOn(bool value) => _isThrustMouseOn = false;
+    public void SetThrustOn(bool value) => _isThrustMouseOn = value;
 
     protected override void FindCollaborators()
     {

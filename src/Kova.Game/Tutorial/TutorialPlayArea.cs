@@ -1,6 +1,6 @@
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
-using Kova.Game.Data;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Tutorial;
 

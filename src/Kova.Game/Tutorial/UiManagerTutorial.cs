@@ -80,8 +80,8 @@ public sealed class UiManagerTutorial : Component
 
     public void ContinueLevel() => _gameManager.isPaused = false;
 
-    public void BackToMainMenu() => Host.Scenes.Load("Menus");
+    public void BackToMainMenu() => Host.Scenes.Load(SceneNames.Menus);
 
     /// <summary>Starts a regular shift, not the tutorial again.</summary>
-    public void Reload() => Host.Scenes.Load("PlayScene");
+    public void Reload() => Host.Scenes.Load(SceneNames.PlayScene);
 }

@@ -1,3 +1,4 @@
+using Kova.Game.Menu;
 using Kova.Desktop.Tests.Tutorial;
 using Kova.Desktop.Tests.Window;
 using Kova.Engine.Core;

@@ -137,7 +137,7 @@ public sealed class WindowTests
         int code = run.Run(cell * columns, cell * rows, host =>
         {
             GameArt.Register(host.Resources);
-            host.Scenes.Register("gallery", scene => Gallery(scene, sprites, cell, columns, rows));
+            host.Scenes.Register("gallery", scene => Gallery(scene, sprites, columns, rows));
         }, "gallery", frames: 3);
 
         Assert.Equal(0, code);
@@ -153,7 +153,7 @@ public sealed class WindowTests
     }
 
     // One sprite per cell, fitted into it, on grey; the camera's view is the whole grid, one unit a cell.
-    private static void Gallery(Scene scene, List<Sprite> sprites, int cell, int columns, int rows)
+    private static void Gallery(Scene scene, List<Sprite> sprites, int columns, int rows)
     {
         SceneObject cam = scene.CreateObject("camera");
         cam.Transform.Position = new Vector3(columns / 2f, -rows / 2f, -10f);

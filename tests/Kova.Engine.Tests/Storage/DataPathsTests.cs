@@ -4,44 +4,46 @@ namespace Kova.Engine.Tests.Storage;
 
 public class DataPathsTests
 {
-    // Environment as "NAME=value;NAME=value"; HOME is /home/p unless given.
+    private const string Windows = "USERPROFILE=C:\\Users\\p;APPDATA=C:\\Users\\p\\AppData\\Roaming;LOCALAPPDATA=C:\\Users\\p\\AppData\\Local";
+
+    // Environment as "NAME=value;NAME=value"; HOME is /home/p unless given. Expected: data, logs, desktop settings.
     [Theory]
-    [InlineData("", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData("KOVA_DATA_DIR=/tmp/k;XDG_DATA_HOME=/x", "/tmp/k", "/tmp/k", "/tmp/k")]
-    [InlineData("KOVA_DATA_DIR=;XDG_DATA_HOME=/x", "/x/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData("XDG_DATA_HOME=/d;XDG_STATE_HOME=/s;XDG_CONFIG_HOME=/c", "/d/kova", "/s/kova", "/c/kova")]
-    [InlineData("XDG_DATA_HOME=;XDG_STATE_HOME=;XDG_CONFIG_HOME=", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData("XDG_DATA_HOME=rel/d;XDG_STATE_HOME=./s;XDG_CONFIG_HOME=~/c", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData("HOME=/root;XDG_STATE_HOME=/s", "/root/.local/share/kova", "/s/kova", "/root/.config/kova")]
-    public void Linux_folders_follow_the_override_then_absolute_xdg_then_home(string environment, string data, string state, string config)
+    [InlineData(DataPlatform.Linux, "", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DataPlatform.Linux, "KOVA_DATA_DIR=/tmp/k;XDG_DATA_HOME=/x", "/tmp/k", "/tmp/k", "/tmp/k")]
+    [InlineData(DataPlatform.Linux, "KOVA_DATA_DIR=;XDG_DATA_HOME=/x", "/x/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=/d;XDG_STATE_HOME=/s;XDG_CONFIG_HOME=/c", "/d/kova", "/s/kova", "/c/kova")]
+    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=;XDG_STATE_HOME=;XDG_CONFIG_HOME=", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=rel/d;XDG_STATE_HOME=./s;XDG_CONFIG_HOME=~/c", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DataPlatform.Linux, "HOME=/root;XDG_STATE_HOME=/s", "/root/.local/share/kova", "/s/kova", "/root/.config/kova")]
+    // macOS: everything under ~/Library, logs where Console looks; XDG is a Linux convention.
+    [InlineData(DataPlatform.MacOS, "HOME=/Users/p", "/Users/p/Library/Application Support/Kova", "/Users/p/Library/Logs/Kova", "/Users/p/Library/Application Support/Kova")]
+    [InlineData(DataPlatform.MacOS, "HOME=/Users/p;XDG_DATA_HOME=/x;XDG_STATE_HOME=/s", "/Users/p/Library/Application Support/Kova", "/Users/p/Library/Logs/Kova", "/Users/p/Library/Application Support/Kova")]
+    [InlineData(DataPlatform.MacOS, "KOVA_DATA_DIR=/k", "/k", "/k", "/k")]
+    // Windows: the profile roams, the window's place and the logs stay on the machine.
+    [InlineData(DataPlatform.Windows, Windows, "C:\\Users\\p\\AppData\\Roaming\\Kova", "C:\\Users\\p\\AppData\\Local\\Kova\\Logs", "C:\\Users\\p\\AppData\\Local\\Kova")]
+    [InlineData(DataPlatform.Windows, Windows + ";XDG_DATA_HOME=/x;XDG_CONFIG_HOME=/c", "C:\\Users\\p\\AppData\\Roaming\\Kova", "C:\\Users\\p\\AppData\\Local\\Kova\\Logs", "C:\\Users\\p\\AppData\\Local\\Kova")]
+    [InlineData(DataPlatform.Windows, "USERPROFILE=C:\\Users\\q\\;HOME=/c/git-home", "C:\\Users\\q\\AppData\\Roaming\\Kova", "C:\\Users\\q\\AppData\\Local\\Kova\\Logs", "C:\\Users\\q\\AppData\\Local\\Kova")]
+    [InlineData(DataPlatform.Windows, Windows + ";KOVA_DATA_DIR=D:\\kova", "D:\\kova", "D:\\kova", "D:\\kova")]
+    public void Each_desktop_keeps_data_logs_and_desktop_settings_where_its_convention_says(
+        DataPlatform platform, string environment, string data, string state, string config)
     {
         Func<string, string?> env = Env(environment);
 
-        Assert.Equal(data, DataPaths.DataFolder(env, DataPlatform.Linux));
-        Assert.Equal(state, DataPaths.StateFolder(env, DataPlatform.Linux));
-        Assert.Equal(config, DataPaths.ConfigFolder(env, DataPlatform.Linux));
+        Assert.Equal(data, DataPaths.DataFolder(env, platform));
+        Assert.Equal(state, DataPaths.StateFolder(env, platform));
+        Assert.Equal(config, DataPaths.ConfigFolder(env, platform));
     }
 
     [Theory]
-    [InlineData("", "/home/p/.cache/kova")]
-    [InlineData("XDG_CACHE_HOME=/c", "/c/kova")]
-    [InlineData("XDG_CACHE_HOME=rel", "/home/p/.cache/kova")]
-    [InlineData("KOVA_DATA_DIR=/tmp/k;XDG_CACHE_HOME=/c", "/tmp/k/cache")]
-    public void The_cache_folder_follows_the_override_then_xdg_then_home(string environment, string cache)
+    [InlineData(DataPlatform.Linux, "", "/home/p/.cache/kova")]
+    [InlineData(DataPlatform.Linux, "XDG_CACHE_HOME=/c", "/c/kova")]
+    [InlineData(DataPlatform.Linux, "XDG_CACHE_HOME=rel", "/home/p/.cache/kova")]
+    [InlineData(DataPlatform.Linux, "KOVA_DATA_DIR=/tmp/k;XDG_CACHE_HOME=/c", "/tmp/k/cache")]
+    [InlineData(DataPlatform.MacOS, "HOME=/Users/p;XDG_CACHE_HOME=/c", "/Users/p/Library/Caches/Kova")]
+    [InlineData(DataPlatform.Windows, Windows, "C:\\Users\\p\\AppData\\Local\\Kova\\Cache")]
+    public void The_cache_folder_follows_the_override_then_each_desktops_convention(DataPlatform platform, string environment, string cache)
     {
-        Assert.Equal(cache, DataPaths.CacheFolder(Env(environment), DataPlatform.Linux));
-    }
-
-    [Fact]
-    public void Other_desktops_default_to_their_own_folders()
-    {
-        Func<string, string?> mac = Env("");
-        Assert.Equal("/home/p/Library/Application Support/Kova", DataPaths.DataFolder(mac, DataPlatform.MacOS));
-        Assert.Equal("/home/p/Library/Logs/Kova", DataPaths.StateFolder(mac, DataPlatform.MacOS));
-
-        Func<string, string?> windows = Env("APPDATA=/appdata;XDG_DATA_HOME=/x");
-        Assert.Equal(Path.Join("/appdata", "Kova"), DataPaths.DataFolder(windows, DataPlatform.Windows));
-        Assert.Equal("/k", DataPaths.DataFolder(Env("KOVA_DATA_DIR=/k"), DataPlatform.Windows));
+        Assert.Equal(cache, DataPaths.CacheFolder(Env(environment), platform));
     }
 
     private static Func<string, string?> Env(string spec)

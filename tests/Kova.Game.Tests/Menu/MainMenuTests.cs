@@ -200,12 +200,12 @@ public class MainMenuTests
 
         menu.Click(menu.Button("mainMenu/play"));
         menu.Host.Seconds(0.5f);
-        Assert.Equal(MainMenu.PlayScene, menu.Host.Scene.Name);
+        Assert.Equal(SceneNames.PlayScene, menu.Host.Scene.Name);
     }
 
     [Theory]
-    [InlineData(false, MainMenu.TutorialScene)]
-    [InlineData(true, MainMenu.PlayScene)]
+    [InlineData(false, SceneNames.Tutorial)]
+    [InlineData(true, SceneNames.PlayScene)]
     public void Play_leads_into_the_tutorial_until_it_is_passed_after_a_short_fade(bool passed, string scene)
     {
         PlayerProfile player = MenuHost.Player();

@@ -21,8 +21,8 @@ internal sealed class MenuHost : IDisposable
     {
         Host = new HeadlessHost(dataFolder: dataFolder);
         KovaGame.Register(Host.Engine);
-        Host.Engine.Scenes.Register(MainMenu.PlayScene, scene => scene.CreateObject(StubObject));
-        Host.Engine.Scenes.Register(MainMenu.TutorialScene, scene => scene.CreateObject(StubObject));
+        Host.Engine.Scenes.Register(SceneNames.PlayScene, scene => scene.CreateObject(StubObject));
+        Host.Engine.Scenes.Register(SceneNames.Tutorial, scene => scene.CreateObject(StubObject));
         if (analytics is not null)
         {
             Host.Engine.Analytics = analytics;

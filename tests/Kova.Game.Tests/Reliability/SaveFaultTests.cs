@@ -41,13 +41,13 @@ public class SaveFaultTests
     {
         ["a full disk"] = new(FillDisk, f => File.Delete(Filler(f))),
         ["a missing folder that cannot be made"] = new(
-            f => { Directory.Move(f, f + ".moved"); SetReadOnly(f, true); },
-            f => { SetReadOnly(f, false); Directory.Move(f + ".moved", f); }),
+            f => { Directory.Move(f, f + ".moved"); SetReadOnly(true); },
+            f => { SetReadOnly(false); Directory.Move(f + ".moved", f); }),
     };
 
     private static TmpfsMount? _mount;
 
-    private static void SetReadOnly(string folder, bool readOnly) => _mount!.SetReadOnly(readOnly);
+    private static void SetReadOnly(bool readOnly) => _mount!.SetReadOnly(readOnly);
 
     public static TheoryData<string> FaultNames() => new(Faults.Keys);
     public static TheoryData<string> MountedFaultNames() => new(MountedFaults.Keys.Append("a read-only disk"));

@@ -1,3 +1,4 @@
+using Kova.Game.Shift;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Tests.Menu;

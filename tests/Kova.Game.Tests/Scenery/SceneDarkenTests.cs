@@ -1,3 +1,4 @@
+using Kova.Game.Menu;
 using Kova.Engine.Hosting;
 using Kova.Game.Scenes;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Game.Shift;
-
-namespace Kova.Game.Data;
+namespace Kova.Game.Shift;
 
 /// <summary>A landing pad with its address letter; holds at most one waiting client.</summary>
 public sealed class Platform : Component

@@ -4,9 +4,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
-using Kova.Game.Menu;
-
-namespace Kova.Game.Scenes;
+namespace Kova.Game.Menu;
 
 /// <summary>
 /// A short black fade between scenes: <see cref="Load"/> darkens the screen and then loads the scene, and a

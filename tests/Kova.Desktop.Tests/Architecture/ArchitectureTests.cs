@@ -1,0 +1,112 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using Kova.Desktop.Hosting;
+using Kova.Engine.Hosting;
+using Kova.Game;
+using NetArchTest.Rules;
+
+namespace Kova.Desktop.Tests.Architecture;
+
+/// <summary>The project's dependency rules, checked on the built assemblies; a failure names the offending types.</summary>
+public sealed partial class ArchitectureTests
+{
+    private static readonly Assembly Engine = typeof(EngineHost).Assembly;
+    private static readonly Assembly Game = typeof(KovaGame).Assembly;
+    private static readonly Assembly Desktop = typeof(DesktopHost).Assembly;
+
+    private const string Data = "Kova.Game.Data";
+    private const string Scenes = "Kova.Game.Scenes";
+    private const string Tutorial = "Kova.Game.Tutorial";
+    private const string Autopilot = "Kova.Game.Autopilot";
+
+    public static TheoryData<DependencyRule> Rules() => new()
+    {
+        new("the engine knows no game and no window", Engine, null, ["Kova.Game", "Kova.Desktop", "Raylib_cs"]),
+        new("the game runs headless: no raylib, no desktop", Game, null, ["Raylib_cs", "Kova.Desktop"]),
+        new("Data (rules and tables) uses only the engine", Game, Data, [],
+            OnlyUse: ["System", "Microsoft", "Kova.Engine", Data]),
+        new("only Scenes composes scenes (hosts and tools call it through KovaGame's registration)", Game, null, [Scenes],
+            Except: [Scenes], ExceptTypes: ["Kova.Game.KovaGame"]),
+        new("the game proper never uses the autopilot", Game, null, [Autopilot], Except: [Autopilot]),
+        new("a base never refers to its tutorial variant: the variant hooks into the base", Game, null, [Tutorial],
+            Except: [Tutorial, Scenes, Autopilot]),
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void Dependencies_point_one_way(DependencyRule rule)
+    {
+        List<string> offenders = Offenders(rule);
+        Assert.True(offenders.Count == 0, rule.Why + ", broken by:\n" + string.Join("\n", offenders));
+    }
+
+    /// <summary>The offending types of a rule, each with what it uses that it must not.</summary>
+    public static List<string> Offenders(DependencyRule rule)
+    {
+        Types types = Types.InAssembly(rule.Assembly);
+        ConditionList check = rule.Of is null
+            ? (rule.OnlyUse is null ? types.ShouldNot().HaveDependencyOnAny(rule.MustNotUse) : types.ShouldNot().HaveDependencyOtherThan(rule.OnlyUse))
+            : (rule.OnlyUse is null
+                ? types.That().ResideInNamespace(rule.Of).ShouldNot().HaveDependencyOnAny(rule.MustNotUse)
+                : types.That().ResideInNamespace(rule.Of).ShouldNot().HaveDependencyOtherThan(rule.OnlyUse));
+        var offenders = new List<string>();
+        foreach (IType type in check.GetResult().FailingTypes ?? [])
+        {
+            string ns = NamespaceOf(type.FullName);
+            if (Array.IndexOf(rule.Except ?? [], ns) >= 0 || Array.IndexOf(rule.ExceptTypes ?? [], type.FullName) >= 0)
+            {
+                continue;
+            }
+            offenders.Add(type.FullName + ": " + type.Explanation);
+        }
+        return offenders;
+    }
+
+    private static string NamespaceOf(string typeName)
+    {
+        int nested = typeName.IndexOfAny(['/', '+']);
+        string outer = nested < 0 ? typeName : typeName[..nested];
+        int dot = outer.LastIndexOf('.');
+        return dot < 0 ? "" : outer[..dot];
+    }
+
+    [Fact]
+    public void Scene_names_live_in_one_place()
+    {
+        List<string> spellings = SceneNameSpellings(Path.Join(RepositoryRoot(), "src"), Path.Join(RepositoryRoot(), "tools"));
+        Assert.True(spellings.Count == 0, "scene names spelled outside SceneNames:\n" + string.Join("\n", spellings));
+    }
+
+    /// <summary>Every place outside SceneNames that spells a scene's name as a string of its own: "file:line: text".</summary>
+    public static List<string> SceneNameSpellings(params string[] folders)
+    {
+        var found = new List<string>();
+        foreach (string folder in folders)
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+            {
+                if (Path.GetFileName(file) == "SceneNames.cs" || file.Contains("/obj/", StringComparison.Ordinal) || file.Contains("/bin/", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                string[] lines = File.ReadAllLines(file);
+                for (int i = 0; i < lines.Length; i++)
+                {
+                    if (SceneNameUse().IsMatch(lines[i]))
+                    {
+                        found.Add(Path.GetRelativePath(RepositoryRoot(), file) + ":" + (i + 1) + ": " + lines[i].Trim());
+                    }
+                }
+            }
+        }
+        return found;
+    }
+
+    // A scene name as a constant of its own, loaded, registered or compared by its spelling.
+    [GeneratedRegex("""(const\s+string\s+\w+\s*=\s*|(Load|LoadSceneNow|Register|Contains)\(\s*|==\s*)"(Menus|PlayScene|Tutorial)"|"(Menus|PlayScene|Tutorial)"\s*==""")]
+    private static partial Regex SceneNameUse();
+
+    private static string RepositoryRoot([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Join(Path.GetDirectoryName(here), "..", "..", ".."));
+}
