@@ -21,6 +21,8 @@ public static unsafe class BlankWindow
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
         Rlgl.DrawRenderBatchActive();
+        // The line the start-up bench times, as the game writes it at its first frame.
+        Console.WriteLine("First frame drawn.");
         Image image = Raylib.LoadImageFromScreen();
         byte[] file = System.Text.Encoding.UTF8.GetBytes(args[0] + "\0");
         fixed (byte* p = file)

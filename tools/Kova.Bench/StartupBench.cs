@@ -8,13 +8,15 @@ namespace Kova.Bench;
 /// <summary>
 /// <c>startup [--runs N] [--desktop PATH] [--json]</c>: from process start to the first headless frame of "Menus"
 /// (in this process), and to the first frame drawn in the window: the desktop build is started with a screenshot
-/// asked for at frame 1 and timed until the picture exists, which must show the home screen (not a black one).
+/// asked for at frame 1 and timed until it says that frame is drawn; the picture must show the home screen.
 /// Each run starts the game twice, on an empty cache (the first start ever) and on the cache that start left
 /// (a warm start), and, as the yardstick, an empty raylib-cs window that takes its own screenshot the same way.
 /// The window needs a display (xvfb-run).
 /// </summary>
 public static class StartupBench
 {
+    private const string FirstFrameLine = "First frame drawn.";
+
     public static int Run(string[] args)
     {
         bool json = args.Contains("--json");
@@ -107,30 +109,29 @@ public static class StartupBench
             Directory.Move(cache, Path.Combine(folder, "cache"));
         }
         var clock = Stopwatch.StartNew();
+        long drawn = -1;
         using Process process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
+        // Timed to the line each program writes once its first frame is drawn, so that the screenshot's
+        // encoding (slower for a full picture than for a plain one) is in neither figure.
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data == FirstFrameLine || line.Data?.EndsWith(FirstFrameLine, StringComparison.Ordinal) == true)
+            {
+                Interlocked.CompareExchange(ref drawn, clock.ElapsedTicks, -1);
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        double ms = -1;
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (File.Exists(shot))
-            {
-                ms = clock.Elapsed.TotalMilliseconds;
-                break;
-            }
-            if (process.HasExited)
-            {
-                break;
-            }
-            Thread.Sleep(1);
-        }
-        if (!process.WaitForExit(10000))
+        if (!process.WaitForExit(30000))
         {
             process.Kill();
         }
-        homeShown = ms >= 0 && !BenchPicture.MostlyBlack(shot);
+        process.WaitForExit();
+        long ticks = Interlocked.Read(ref drawn);
+        double ms = ticks >= 0 ? ticks * 1000.0 / Stopwatch.Frequency : -1;
+        // The picture of that first frame must be the home screen, not a black one.
+        homeShown = ms >= 0 && File.Exists(shot) && !BenchPicture.MostlyBlack(shot);
         if (cache is not null && Directory.Exists(Path.Combine(folder, "cache")))
         {
             Directory.Move(Path.Combine(folder, "cache"), cache);

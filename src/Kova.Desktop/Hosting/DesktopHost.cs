@@ -268,13 +268,19 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.ClearBackground(Color.Black);
         }
+        if (FrameCount == 1)
+        {
+            // The start-up bench times the game to this line (before any screenshot's encoding).
+            Rlgl.DrawRenderBatchActive();
+            Engine.Log.Write("First frame drawn.");
+        }
         bool scripted = _options.ScreenshotPath is not null && FrameCount == _options.ScreenshotFrame;
         if (scripted || (state.KeysDown & (1u << (int)Key.F12)) != 0)
         {
             Rlgl.DrawRenderBatchActive();
             string path = scripted ? _options.ScreenshotPath! : ScreenshotNames.PathFor(_dataFolder, DateTime.Now, File.Exists);
             SaveScreenshot(path);
-                if (scripted)
+            if (scripted)
             {
                 _platform.Quit();
             }
