@@ -7,6 +7,10 @@ public static class Program
     {
         string command = args.Length > 0 ? args[0] : "";
         string[] rest = args.Length > 1 ? args[1..] : Array.Empty<string>();
+        if (command is "frame" or "sim" or "balance" or "soak" or "dump" && !FullyOptimised.Applies)
+        {
+            return FullyOptimised.Relaunch(args);
+        }
         return command switch
         {
             "savecrash" => SaveCrash.Run(rest),
@@ -20,6 +24,7 @@ public static class Program
             "render" => RenderBench.Run(rest),
             "blank-window" => BlankWindow.Run(rest),
             "soak" => Soak.Run(rest),
+            "dump" => StateDump.Run(rest),
             _ => Usage(),
         };
     }

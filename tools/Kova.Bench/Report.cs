@@ -24,11 +24,15 @@ public sealed class Report
             {
                 figures[name] = Math.Round(value, 3);
             }
-            Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object> { ["bench"] = Title, ["figures"] = figures }));
+            Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["bench"] = Title, ["runtime"] = RuntimeSettings.Describe(), ["figures"] = figures,
+            }));
             return;
         }
         var text = new StringBuilder();
         text.AppendLine(Title);
+        text.Append("  runtime: ").AppendLine(RuntimeSettings.Describe());
         int width = 0;
         foreach ((string name, _, _) in _rows)
         {

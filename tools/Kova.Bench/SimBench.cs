@@ -9,6 +9,8 @@ public static class SimBench
     {
         bool json = args.Contains("--json");
         var report = new Report("sim: whole shifts, headless, autopilot");
+        // The process's first shift, with everything still to compile: what a test or a balance run sees.
+        Play(report, "first shift, 26 platforms", 26, 1000);
         using (var warmup = new ShiftRun(3, 0, 1))
         {
             // Compiles the code paths first, so the figures are of steady running.
@@ -16,16 +18,20 @@ public static class SimBench
         }
         foreach ((int platforms, int gems) in new[] { (3, 0), (12, 6), (26, 1000) })
         {
-            using var run = new ShiftRun(platforms, gems, 5);
-            long start = Stopwatch.GetTimestamp();
-            ShiftOutcome outcome = run.Play(900f);
-            double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            double simulated = outcome.Frames * run.Host.FrameTime;
-            string name = platforms + " platforms";
-            report.Add(name + ": simulated", simulated, "s");
-            report.Add(name + ": speed", simulated / wall, "x real time");
+            Play(report, platforms + " platforms", platforms, gems);
         }
         report.Print(json);
         return 0;
+    }
+
+    private static void Play(Report report, string name, int platforms, int gems)
+    {
+        using var run = new ShiftRun(platforms, gems, 5);
+        long start = Stopwatch.GetTimestamp();
+        ShiftOutcome outcome = run.Play(900f);
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double simulated = outcome.Frames * run.Host.FrameTime;
+        report.Add(name + ": simulated", simulated, "s");
+        report.Add(name + ": speed", simulated / wall, "x real time");
     }
 }

@@ -39,6 +39,8 @@ public sealed class DesktopHost : IDisposable
     private Scene? _atlasScene;
     // Set from the signal thread; the frame loop reads it.
     private volatile string? _signalled;
+    private long _noteUntil;
+    private const long NoteSeconds = 2;
 
     public DesktopHost(DesktopOptions options, IRawInputSource? input = null)
     {
@@ -260,9 +262,13 @@ public sealed class DesktopHost : IDisposable
             _atlas.Build(Engine.Resources.Sprites);
         }
         Raylib.BeginDrawing();
+        if (_renderer!.Note is not null && Stopwatch.GetTimestamp() > _noteUntil)
+        {
+            _renderer.Note = null;
+        }
         if (scene is not null)
         {
-            _renderer!.Draw(scene, width, height);
+            _renderer.Draw(scene, width, height);
         }
         else
         {
@@ -279,10 +285,16 @@ public sealed class DesktopHost : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             string path = scripted ? _options.ScreenshotPath! : ScreenshotNames.PathFor(_dataFolder, DateTime.Now, File.Exists);
-            SaveScreenshot(path);
+            bool saved = SaveScreenshot(path);
             if (scripted)
             {
                 _platform.Quit();
+            }
+            else
+            {
+                // Shown from the next frame on, so the picture itself never carries it.
+                _renderer.Note = saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved (see the log).";
+                _noteUntil = Stopwatch.GetTimestamp() + NoteSeconds * Stopwatch.Frequency;
             }
         }
         Raylib.EndDrawing();
@@ -295,7 +307,7 @@ public sealed class DesktopHost : IDisposable
         _atlas!.BuildMissing();
     }
 
-    private unsafe void SaveScreenshot(string path)
+    private unsafe bool SaveScreenshot(string path)
     {
         try
         {
@@ -313,10 +325,12 @@ public sealed class DesktopHost : IDisposable
             }
             Raylib.UnloadImage(image);
             Engine.Log.Write(ok ? "Screenshot: " + path : "Screenshot could not be written: " + path);
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Write("Screenshot could not be written: " + path + " (" + e.Message + ")");
+            return false;
         }
     }
 
@@ -331,6 +345,10 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        if (_input is RaylibInputSource own)
+        {
+            own.Dispose();
+        }
         _engine?.Dispose();
         _fonts?.Dispose();
         _atlas?.Dispose();

@@ -37,7 +37,7 @@ public sealed class WindowKeeper
         bool remembered = !options.SizeGiven && _settings.HasWindowSize;
         (int width, int height) = PlannedSize(options);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Kova");
+        RaylibWindowOpening.InitWindow(width, height, "Kova");
         if (!Raylib.IsWindowReady())
         {
             throw new NoDisplayException("Kova needs a display to run: the window could not be opened.");

@@ -4,9 +4,24 @@ using Raylib_cs;
 
 namespace Kova.Desktop.Input;
 
-/// <summary>Reads the left mouse button, the first touch and the game's keys from raylib.</summary>
-public sealed class RaylibInputSource : IRawInputSource
+/// <summary>
+/// Reads the left mouse button, the first touch and the game's keys from raylib. Under X11 the button's edges
+/// come from the server's own events as well, so a tap between two frames, which raylib never sees, counts.
+/// </summary>
+public sealed class RaylibInputSource : IRawInputSource, IDisposable
 {
+    private readonly Action<bool> _onEdge;
+    private X11ButtonEvents? _buttons;
+    private bool _opened;
+    private bool _held;
+    private int _presses;
+    private int _releases;
+
+    public RaylibInputSource()
+    {
+        _onEdge = OnEdge;
+    }
+
     private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
     {
         (KeyboardKey.One, Key.Alpha1),
@@ -32,7 +47,7 @@ public sealed class RaylibInputSource : IRawInputSource
         }
         else
         {
-            raw.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            ReadButton(ref raw);
             raw.PointerTopLeft = Raylib.GetMousePosition();
         }
         foreach (var (key, game) in Keys)
@@ -48,4 +63,51 @@ public sealed class RaylibInputSource : IRawInputSource
         }
         return raw;
     }
+
+    private void ReadButton(ref RawInput raw)
+    {
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!_opened)
+        {
+            // Opened with the window, on the first frame's read.
+            _opened = true;
+            _buttons = X11ButtonEvents.TryOpen();
+        }
+        if (_buttons is null)
+        {
+            raw.PointerHeld = down;
+            return;
+        }
+        _presses = 0;
+        _releases = 0;
+        _buttons.Drain(_onEdge);
+        // Every edge drained before the last frame's end reached raylib too, so when no edge came now and the
+        // two still differ, one was missed (or filtered, as a press that focused the window): raylib wins.
+        if (_presses == 0 && _releases == 0 && _held != down)
+        {
+            _held = down;
+            _presses = down ? 1 : 0;
+            _releases = down ? 0 : 1;
+        }
+        raw.PointerHeld = _held;
+        raw.PointerPresses = _presses;
+        raw.PointerReleases = _releases;
+    }
+
+    // The server reports presses anywhere on the screen: only those on the focused window count.
+    private void OnEdge(bool press)
+    {
+        if (press && !_held && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+        {
+            _held = true;
+            _presses++;
+        }
+        else if (!press && _held)
+        {
+            _held = false;
+            _releases++;
+        }
+    }
+
+    public void Dispose() => _buttons?.Dispose();
 }

@@ -38,6 +38,11 @@ public sealed class SceneRenderer
     /// <summary>The draw calls of the last frame drawn, as raylib batches them.</summary>
     public BatchCounter Batches { get; } = new();
 
+    /// <summary>A short line from the desktop itself (such as a saved screenshot), drawn over everything; null for none.</summary>
+    public string? Note { get; set; }
+
+    private readonly object _noteSlot = new();
+
     public void Draw(Scene scene, int width, int height)
     {
         if (!ReferenceEquals(scene, _lastScene))
@@ -62,9 +67,26 @@ public sealed class SceneRenderer
         UseBlend(BlendMode.AlphaPremultiply);
         _overlay.BeginFrame();
         scene.RunOverlays(_overlay);
+        DrawNote();
         Raylib.EndBlendMode();
         // The frame's end draws what the batch still holds.
         Batches.Flush();
+    }
+
+    // A dark rounded strip near the bottom, the line centred on it.
+    private void DrawNote()
+    {
+        if (Note is null)
+        {
+            return;
+        }
+        float size = Math.Clamp(MathF.Min(_width, _height) * 0.03f, 16f, 30f);
+        TextLayout layout = _text.Plain(_noteSlot, Note, size, false, TextAlign.Left);
+        float pad = size * 0.6f;
+        var box = new Rectangle((_width - layout.Size.X) / 2f - pad, _height - layout.Size.Y - pad * 2f - size * 0.5f,
+            layout.Size.X + pad * 2f, layout.Size.Y + pad * 2f);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(0, 0, 0, 200));
+        _text.Draw(layout, new Vector2(box.X + pad, box.Y + pad), EngineColor.White);
     }
 
     private void DrawWorld(Scene scene, WorldView view)

@@ -21,13 +21,26 @@ namespace Kova.Engine.Core;
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+    private bool _enabled = true;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
     public Transform Transform => SceneObject.Transform;
     public Scene Scene => SceneObject.Scene;
     public EngineHost Host => Scene.Host;
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled != value)
+            {
+                _enabled = value;
+                // A component enabled for the first time may now take its start step.
+                _sceneObject?.Scene.EnabledChanged();
+            }
+        }
+    }
 
     /// <summary>Lower values start first; the default is 0.</summary>
     public virtual int StartOrder => 0;
@@ -38,7 +51,7 @@ public abstract class Component
     internal long CreationIndex { get; set; }
 
     /// <summary>True while the component takes its per-frame steps.</summary>
-    public bool IsActiveAndEnabled => Enabled && !Destroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && !Destroyed && (_sceneObject ?? NotAttached()).ActiveInHierarchy;
 
     protected GameTime Time => Host.Time;
     protected Input Input => Host.Input;
@@ -48,6 +61,9 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
+
+    // Kept out of the properties above, so that they stay small enough to inline.
+    private static SceneObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnStart() { }

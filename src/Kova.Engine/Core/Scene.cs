@@ -16,6 +16,18 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _pendingStart = new();
+    // Per step, only the components whose type overrides it, in creation order.
+    private readonly List<Component> _physicsUpdaters = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _overlayDrawers = new();
+    private readonly List<CanvasScaler> _canvasScalers = new();
+    private readonly List<Canvas> _canvases = new();
+    private bool _pendingStartSorted = true;
+    // A pass over the pending starts can only start something after a new component, an enabled one or a change
+    // of the hierarchy; otherwise the pending ones (hidden or disabled) are not visited every frame.
+    private bool _startsMayChange = true;
+    private int _startsCheckedAt = -1;
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
     private readonly List<SceneObject> _destroyNow = new();
     private int _buildDepth;
@@ -37,6 +49,27 @@ public sealed class Scene
     /// <summary>Every live component in creation order.</summary>
     public IReadOnlyList<Component> Components => _components;
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Changes whenever a component joins or leaves the scene, so a search of it can be kept until then.</summary>
+    public int ComponentsVersion { get; private set; }
+
+    /// <summary>The live canvas scalers and canvases, in creation order (the UI input reads them every frame).</summary>
+    internal IReadOnlyList<CanvasScaler> CanvasScalers => _canvasScalers;
+    internal IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Changes whenever an object of the scene is shown, hidden, moved to another parent or destroyed.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    /// <summary>Changes whenever a component is enabled or disabled.</summary>
+    internal int EnabledVersion { get; private set; }
+
+    internal void EnabledChanged()
+    {
+        EnabledVersion++;
+        _startsMayChange = true;
+    }
 
     /// <summary>The scene's physics world, made when the first body or shape needs it.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
@@ -87,9 +120,12 @@ public sealed class Scene
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f,
         SceneObject? parent = null, bool keepWorldPosition = true)
     {
-        return Build(() =>
+        // Build's steps written out: a closure over the arguments would be garbage on every spawn.
+        _buildDepth++;
+        SceneObject root;
+        try
         {
-            SceneObject root = template.Create(this);
+            root = template.Create(this);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
@@ -104,8 +140,16 @@ public sealed class Scene
                 root.Transform.LocalPosition = position;
                 root.Transform.LocalRotation = rotation;
             }
-            return root;
-        });
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0)
+        {
+            RunPendingCreates();
+        }
+        return root;
     }
 
     /// <summary>Destroys the object and its descendants at the end of the frame, or after a delay in seconds.</summary>
@@ -185,7 +229,23 @@ public sealed class Scene
     {
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
+        ComponentsVersion++;
         _pendingStart.Add(component);
+        _pendingStartSorted = false;
+        _startsMayChange = true;
+        ComponentSteps steps = ComponentOverrides.Of(component.GetType());
+        AddIf(steps.HasFlag(ComponentSteps.PhysicsUpdate), _physicsUpdaters, component);
+        AddIf(steps.HasFlag(ComponentSteps.Update), _updaters, component);
+        AddIf(steps.HasFlag(ComponentSteps.LateUpdate), _lateUpdaters, component);
+        AddIf(steps.HasFlag(ComponentSteps.Overlay), _overlayDrawers, component);
+        if (component is CanvasScaler scaler)
+        {
+            _canvasScalers.Add(scaler);
+        }
+        else if (component is Canvas canvas)
+        {
+            _canvases.Add(canvas);
+        }
         if (_buildDepth > 0)
         {
             _pendingCreate.Add(component);
@@ -193,6 +253,14 @@ public sealed class Scene
         else
         {
             Create(component);
+        }
+    }
+
+    private static void AddIf(bool overrides, List<Component> list, Component component)
+    {
+        if (overrides)
+        {
+            list.Add(component);
         }
     }
 
@@ -220,13 +288,21 @@ public sealed class Scene
 
     internal void RunStarts()
     {
-        if (_pendingStart.Count == 0)
+        if (_pendingStart.Count == 0 || (!_startsMayChange && _startsCheckedAt == HierarchyVersion))
         {
             return;
         }
-        _pendingStart.Sort(CompareStartOrder);
+        _startsMayChange = false;
+        _startsCheckedAt = HierarchyVersion;
+        if (!_pendingStartSorted)
+        {
+            // Removing started ones below keeps the order, so only new arrivals need a sort.
+            _pendingStart.Sort(StartOrderComparison);
+            _pendingStartSorted = true;
+        }
         // Starts may create objects; those wait for the next frame's pass.
         int count = _pendingStart.Count;
+        bool anyDone = false;
         for (int i = 0; i < count; i++)
         {
             Component c = _pendingStart[i];
@@ -235,9 +311,15 @@ public sealed class Scene
                 c.Started = true;
                 c.OnStart();
             }
+            anyDone |= c.Started || c.Destroyed;
         }
-        _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+        if (anyDone)
+        {
+            _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+        }
     }
+
+    private static readonly Comparison<Component> StartOrderComparison = CompareStartOrder;
 
     private static int CompareStartOrder(Component a, Component b)
     {
@@ -247,10 +329,10 @@ public sealed class Scene
 
     internal void RunPhysicsStep(float dt)
     {
-        int count = _components.Count;
+        int count = _physicsUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _physicsUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnPhysicsUpdate();
@@ -261,10 +343,10 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        int count = _components.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnUpdate();
@@ -274,10 +356,10 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        int count = _components.Count;
+        int count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnLateUpdate();
@@ -312,6 +394,13 @@ public sealed class Scene
         _destroyNow.Clear();
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
+        ComponentsVersion++;
+        _physicsUpdaters.RemoveAll(c => c.Destroyed);
+        _updaters.RemoveAll(c => c.Destroyed);
+        _lateUpdaters.RemoveAll(c => c.Destroyed);
+        _overlayDrawers.RemoveAll(c => c.Destroyed);
+        _canvasScalers.RemoveAll(c => c.Destroyed);
+        _canvases.RemoveAll(c => c.Destroyed);
     }
 
     private void DestroyTree(SceneObject target)
@@ -325,8 +414,10 @@ public sealed class Scene
             DestroyTree(target.Transform.Children[i].SceneObject);
         }
         target.IsDestroyed = true;
-        foreach (Component c in target.Components)
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (!c.Destroyed)
             {
                 c.Destroyed = true;
@@ -354,6 +445,12 @@ public sealed class Scene
         Tweens.KillAll();
         _physics?.Dispose();
         _components.Clear();
+        _physicsUpdaters.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        _overlayDrawers.Clear();
+        _canvasScalers.Clear();
+        _canvases.Clear();
         _objects.Clear();
         _pendingStart.Clear();
         _pendingDestroy.Clear();
@@ -365,10 +462,10 @@ public sealed class Scene
     /// <summary>Lets every started, active component draw its immediate-mode labels; hosts call it after the UI.</summary>
     public void RunOverlays(Graphics.IOverlay overlay)
     {
-        int count = _components.Count;
+        int count = _overlayDrawers.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _overlayDrawers[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.OnOverlay(overlay);

@@ -5,6 +5,10 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _isDestroyed;
+    // The active flags of this object and its ancestors, as of the scene's hierarchy version.
+    private bool _activeChain;
+    private int _activeChainVersion = -1;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -17,28 +21,42 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "";
     public Transform Transform { get; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            Scene.HierarchyChanged();
+        }
+    }
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    /// <summary>True when this object and all its ancestors are active and it is not destroyed.</summary>
+    public bool ActiveInHierarchy => ActiveChain && !_isDestroyed;
+
+    // Asked for every component every frame: kept until an object of the scene changes its active flag or parent.
+    private bool ActiveChain => _activeChainVersion == Scene.HierarchyVersion ? _activeChain : RefreshActiveChain();
+
+    private bool RefreshActiveChain()
     {
-        get
-        {
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.SceneObject._activeSelf)
-                {
-                    return false;
-                }
-            }
-            return !IsDestroyed;
-        }
+        Transform? parent = Transform.Parent;
+        _activeChain = _activeSelf && (parent is null || parent.SceneObject.ActiveChain);
+        _activeChainVersion = Scene.HierarchyVersion;
+        return _activeChain;
     }
 
     /// <summary>Shows or hides the object and everything under it.</summary>
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (_activeSelf != active)
+        {
+            _activeSelf = active;
+            Scene.HierarchyChanged();
+        }
+    }
 
     /// <summary>Adds a component. Its creation step runs now, or at the end of the template or scene build in progress.</summary>
     public T AddComponent<T>() where T : Component, new()
@@ -81,9 +99,10 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.SceneObject.GetComponentInChildren<T>();
+            T? found = children[i].SceneObject.GetComponentInChildren<T>();
             if (found is not null)
             {
                 return found;
@@ -96,9 +115,10 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> results) where T : class
     {
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.GetComponentsInChildren(results);
+            children[i].SceneObject.GetComponentsInChildren(results);
         }
     }
 

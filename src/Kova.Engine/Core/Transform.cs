@@ -10,6 +10,20 @@ namespace Kova.Engine.Core;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+    // World pose, kept until this transform or an ancestor changes.
+    private bool _worldStale = true;
+    private Vector3 _position;
+    private float _rotation;
+    private Vector3 _lossyScale;
+
+    /// <summary>
+    /// Counts the changes of the world pose (this transform's or an ancestor's), so that a follower can tell that
+    /// nothing moved. Changes made before the pose is read again count once.
+    /// </summary>
+    public int ChangeCount { get; private set; }
 
     internal Transform(SceneObject owner)
     {
@@ -20,43 +34,139 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            // Layouts and followers often set the same value every frame: that changes nothing below.
+            if (SameBits(_localPosition, value))
+            {
+                return;
+            }
+            _localPosition = value;
+            Invalidate();
+        }
+    }
+
     /// <summary>Rotation about z, in degrees.</summary>
-    public float LocalRotation { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(_localRotation) == BitConverter.SingleToInt32Bits(value))
+            {
+                return;
+            }
+            _localRotation = value;
+            Invalidate();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (SameBits(_localScale, value))
+            {
+                return;
+            }
+            _localScale = value;
+            Invalidate();
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get
+        {
+            UpdateWorld();
+            return _position;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => Parent is null ? LocalRotation : Parent.Rotation + LocalRotation;
+        get
+        {
+            UpdateWorld();
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>The product of the local scales up the chain (rotation is ignored for scale).</summary>
-    public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        Vector3 scale = LossyScale;
-        Vector2 xy = MathUtil.Rotate(new Vector2(local.X * scale.X, local.Y * scale.Y), Rotation);
-        Vector3 origin = Position;
-        return new Vector3(origin.X + xy.X, origin.Y + xy.Y, origin.Z + local.Z);
+        UpdateWorld();
+        Vector2 xy = MathUtil.Rotate(new Vector2(local.X * _lossyScale.X, local.Y * _lossyScale.Y), _rotation);
+        return new Vector3(_position.X + xy.X, _position.Y + xy.Y, _position.Z + local.Z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Vector3 origin = Position;
-        Vector3 scale = LossyScale;
-        Vector2 xy = MathUtil.Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -Rotation);
+        UpdateWorld();
+        Vector3 origin = _position;
+        Vector3 scale = _lossyScale;
+        Vector2 xy = MathUtil.Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -_rotation);
         return new Vector3(
             scale.X == 0f ? 0f : xy.X / scale.X,
             scale.Y == 0f ? 0f : xy.Y / scale.Y,
             world.Z - origin.Z);
+    }
+
+    // Equal to the bit (0 and -0 differ), so that skipping a set never changes a result.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    // A stale transform has stale descendants too, so marking stops where it finds one already marked.
+    private void Invalidate()
+    {
+        if (_worldStale)
+        {
+            return;
+        }
+        _worldStale = true;
+        ChangeCount++;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].Invalidate();
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldStale)
+        {
+            return;
+        }
+        if (Parent is null)
+        {
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _position = Parent.TransformPoint(_localPosition);
+            _rotation = Parent.Rotation + _localRotation;
+            _lossyScale = Parent.LossyScale * _localScale;
+        }
+        _worldStale = false;
     }
 
     /// <summary>Moves this transform under a new parent, keeping its world position when asked.</summary>
@@ -67,6 +177,9 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        _worldStale = false;
+        Invalidate();
+        SceneObject.Scene.HierarchyChanged();
         if (keepWorldPosition)
         {
             Position = world;

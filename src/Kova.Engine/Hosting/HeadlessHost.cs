@@ -124,6 +124,13 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
+    /// <summary>A press and its release at a screen point both before the next frame, as a touchpad tap between two frames.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Press(screenPoint);
+        Release();
+    }
+
     /// <summary>The key goes down in the next frame.</summary>
     public void PressKey(Key key) => _next.PressKey(key);
 

@@ -34,6 +34,11 @@ public static class MathUtil
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * MathF.PI / 180f;
+        if (r == 0f)
+        {
+            // Most transforms are not turned: the same sums with cos 1 and sin r (0 or -0), without the trigonometry.
+            return new Vector2(v.X - v.Y * r, v.X * r + v.Y);
+        }
         float c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }

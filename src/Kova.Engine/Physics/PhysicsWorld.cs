@@ -34,6 +34,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactPoint[] _onePoint = new ContactPoint[1];
     private readonly ContactPoint[] _twoPoints = new ContactPoint[2];
     private readonly ContactPoint[] _noPoints = Array.Empty<ContactPoint>();
+    // Whether a shape may have come or gone live since the last step: new shapes, or a change of the hierarchy
+    // or of an enabled flag.
+    private bool _shapesAdded = true;
+    private int _liveHierarchy = -1;
+    private int _liveEnabled = -1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -49,6 +54,8 @@ public sealed class PhysicsWorld : IDisposable
 
     public Scene Scene { get; }
 
+    internal TriggerContacts Triggers { get; } = new();
+
     /// <summary>The world's gravity, scaled per body by <see cref="RigidBody2D.GravityScale"/>.</summary>
     public Vector2 Gravity { get; } = new(0f, -9.81f);
 
@@ -61,6 +68,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         ThrowIfDisposed();
         Body body = _world.CreateBody(PhysicsConvert.ToAether(position), PhysicsConvert.ToRadians(rotation), type);
+        Triggers.NewContactPass();
         body.Tag = owner;
         _bodies.Add(owner);
         return body;
@@ -72,6 +80,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             _shapes.Add(shape);
         }
+        _shapesAdded = true;
     }
 
     /// <summary>A shape without a rigid body becomes the one fixture of a static body at its object.</summary>
@@ -83,7 +92,10 @@ public sealed class PhysicsWorld : IDisposable
         var position = new Vector2(p.X, p.Y);
         float rotation = t.Rotation;
         Body body = _world.CreateBody(PhysicsConvert.ToAether(position), PhysicsConvert.ToRadians(rotation), AetherBodyType.Static);
+        Triggers.NewContactPass();
         body.Tag = shape;
+        // Fast bodies sweep against it themselves (see RigidBody2D); a slow one cannot tunnel through it.
+        body.IgnoreCCD = true;
         shape.CreateFixture(body, null, position, rotation);
         shape.SetOwnBody(body);
         shape.SyncedPosition = position;
@@ -136,7 +148,10 @@ public sealed class PhysicsWorld : IDisposable
         }
         SyncBeforeStep();
         _begun.Clear();
+        // Aether would note sensor contacts as the step begins, from these same poses.
+        Triggers.Find(_world, _shapes, _begun);
         _world.Step(dt);
+        Triggers.NewContactPass();
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].SyncAfterStep();
@@ -155,23 +170,35 @@ public sealed class PhysicsWorld : IDisposable
         {
             _bodies[i].SyncBeforeStep(gravity);
         }
+        bool liveMayChange = _shapesAdded || _liveHierarchy != Scene.HierarchyVersion || _liveEnabled != Scene.EnabledVersion;
         for (int i = 0; i < _shapes.Count; i++)
         {
             Shape shape = _shapes[i];
-            shape.SyncLive();
+            if (liveMayChange)
+            {
+                shape.SyncLive();
+            }
             if (shape.OwnBody is not null)
             {
                 FollowObject(shape);
             }
         }
+        _shapesAdded = false;
+        _liveHierarchy = Scene.HierarchyVersion;
+        _liveEnabled = Scene.EnabledVersion;
     }
 
     /// <summary>A lone shape's static body goes where code moved its object.</summary>
-    private static void FollowObject(Shape shape)
+    private void FollowObject(Shape shape)
     {
         Core.Transform t = shape.Transform;
+        if (t.ChangeCount == shape.SyncedChange)
+        {
+            return;
+        }
         Vector3 p = t.Position;
         float rotation = t.Rotation;
+        shape.SyncedChange = t.ChangeCount;
         if (p.X == shape.SyncedPosition.X && p.Y == shape.SyncedPosition.Y && rotation == shape.SyncedRotation)
         {
             return;
@@ -179,6 +206,7 @@ public sealed class PhysicsWorld : IDisposable
         shape.SyncedPosition = new Vector2(p.X, p.Y);
         shape.SyncedRotation = rotation;
         shape.OwnBody!.SetTransform(PhysicsConvert.ToAether(shape.SyncedPosition), PhysicsConvert.ToRadians(rotation));
+        Triggers.NewContactPass();
     }
 
     // Runs inside the step with the world locked: only note the contact.
@@ -345,6 +373,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         IsDisposed = true;
         _world.Clear();
+        Triggers.Clear();
         _bodies.Clear();
         _shapes.Clear();
         _begun.Clear();

@@ -13,6 +13,9 @@ namespace Kova.Engine.Physics;
 /// </summary>
 public sealed class RigidBody2D : Component
 {
+    /// <summary>A step longer than this part of the body's thickness sweeps for contacts instead of jumping.</summary>
+    internal const float TunnelFraction = 0.25f;
+
     private readonly List<Shape> _shapeScratch = new();
     private Body? _body;
     private BodyType _bodyType = BodyType.Dynamic;
@@ -21,6 +24,7 @@ public sealed class RigidBody2D : Component
     private bool _freezeRotation = true;
     private Vector2 _syncedPosition;
     private float _syncedRotation;
+    private float _thinnest = float.MaxValue;
 
     public BodyType BodyType
     {
@@ -31,6 +35,9 @@ public sealed class RigidBody2D : Component
             if (_body is not null && _body.BodyType != PhysicsConvert.ToAether(value))
             {
                 _body.BodyType = PhysicsConvert.ToAether(value);
+                _body.IgnoreCCD = value != BodyType.Dynamic;
+                // Aether drops the body's contacts and finds them again at its next search.
+                ContactsLostAt = Scene.Physics.Triggers.Generation;
                 ApplyMass();
             }
         }
@@ -103,6 +110,9 @@ public sealed class RigidBody2D : Component
 
     internal Body? Body => _body;
 
+    /// <summary>The trigger test's count of Aether's contact searches when this body last lost its contacts.</summary>
+    internal int ContactsLostAt { get; private set; } = -1;
+
     protected internal override void OnStart() => EnsureBody();
 
     protected internal override void OnDestroy()
@@ -130,6 +140,7 @@ public sealed class RigidBody2D : Component
         _body.FixedRotation = _freezeRotation;
         _body.SleepingAllowed = false;
         _body.IgnoreGravity = true;
+        _body.IgnoreCCD = _bodyType != BodyType.Dynamic;
 
         _shapeScratch.Clear();
         SceneObject.GetComponentsInChildren(_shapeScratch);
@@ -158,6 +169,10 @@ public sealed class RigidBody2D : Component
     {
         Body body = EnsureBody();
         shape.CreateFixture(body, this, _syncedPosition, _syncedRotation);
+        if (!shape.IsTrigger)
+        {
+            _thinnest = MathF.Min(_thinnest, shape.Thickness);
+        }
         Scene.Physics.TrackShape(shape);
         ApplyMass();
     }
@@ -181,6 +196,10 @@ public sealed class RigidBody2D : Component
         if (body.Enabled != live)
         {
             body.Enabled = live;
+            if (live)
+            {
+                ContactsLostAt = Scene.Physics.Triggers.Generation;
+            }
         }
         if (!live)
         {
@@ -194,10 +213,30 @@ public sealed class RigidBody2D : Component
             _syncedPosition = new Vector2(position.X, position.Y);
             _syncedRotation = rotation;
             body.SetTransform(PhysicsConvert.ToAether(_syncedPosition), PhysicsConvert.ToRadians(rotation));
+            Scene.Physics.Triggers.NewContactPass();
         }
         if (_bodyType == BodyType.Dynamic && GravityScale != 0f)
         {
             body.ApplyForce(PhysicsConvert.ToAether(gravity * (GravityScale * body.Mass)));
+        }
+        SweepIfFast(body);
+    }
+
+    /// <summary>
+    /// Continuous collision (a sweep of the whole step against static shapes) costs a time-of-impact search per
+    /// nearby shape; it is only needed when a step moves the body a good part of its own thickness.
+    /// </summary>
+    private void SweepIfFast(Body body)
+    {
+        if (_bodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+        float reach = body.LinearVelocity.Length() * GameTime.FixedStep;
+        bool fast = reach > _thinnest * TunnelFraction;
+        if (body.IsBullet != fast)
+        {
+            body.IsBullet = fast;
         }
     }
 
@@ -231,6 +270,7 @@ public sealed class RigidBody2D : Component
         _syncedPosition = new Vector2(read.X, read.Y);
         _syncedRotation = t.Rotation;
         body.SetTransform(PhysicsConvert.ToAether(position), PhysicsConvert.ToRadians(rotation));
+        Scene.Physics.Triggers.NewContactPass();
     }
 
     /// <summary>Aether recomputes mass from shape areas whenever shapes or the type change; ours wins.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Mathematics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Kova.Engine.Physics;
@@ -24,6 +25,8 @@ public abstract class Shape : Component
             if (Fixture is not null)
             {
                 Fixture.IsSensor = value;
+                Fixture.CollidesWith = value || !_live ? Category.None : Category.All;
+                ContactsLostAt = Scene.Physics.Triggers.Generation;
             }
         }
     }
@@ -43,7 +46,19 @@ public abstract class Shape : Component
     internal Vector2 SyncedPosition { get; set; }
     internal float SyncedRotation { get; set; }
 
+    /// <summary>The transform's change count when the own body was last compared with it.</summary>
+    internal int SyncedChange { get; set; } = -1;
+
     internal bool IsLive => IsActiveAndEnabled;
+
+    /// <summary>The trigger test's count of Aether's contact searches when this shape last lost its contacts.</summary>
+    internal int ContactsLostAt { get; set; } = -1;
+
+    /// <summary>The fixture's outline for distance queries, made once with the fixture.</summary>
+    internal DistanceProxy DistanceProxy { get; private set; }
+
+    /// <summary>The shape's smallest width, in world units, once its fixture is made.</summary>
+    internal float Thickness { get; private set; }
 
     protected internal override void OnStart() => EnsureFixture();
 
@@ -100,7 +115,17 @@ public abstract class Shape : Component
         Fixture fixture = CreateFixture(body, local, PhysicsConvert.ToRadians(angle),
             new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
         fixture.IsSensor = _isTrigger;
+        if (_isTrigger)
+        {
+            // Triggers are tested by the world itself (TriggerContacts), never paired by Aether.
+            fixture.CollidesWith = Category.None;
+        }
         fixture.Tag = this;
+        DistanceProxy = new DistanceProxy(fixture.Shape, 0);
+        Scene.Physics.Triggers.NoteNewFixture();
+        var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+        fixture.Shape.ComputeAABB(out nkast.Aether.Physics2D.Collision.AABB box, ref identity, 0);
+        Thickness = MathF.Min(box.Width, box.Height);
         Fixture = fixture;
         AttachedBody = owner;
         _live = true;
@@ -125,7 +150,15 @@ public abstract class Shape : Component
             return;
         }
         _live = live;
-        Fixture.CollidesWith = live ? Category.All : Category.None;
+        if (live)
+        {
+            // Aether finds the contacts of a shape that comes back only at its next search for new ones.
+            ContactsLostAt = Scene.Physics.Triggers.Generation;
+        }
+        if (!_isTrigger)
+        {
+            Fixture.CollidesWith = live ? Category.All : Category.None;
+        }
     }
 
     private protected abstract Vector2 OffsetOf();

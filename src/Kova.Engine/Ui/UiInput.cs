@@ -12,33 +12,30 @@ internal static class UiInput
 {
     public static void Process(Scene scene, Input input)
     {
-        IReadOnlyList<Component> components = scene.Components;
+        IReadOnlyList<CanvasScaler> scalers = scene.CanvasScalers;
         Screen screen = scene.Host.Screen;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < scalers.Count; i++)
         {
-            if (components[i] is CanvasScaler scaler && !scaler.Destroyed)
+            if (!scalers[i].Destroyed)
             {
-                scaler.Apply(screen);
+                scalers[i].Apply(screen);
             }
         }
         if (input.RawPointerDown)
         {
-            Press(components, input);
+            Press(scene.Canvases, input);
         }
         if (input.RawPointerUp)
         {
-            Release(components, input);
+            Release(scene.Canvases, input);
         }
     }
 
-    private static void Press(IReadOnlyList<Component> components, Input input)
+    private static void Press(IReadOnlyList<Canvas> canvases, Input input)
     {
-        for (int i = components.Count - 1; i >= 0; i--)
+        for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            if (components[i] is not Canvas canvas)
-            {
-                continue;
-            }
+            Canvas canvas = canvases[i];
             canvas.PressedButton = null;
             UiButton? button = canvas.FindButtonAt(input.PointerPosition);
             if (button is null)
@@ -50,20 +47,18 @@ internal static class UiInput
             // Canvases below the one hit forget any stale press too.
             for (int j = i - 1; j >= 0; j--)
             {
-                if (components[j] is Canvas lower)
-                {
-                    lower.PressedButton = null;
-                }
+                canvases[j].PressedButton = null;
             }
             return;
         }
     }
 
-    private static void Release(IReadOnlyList<Component> components, Input input)
+    private static void Release(IReadOnlyList<Canvas> canvases, Input input)
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (components[i] is not Canvas canvas || canvas.PressedButton is not UiButton button)
+            Canvas canvas = canvases[i];
+            if (canvas.PressedButton is not UiButton button)
             {
                 continue;
             }

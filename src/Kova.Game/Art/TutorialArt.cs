@@ -9,6 +9,14 @@ public static class TutorialArt
 {
     public const string Arrow = "tutorial/arrow";
 
+    private const int ArrowWidth = 120;
+    private const int ArrowHeight = 150;
+    private const int ArrowTipY = 144;
+    private const float PixelsPerUnit = 200f;
+
+    /// <summary>How far the arrow's tip lies above its centre, in world units (below it when flipped).</summary>
+    public const float ArrowTipAboveCentre = (ArrowTipY - ArrowHeight / 2f) / PixelsPerUnit;
+
     /// <summary>Registers the arrow unless it is there already.</summary>
     public static void Register(Resources resources)
     {
@@ -21,17 +29,17 @@ public static class TutorialArt
     /// <summary>A bold arrow pointing up (the tip at the top); flipped vertically it points down.</summary>
     public static Sprite ArrowSprite()
     {
-        const int w = 120, h = 150;
+        const int w = ArrowWidth, h = ArrowHeight;
         var image = new VectorImage(w, h);
         Vector2[] shape =
         {
-            new(60, 144), new(114, 84), new(80, 84), new(80, 8), new(40, 8), new(40, 84), new(6, 84),
+            new(60, ArrowTipY), new(114, 84), new(80, 84), new(80, 8), new(40, 8), new(40, 84), new(6, 84),
         };
         image.Polygon(Palette.Ink.WithAlpha(0.35f), Offset(shape, 4f, -5f));
         image.Polygon(Palette.TaxiYellow, shape);
         image.Polygon(Palette.TaxiLight, new Vector2(60, 132), new Vector2(100, 88), new Vector2(60, 88));
         image.Stroke(VectorPath.Polygon(shape), 6f, Palette.Paper);
-        return new Sprite(Arrow, w, h, 200f, image);
+        return new Sprite(Arrow, w, h, PixelsPerUnit, image);
     }
 
     private static Vector2[] Offset(Vector2[] points, float dx, float dy)

@@ -31,6 +31,8 @@ public sealed class Autopilot
     private const float TimerStateSeconds = 12f;
 
     private readonly List<UiButton> _buttons = new();
+    // The scene's buttons that bear a name of ControlOrder, in that order, then in scene order.
+    private readonly List<(UiButton Button, string Name)> _controls = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<BoxShape> _boxes = new();
     private readonly List<Rect> _solids = new();
@@ -46,6 +48,9 @@ public sealed class Autopilot
     private Camera? _camera;
     private Pilot? _pilot;
     private int _solidCount = -1;
+    // The scene's components version the button and box lists were gathered at.
+    private int _buttonsVersion = -1;
+    private int _boxesVersion = -1;
     private object? _taskTarget;
     private double _landedAt;
     private bool _held;
@@ -108,6 +113,8 @@ public sealed class Autopilot
             _pilot = new Pilot(size.X / 2f, size.Y / 2f - offset, size.Y / 2f + offset);
         }
         _solidCount = -1;
+        _buttonsVersion = -1;
+        _boxesVersion = -1;
         _taskTarget = null;
         _held = false;
         _candidate = null;
@@ -173,19 +180,36 @@ public sealed class Autopilot
 
     private UiButton? ControlToPress()
     {
+        if (_buttonsVersion != _scene!.ComponentsVersion)
+        {
+            GatherControls();
+        }
+        foreach ((UiButton button, string name) in _controls)
+        {
+            if (Pressable(button) && Wanted(name))
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
+    private void GatherControls()
+    {
         _buttons.Clear();
         _scene!.FindComponents(_buttons);
+        _buttonsVersion = _scene.ComponentsVersion;
+        _controls.Clear();
         foreach (string name in ControlOrder)
         {
             foreach (UiButton button in _buttons)
             {
-                if (button.SceneObject.Name == name && Pressable(button) && Wanted(name))
+                if (button.SceneObject.Name == name)
                 {
-                    return button;
+                    _controls.Add((button, name));
                 }
             }
         }
-        return null;
     }
 
     private bool Pressable(UiButton button)
@@ -313,8 +337,12 @@ public sealed class Autopilot
 
     private void RefreshWorld()
     {
-        _boxes.Clear();
-        _scene!.FindComponents(_boxes);
+        if (_boxesVersion != _scene!.ComponentsVersion)
+        {
+            _boxes.Clear();
+            _scene.FindComponents(_boxes);
+            _boxesVersion = _scene.ComponentsVersion;
+        }
         int solid = 0;
         foreach (BoxShape box in _boxes)
         {
@@ -486,7 +514,8 @@ public sealed class Autopilot
     /// <summary>Seconds until the client's patience timer runs out, read from its "timer" animation.</summary>
     private static float PatienceLeft(Client client)
     {
-        AnimationPlayer? timer = client.SceneObject.Find("timer")?.GetComponent<AnimationPlayer>();
+        // The client's own reference once it has started; looked up by name in the frame it was made.
+        AnimationPlayer? timer = (AnimationPlayer?)client.Timer ?? client.SceneObject.Find("timer")?.GetComponent<AnimationPlayer>();
         if (timer is null || timer.Speed <= 0f)
         {
             return float.MaxValue;

@@ -13,7 +13,7 @@ public sealed class RouteGrid
     private readonly float _cell;
     private readonly List<Vector2> _raw = new();
     private readonly List<Rect> _obstacles = new();
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly RouteQueue _open = new();
     private Rect _area;
     private int _columns;
     private int _rows;
@@ -150,7 +150,8 @@ public sealed class RouteGrid
         _cost[from] = 0f;
         _from[from] = -1;
         _open.Enqueue(from, Heuristic(from, to));
-        while (_open.TryDequeue(out int current, out _))
+        int toColumn = to % _columns, toRow = to / _columns;
+        while (_open.TryDequeue(out int current))
         {
             if (current == to)
             {
@@ -162,32 +163,76 @@ public sealed class RouteGrid
             }
             _closed[current] = true;
             int column = current % _columns, row = current / _columns;
-            for (int dy = -1; dy <= 1; dy++)
+            float here = _cost[current];
+            bool left = column > 0, right = column < _columns - 1, down = row > 0, up = row < _rows - 1;
+            // Neighbour offsets from the goal, in cells, as the heuristic takes them.
+            int dxLeft = column - 1 - toColumn, dxHere = column - toColumn, dxRight = column + 1 - toColumn;
+            int dyDown = row - 1 - toRow, dyHere = row - toRow, dyUp = row + 1 - toRow;
+            // The eight neighbours in rows from below, each left to right: the order the queue sees them in matters.
+            if (down)
             {
-                for (int dx = -1; dx <= 1; dx++)
+                int below = current - _columns;
+                if (left)
                 {
-                    int c = column + dx, r = row + dy;
-                    if ((dx == 0 && dy == 0) || c < 0 || r < 0 || c >= _columns || r >= _rows)
-                    {
-                        continue;
-                    }
-                    int next = r * _columns + c;
-                    // No corner cutting: a diagonal step needs both of its side cells free.
-                    if (_blocked[next] || (dx != 0 && dy != 0 && (_blocked[row * _columns + c] || _blocked[r * _columns + column])))
-                    {
-                        continue;
-                    }
-                    float cost = _cost[current] + (dx != 0 && dy != 0 ? 1.41421356f : 1f);
-                    if (cost < _cost[next])
-                    {
-                        _cost[next] = cost;
-                        _from[next] = current;
-                        _open.Enqueue(next, cost + Heuristic(next, to));
-                    }
+                    Diagonal(current, below - 1, below, current - 1, here, dxLeft, dyDown);
+                }
+                Straight(current, below, here, dxHere, dyDown);
+                if (right)
+                {
+                    Diagonal(current, below + 1, below, current + 1, here, dxRight, dyDown);
+                }
+            }
+            if (left)
+            {
+                Straight(current, current - 1, here, dxLeft, dyHere);
+            }
+            if (right)
+            {
+                Straight(current, current + 1, here, dxRight, dyHere);
+            }
+            if (up)
+            {
+                int above = current + _columns;
+                if (left)
+                {
+                    Diagonal(current, above - 1, above, current - 1, here, dxLeft, dyUp);
+                }
+                Straight(current, above, here, dxHere, dyUp);
+                if (right)
+                {
+                    Diagonal(current, above + 1, above, current + 1, here, dxRight, dyUp);
                 }
             }
         }
         return false;
+    }
+
+    private void Straight(int current, int next, float here, int fromGoalX, int fromGoalY)
+    {
+        if (!_blocked[next])
+        {
+            Relax(current, next, here + 1f, fromGoalX, fromGoalY);
+        }
+    }
+
+    // No corner cutting: a diagonal step needs both of its side cells free.
+    private void Diagonal(int current, int next, int sideA, int sideB, float here, int fromGoalX, int fromGoalY)
+    {
+        if (!_blocked[next] && !_blocked[sideA] && !_blocked[sideB])
+        {
+            Relax(current, next, here + 1.41421356f, fromGoalX, fromGoalY);
+        }
+    }
+
+    private void Relax(int current, int next, float cost, int fromGoalX, int fromGoalY)
+    {
+        if (cost < _cost[next])
+        {
+            _cost[next] = cost;
+            _from[next] = current;
+            float hx = fromGoalX, hy = fromGoalY;
+            _open.Enqueue(next, cost + MathF.Sqrt(hx * hx + hy * hy));
+        }
     }
 
     private float Heuristic(int a, int b)

@@ -33,15 +33,18 @@ public sealed class LevelManager : Component
         rows.Add(levelInfo);
     }
 
-    /// <summary>The row for the gem balance: gems / (1, or 2 from 4 platforms), held at the group's last row.</summary>
+    /// <summary>
+    /// The row for the gem balance: gems / (1, or 2 from 4 platforms), held at the group's last row. The level
+    /// number is the row played, so no number outside the table is ever reported.
+    /// </summary>
     public KovaLevel GetLevel(int numPlatforms, int gems)
     {
-        int levelNum = gems / Divisor(numPlatforms);
+        List<KovaLevel> rows = Rows(numPlatforms);
+        int levelNum = Math.Clamp(gems / Divisor(numPlatforms), 0, rows.Count - 1);
         Log.Write(numPlatforms.ToString(CultureInfo.InvariantCulture) + " - " + gems.ToString(CultureInfo.InvariantCulture)
             + " - " + levelNum.ToString(CultureInfo.InvariantCulture));
         _currentLevelNum = levelNum;
-        List<KovaLevel> rows = Rows(numPlatforms);
-        _currentLevel = rows[levelNum < rows.Count ? levelNum : rows.Count - 1];
+        _currentLevel = rows[levelNum];
         return _currentLevel;
     }
 
@@ -59,7 +62,7 @@ public sealed class LevelManager : Component
     /// <summary>The row chosen by the last look-up; null before any.</summary>
     public KovaLevel? GetCurrentLevel() => _currentLevel;
 
-    /// <summary>The level number of the last gem look-up, not held to the rows that exist.</summary>
+    /// <summary>The level number (row) of the last gem look-up.</summary>
     public int GetCurrentLevelNum() => _currentLevelNum;
 
     private static int Divisor(int numPlatforms) => numPlatforms < 4 ? 1 : GemsMultiplier;

@@ -2,7 +2,7 @@ using Kova.Engine.Core;
 
 namespace Kova.Game.Flight;
 
-/// <summary>Developer key of a shift: F3 shows or hides the frame-time overlay.</summary>
+/// <summary>Developer key of every scene: F3 shows or hides the frame-time overlay.</summary>
 public sealed class DeveloperKeys : Component
 {
     public FPSDisplay? fpsDisplay;

@@ -5,6 +5,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Physics;
 using Kova.Engine.Tweens;
+using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Shift;
 
@@ -21,6 +22,9 @@ public abstract class VehicleController : Component
     public const float DamageBumpThreshold = 1.5f;
     public const float FallLimit = 1.5f;
     public const string TimerState = "tictac";
+
+    /// <summary>Where the taxi starts a shift or the tutorial: resting on the right half of pad "A".</summary>
+    public static readonly Vector2 RestingStart = new(0.1f + 0.3f, -2.861f + PadArt.DeckTopAboveCentre + 0.18f);
 
     public float thrustForce = 8f;
     public RigidBody2D playerRb = null!;

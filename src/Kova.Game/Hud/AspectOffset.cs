@@ -13,7 +13,17 @@ namespace Kova.Game.Hud;
 public sealed class AspectOffset : Component
 {
     private CanvasScaler? _scaler;
+    private Transform? _canvas;
     private Vector3 _offset;
+    // What the last placement was made from and gave; the same again needs no new placement.
+    private Vector2 _placedScale;
+    private float _placedRotation;
+    private Vector3 _placedOrigin;
+    private Vector3 _placedLocal;
+    private Transform? _placedParent;
+    private int _placedParentChange;
+    private float _placedUniform;
+    private bool _placed;
 
     protected override void OnStart()
     {
@@ -21,6 +31,7 @@ public sealed class AspectOffset : Component
         for (Transform? t = Transform.Parent; t is not null && _scaler is null; t = t.Parent)
         {
             _scaler = t.SceneObject.GetComponent<CanvasScaler>();
+            _canvas = t;
         }
         Place();
     }
@@ -34,13 +45,34 @@ public sealed class AspectOffset : Component
         {
             return;
         }
-        var scale = new Vector2(_scaler.UniformScale, _scaler.UniformScale);
-        for (Transform? t = parent; t is not null && t.SceneObject.GetComponent<CanvasScaler>() is null; t = t.Parent)
+        float uniform = _scaler.UniformScale;
+        // Nothing up the chain has moved or scaled since the last placement, and nothing moved this element.
+        if (_placed && parent == _placedParent && parent.ChangeCount == _placedParentChange && uniform == _placedUniform
+            && Transform.LocalPosition == _placedLocal)
+        {
+            return;
+        }
+        var scale = new Vector2(uniform, uniform);
+        for (Transform? t = parent; t is not null && t != _canvas; t = t.Parent)
         {
             scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
         }
-        Vector2 turned = MathUtil.Rotate(new Vector2(_offset.X * scale.X, _offset.Y * scale.Y), parent.Rotation);
+        float rotation = parent.Rotation;
         Vector3 origin = parent.Position;
+        _placedParent = parent;
+        _placedParentChange = parent.ChangeCount;
+        _placedUniform = uniform;
+        if (_placed && scale == _placedScale && rotation == _placedRotation && origin == _placedOrigin
+            && Transform.LocalPosition == _placedLocal)
+        {
+            return;
+        }
+        Vector2 turned = MathUtil.Rotate(new Vector2(_offset.X * scale.X, _offset.Y * scale.Y), rotation);
         Transform.Position = new Vector3(origin.X + turned.X, origin.Y + turned.Y, origin.Z + _offset.Z);
+        _placedScale = scale;
+        _placedRotation = rotation;
+        _placedOrigin = origin;
+        _placedLocal = Transform.LocalPosition;
+        _placed = true;
     }
 }

@@ -7,9 +7,8 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Flight;
-using Kova.Game.Shift;
-
 using Kova.Game.Menu;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Hud;
 
@@ -100,6 +99,10 @@ public sealed class UiManager : Component
     private int _tripsGoal;
     private float _ratingAvgGoal;
     private bool _isLevelEnding;
+    // From the end of the shift until it is continued: a second ending in the meantime (two timers running
+    // out in one frame) must not bring a second screen, jingle and event.
+    private bool _hasEnded;
+    private bool _isLeaving;
     private SceneObject? _loseObjective;
     private bool _gemsClaimed;
 
@@ -196,21 +199,40 @@ public sealed class UiManager : Component
         _gameManager.SetPaused(false);
     }
 
-    // Escape toggles the pause menu; a lost focus only ever pauses, so play never resumes by itself.
+    // A lost focus only ever pauses, so play never resumes by itself.
     private void ReadPauseKeys()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (CancelKey.WentDown(Input))
         {
-            if (uiPauseMenu is not null && uiPauseMenu.ActiveSelf)
-            {
-                ClosePauseMenu();
-            }
-            else
-            {
-                OpenPauseMenu();
-            }
+            Cancel();
         }
         else if (Input.FocusLost && Host.DesktopSettings.PauseOnFocusLoss)
+        {
+            OpenPauseMenu();
+        }
+    }
+
+    /// <summary>
+    /// The player's "back": closes the pause menu, leaves for the home screen before the shift has started
+    /// (start panel or fuel hint), opens the pause menu in play, and does nothing at the end of the shift,
+    /// whose screen asks for a choice.
+    /// </summary>
+    public void Cancel()
+    {
+        if (_hasEnded || _isLeaving)
+        {
+            return;
+        }
+        if (uiPauseMenu is not null && uiPauseMenu.ActiveSelf)
+        {
+            ClosePauseMenu();
+        }
+        else if (!_gameManager.HasStarted)
+        {
+            _isLeaving = true;
+            BackToMainMenu();
+        }
+        else
         {
             OpenPauseMenu();
         }
@@ -250,7 +272,18 @@ public sealed class UiManager : Component
 
     public static string TimeText(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    public static string FuelText(float fuel) => ((int)fuel).ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
+    public static string FuelText(float fuel)
+    {
+        int whole = (int)fuel;
+        if (whole < 0 || whole >= FuelTexts.Length)
+        {
+            return whole.ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
+        }
+        // The tank empties one percent at a time during a shift: each text is made once.
+        return FuelTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
+    }
+
+    private static readonly string?[] FuelTexts = new string?[101];
 
     public void ShowFuelMessage()
     {
@@ -467,6 +500,11 @@ public sealed class UiManager : Component
     /// <summary>Marks the shift as ending and pauses it; the end screen follows once the speech queue allows.</summary>
     public void EndLevelSoft()
     {
+        if (_hasEnded)
+        {
+            return;
+        }
+        _hasEnded = true;
         if (_scoreManager.CheckSuccess())
         {
             clientTick.DoFade(1f, 0.15f);
@@ -586,11 +624,17 @@ public sealed class UiManager : Component
         numPlatforms.ToString(CultureInfo.InvariantCulture) + "_" + levelNum.ToString(CultureInfo.InvariantCulture)
         + (success ? "_level_success" : "_level_fail");
 
-    /// <summary>Continues a lost shift; the continue control works once per shift.</summary>
+    /// <summary>Continues a lost shift, once per shift: the continue control is then gone from the failure screen.</summary>
     public void ContinueLevelLost()
     {
+        if (!uiContinueButton.Interactable)
+        {
+            return;
+        }
         _audioSource.Play();
         uiContinueButton.Interactable = false;
+        uiContinueButton.SceneObject.SetActive(false);
+        _hasEnded = false;
         _gameManager.ExtendLevel();
     }
 
@@ -616,13 +660,16 @@ public sealed class UiManager : Component
         }
     }
 
-    /// <summary>Credits the bonus gems like <see cref="ClaimBonusGems"/>, then starts the next shift.</summary>
+    /// <summary>Credits the bonus gems like <see cref="ClaimBonusGems"/>, buys a platform they pay for, then starts the next shift.</summary>
     public void ClaimBonusGemsAndReplay()
     {
-        if (ClaimGemsOnce())
+        if (_gemsClaimed)
         {
-            Reload();
+            return;
         }
+        _gemsClaimed = true;
+        _gameManager.AddGemsBeforeReplay(BonusGems);
+        Reload();
     }
 
     // A second press during the 0.15 s before the scene changes must not credit the gems twice.

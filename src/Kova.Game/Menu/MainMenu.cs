@@ -44,6 +44,9 @@ public sealed class MainMenu : Component
 
     private Action? _quit;
     private Action? _quitDismissed;
+    // The dialog open over the menu (quit or reset), so that Escape closes it rather than stacking another.
+    private AlertDialog? _dialog;
+    private SettingsPanel? _settings;
 
     public PlayerProfile GetPlayerProfile() => _playerProfile;
 
@@ -56,13 +59,14 @@ public sealed class MainMenu : Component
     /// <summary>Every address of the city is owned: there is nothing left to buy.</summary>
     public bool IsCityComplete => _playerProfile.numPlatforms >= _globalInfo.GetPlatformInfos().Count;
 
-    private bool CanExpand => !IsCityComplete && _playerProfile.gems >= _expandPrice;
+    private bool CanExpand => CityExpansion.CanBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count);
 
     protected override void OnStart()
     {
         _audioSource = SceneObject.AddComponent<SoundSource>();
         _globalInfo = Scene.FindComponent<GlobalInfo>()!;
         _levelManager = Scene.FindComponent<LevelManager>()!;
+        _settings = Scene.FindComponent<SettingsPanel>();
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
 
         moneyUi.Text = MenuTexts.Number(_playerProfile.money);
@@ -112,29 +116,55 @@ public sealed class MainMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKey(Key.Escape) && !_isQuitting)
+        if (CancelKey.WentDown(Input))
         {
-            _isQuitting = true;
-            _quit ??= Host.Platform.Quit;
-            _quitDismissed ??= () => _isQuitting = false;
-            AlertDialog.Show(Scene, "Quit", "Are you sure you want to quit the game?", "YES", _quit, "NO", null, _quitDismissed);
+            Cancel();
         }
+    }
+
+    /// <summary>
+    /// The player's "back": closes the open dialog (quit or reset) as its cancel button would, else the
+    /// settings panel; only when nothing is open does it ask whether to quit.
+    /// </summary>
+    public void Cancel()
+    {
+        if (_dialog is { IsDismissed: false })
+        {
+            _dialog.PressPositive();
+        }
+        else if (_settings is { IsOpen: true })
+        {
+            _settings.Close();
+        }
+        else
+        {
+            AskQuit();
+        }
+    }
+
+    private void AskQuit()
+    {
+        if (_isQuitting)
+        {
+            return;
+        }
+        _isQuitting = true;
+        _quit ??= Host.Platform.Quit;
+        _quitDismissed ??= () => _isQuitting = false;
+        _dialog = AlertDialog.Show(Scene, "Quit", "Are you sure you want to quit the game?", "YES", _quit, "NO", null, _quitDismissed);
     }
 
     public void PlayShift() => SceneFade.Load(Scene, _playerProfile.passedTutorial ? SceneNames.PlayScene : SceneNames.Tutorial);
 
     public void Expand()
     {
-        if (IsCityComplete || _playerProfile.gems < _expandPrice)
+        if (!CityExpansion.TryBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count))
         {
             return;
         }
         expandGemUi.DoFade(1f, 0.25f);
         expandPriceUi.DoFade(1f, 0.25f);
-        _playerProfile.gems -= _expandPrice;
-        _playerProfile.numPlatforms += 1;
         ShowNextPlatform();
-        _playerProfile.level = 0;
         gemsUi.Text = MenuTexts.Number(_playerProfile.gems);
         _expandPrice = _levelManager.GetPlatformGems(_playerProfile.numPlatforms);
         SetPriceLabel(_playerProfile.gems);
@@ -157,7 +187,11 @@ public sealed class MainMenu : Component
     /// <summary>A reset destroys progress, so the reset control asks first.</summary>
     public void AskResetProfile()
     {
-        AlertDialog.Show(Scene, "Reset", "Start again with 3 platforms?\nMoney, gems and platforms will be lost.",
+        if (_dialog is { IsDismissed: false })
+        {
+            return;
+        }
+        _dialog = AlertDialog.Show(Scene, "Reset", "Start again with 3 platforms?\nMoney, gems and platforms will be lost.",
             "RESET", ResetProfile, "CANCEL", null, null);
     }
 

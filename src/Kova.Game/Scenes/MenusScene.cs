@@ -38,6 +38,7 @@ public static class MenusScene
         menu.uiMainMenu = MenusMainPanel.Build(scene, frame, menu);
         menu.uiGdprMenu = MenusConsentPanel.Build(scene, frame, menu);
         menu.noticeBanner = NoticeBannerLayout.Build(scene);
+        PlaySceneWorld.BuildFrameTimeOverlay(scene);
     }
 
     private static void BuildSky(Scene scene)

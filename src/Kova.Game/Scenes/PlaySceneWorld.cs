@@ -27,9 +27,6 @@ public static class PlaySceneWorld
     public static readonly Vector2 VehicleSize = new(0.56f, 0.3f);
     public static readonly Vector3 CameraOffset = new(0f, 0.5f, -10f);
 
-    /// <summary>Where the taxi starts: resting on the right half of pad "A".</summary>
-    public static readonly Vector2 VehicleStart = new(0.1f + 0.3f, -2.861f + PadArt.DeckTopAboveCentre + 0.18f);
-
     /// <summary>Fuel pads near the first pads but clear of every address; the name order keeps the nearest ones.</summary>
     public static readonly (string Name, Vector2 Position)[] FuelPads =
     {
@@ -55,8 +52,8 @@ public static class PlaySceneWorld
         gameManager.clientTemplates = ClientTemplates.All(resources);
         gameManager.spawnSfx = GameSounds.Spawn;
 
-        Camera camera = BuildCamera(scene, resources, VehicleStart);
-        KovaController kova = BuildVehicle<KovaController>(scene, resources, VehicleStart);
+        Camera camera = BuildCamera(scene, resources, VehicleController.RestingStart);
+        KovaController kova = BuildVehicle<KovaController>(scene, resources, VehicleController.RestingStart);
         kova.thrustHighSfx = GameSounds.ThrustHigh;
         kova.thrustLowSfx = GameSounds.ThrustLow;
         kova.dropGoodSfx = GameSounds.DropGood;
@@ -73,6 +70,12 @@ public static class PlaySceneWorld
             scene.CreateObject(boundary).AddComponent<PositionsBoundary>().boundaryName = boundary;
         }
 
+        BuildFrameTimeOverlay(scene);
+    }
+
+    /// <summary>The frame-time overlay, hidden until F3; every scene has one.</summary>
+    public static void BuildFrameTimeOverlay(Scene scene)
+    {
         SceneObject developer = scene.CreateObject("Developer");
         FPSDisplay fps = developer.AddComponent<FPSDisplay>();
         fps.Enabled = false;

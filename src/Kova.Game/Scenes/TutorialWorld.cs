@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Game.Flight;
 using Kova.Game.Tutorial;
 
 namespace Kova.Game.Scenes;
@@ -11,11 +12,12 @@ public static class TutorialWorld
     public static void Build(Scene scene)
     {
         Resources resources = scene.Host.Resources;
-        Camera camera = PlaySceneWorld.BuildCamera(scene, resources, PlaySceneWorld.VehicleStart);
-        KovaControllerTutorial vehicle = PlaySceneWorld.BuildVehicle<KovaControllerTutorial>(scene, resources, PlaySceneWorld.VehicleStart);
+        Camera camera = PlaySceneWorld.BuildCamera(scene, resources, VehicleController.RestingStart);
+        KovaControllerTutorial vehicle = PlaySceneWorld.BuildVehicle<KovaControllerTutorial>(scene, resources, VehicleController.RestingStart);
         camera.SceneObject.GetComponent<Flight.CameraFollow>()!.target = vehicle.SceneObject;
         // The tutorial vehicle leaves the passenger picture as the scene gives it: hidden until a pick-up.
         vehicle.SceneObject.Child("passenger").GetComponent<SpriteRenderer>()!.Enabled = false;
+        PlaySceneWorld.BuildFrameTimeOverlay(scene);
     }
 
     /// <summary>Half the height of the vehicle's solid shape.</summary>

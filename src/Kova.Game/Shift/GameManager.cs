@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
@@ -52,6 +53,8 @@ public sealed class GameManager : Component
     public IReadOnlyList<Client> ActiveClients => _activeClients;
     /// <summary>Counted deliveries still needed.</summary>
     public int ClientsNeeded => _clients;
+    /// <summary>Play has begun: the start panel (and the fuel hint, where there is one) has been passed.</summary>
+    public bool HasStarted { get; private set; }
 
     internal IReadOnlyList<Platform> FreePlatforms => _freePlatforms;
     internal IReadOnlyList<Template> TemplatePool => _clientTemplates;
@@ -162,6 +165,7 @@ public sealed class GameManager : Component
             return;
         }
         _uiManager.ShowPauseButton(true);
+        HasStarted = true;
         SetPaused(false);
         _spawnTimer = 1f;
     }
@@ -327,6 +331,28 @@ public sealed class GameManager : Component
 
     public void AddGems(int value)
     {
+        CreditGems(value);
+        EndLevel();
+    }
+
+    /// <summary>
+    /// Credits the gems and books the shift like <see cref="AddGems"/>, then buys the next platform when they pay
+    /// for it, as the home screen would have on the way back: a shift played again at once plays the level the
+    /// menu would have chosen.
+    /// </summary>
+    public void AddGemsBeforeReplay(int value)
+    {
+        CreditGems(value);
+        BookShift();
+        if (CityExpansion.TryBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count))
+        {
+            Log.Write("Bought platform " + _playerProfile.numPlatforms.ToString(CultureInfo.InvariantCulture) + " before the replay");
+        }
+        Save();
+    }
+
+    private void CreditGems(int value)
+    {
         PlayerProfile p = _playerProfile;
         if (p.askedForReviewCount <= 2 && p.numPlatforms == p.askedForReviewCount * 3 + 6 && _levelManager.GetCurrentLevelNum() == 0)
         {
@@ -334,20 +360,29 @@ public sealed class GameManager : Component
         }
         p.prevGems = p.gems;
         p.gems += value;
-        EndLevel();
     }
 
     public void EndLevel()
+    {
+        BookShift();
+        Save();
+    }
+
+    // The shift's money, trips and rating go into the profile, and its level counter moves on.
+    private void BookShift()
     {
         PlayerProfile p = _playerProfile;
         p.money += _scoreManager.totalMoney;
         p.rating = FoldRating(p.rating, p.trips, _scoreManager.ratingAvg, _scoreManager.totalTrips);
         p.trips += _scoreManager.totalTrips;
         p.level += 1;
-        Save();
     }
 
-    /// <summary>The lifetime rating in tenths of a star, weighted by trips, in single precision and truncated.</summary>
+    /// <summary>
+    /// The lifetime rating in tenths of a star, weighted by trips. Worked in double precision and rounded to
+    /// the nearest tenth (ties to even, as the HUD's one-decimal figures round), not truncated: a shift that
+    /// averages what the profile holds keeps it, and a first shift stores the figure its end screen showed.
+    /// </summary>
     public static int FoldRating(int rating, int trips, float shiftAverage, int shiftTrips)
     {
         int total = trips + shiftTrips;
@@ -355,8 +390,8 @@ public sealed class GameManager : Component
         {
             return 0;
         }
-        float folded = ((rating / 10f) * trips + shiftAverage * shiftTrips) / total * 10f;
-        return (int)folded;
+        double tenths = ((double)rating * trips + (double)shiftAverage * 10d * shiftTrips) / total;
+        return (int)Math.Round(tenths, MidpointRounding.ToEven);
     }
 
     public void Save() => ProfileStore.Save(Host, _playerProfile);

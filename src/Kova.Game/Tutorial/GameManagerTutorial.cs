@@ -5,6 +5,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
+using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Engine.Physics;
@@ -102,9 +103,14 @@ public sealed class GameManagerTutorial : Component, IClientController
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (CancelKey.WentDown(Input))
         {
             AskLeave();
+        }
+        if (isPaused && _leaveDialog is null && WaitsForTakeOff && Input.GetPointerDown())
+        {
+            // The press goes ahead like the button, and the taxi, updated after this, takes it in this frame.
+            OnNextButton();
         }
         if (isPaused)
         {
@@ -155,8 +161,13 @@ public sealed class GameManagerTutorial : Component, IClientController
         switch (step.type)
         {
             case TutorialScript.Next:
-                ShowTutorialDialog(true, true, false);
+                bool takeOff = step.GetBool(TutorialScript.TakeOffOnPress);
+                ShowTutorialDialog(true, true, takeOff);
                 PresentText(step);
+                if (takeOff)
+                {
+                    PlaceArrow(step);
+                }
                 isPaused = true;
                 break;
             case TutorialScript.Show:
@@ -203,7 +214,9 @@ public sealed class GameManagerTutorial : Component, IClientController
             TutorialScript.Show => _tutorialTimer > step.GetFloat("duration"),
             TutorialScript.Fly => _kovaController.flightTime > step.GetFloat("duration"),
             TutorialScript.Land => string.Equals(_kovaController.landedPlatform, step.GetText("platform"), StringComparison.Ordinal),
-            TutorialScript.ClientStep => string.Equals(_kovaController.clientDelivered, step.GetText("destination"), StringComparison.Ordinal),
+            // The delivery's touchdown, stars and fare play out before the closing dialog pauses the speech.
+            TutorialScript.ClientStep => string.Equals(_kovaController.clientDelivered, step.GetText("destination"), StringComparison.Ordinal)
+                && _uiManager.IsSpeechOver,
             TutorialScript.PlatformStep or TutorialScript.Spawn => true,
             _ => false,
         };
@@ -343,6 +356,25 @@ public sealed class GameManagerTutorial : Component, IClientController
     public PlayerProfile GetPlayerProfile() => _playerProfile;
 
     public void SetPaused(bool val) => isPaused = val;
+
+    /// <summary>The current step is a dialog that a press in the city also answers.</summary>
+    private bool WaitsForTakeOff => _tutorial.Count > 0 && _tutorial[0] is TutorialStep step
+        && step.type == TutorialScript.Next && step.GetBool(TutorialScript.TakeOffOnPress);
+
+    /// <summary>Where the arrow's tip is, in world units.</summary>
+    public Vector2 ArrowPoint
+    {
+        get
+        {
+            if (arrowUi is null)
+            {
+                return Vector2.Zero;
+            }
+            Vector3 p = arrowUi.Transform.Position;
+            bool down = _arrowRenderer?.FlipY ?? false;
+            return new Vector2(p.X, p.Y + (down ? -TutorialArt.ArrowTipAboveCentre : TutorialArt.ArrowTipAboveCentre));
+        }
+    }
 
     /// <summary>The leave dialog while it is open.</summary>
     public AlertDialog? LeaveDialog => _leaveDialog;

@@ -50,6 +50,9 @@ public sealed class UiManagerTutorial : Component
 
     public bool IsClientMessageShowing() => _speech?.IsShowing ?? false;
 
+    /// <summary>Nothing is queued and nothing is on screen: what the customer had to say has been said.</summary>
+    public bool IsSpeechOver => messages.Count == 0 && !IsClientMessageShowing();
+
     public void AddMessage(Client client, string message) => messages.Add(() => ShowMessage(client, message));
 
     public void AddStarsMessage(Client client, Trip trip) => messages.Add(() => ShowStars(client, trip));

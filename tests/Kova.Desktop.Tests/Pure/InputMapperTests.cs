@@ -26,6 +26,30 @@ public sealed class InputMapperTests
         Assert.False(idle.PointerUp || idle.PointerDown || idle.PointerHeld);
     }
 
+    [Theory]
+    // held before, held now, presses and releases counted since: down, up
+    [InlineData(false, false, 1, 1, true, true)]    // a tap between two frames
+    [InlineData(true, true, 1, 1, true, true)]      // let go and pressed again between two frames
+    [InlineData(false, true, 1, 0, true, false)]
+    [InlineData(true, false, 0, 1, false, true)]
+    [InlineData(true, true, 0, 0, false, false)]
+    [InlineData(false, false, 0, 0, false, false)]
+    public void Counted_presses_and_releases_keep_the_edges_a_frame_s_state_hides(bool before, bool now, int presses, int releases,
+        bool down, bool up)
+    {
+        var mapper = new InputMapper();
+        if (before)
+        {
+            mapper.Map(Held(100f, 100f), 960);
+        }
+        var raw = new RawInput { PointerHeld = now, PointerPresses = presses, PointerReleases = releases, PointerTopLeft = new Vector2(100f, 100f) };
+
+        InputState state = mapper.Map(raw, 960);
+
+        Assert.Equal((down, up, now), (state.PointerDown, state.PointerUp, state.PointerHeld));
+        Assert.Equal(new Vector2(100f, 860f), state.PointerPosition);
+    }
+
     [Fact]
     public void Keys_pass_through_unchanged()
     {

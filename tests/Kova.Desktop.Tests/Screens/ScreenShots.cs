@@ -48,7 +48,7 @@ public sealed class ScreenShots
     [ScreensFact]
     public void Tutorial()
     {
-        (int Step, int Frames)[] steps = { (1, 90), (4, 150), (7, 330), (13, 620) };
+        (int Step, int Frames)[] steps = { (1, 90), (3, 130), (4, 150), (7, 330), (13, 620) };
         foreach (var (step, frames) in steps)
         {
             string name = "TutorialStep" + step;

@@ -33,6 +33,64 @@ public class StepOrderTests
         protected internal override void OnLateUpdate() => Steps?.Add(Label + ".late");
     }
 
+    private sealed class UpdateOnly : Component
+    {
+        public List<string>? Steps;
+        public string Label = "";
+
+        protected internal override void OnUpdate() => Steps?.Add(Label + ".update");
+    }
+
+    [Fact]
+    public void Steps_go_to_overriding_components_in_creation_order_and_follow_hiding_and_reparenting()
+    {
+        var steps = new List<string>();
+        using var host = new HeadlessHost();
+        SceneObject root = null!, hidden = null!, leaf = null!;
+        host.Load("s", scene =>
+        {
+            root = scene.CreateObject("root");
+            var a = root.AddComponent<Recorder>();
+            a.Steps = steps;
+            a.Label = "a";
+            hidden = scene.CreateObject("hidden");
+            leaf = scene.CreateObject("leaf", root);
+            var b = leaf.AddComponent<UpdateOnly>();
+            b.Steps = steps;
+            b.Label = "b";
+            var c = scene.CreateObject("c").AddComponent<Recorder>();
+            c.Steps = steps;
+            c.Label = "c";
+        });
+        host.Frame(1 / 60f);
+        steps.Clear();
+
+        host.Frame(1 / 60f);
+        Assert.Equal(new[] { "a.physics", "c.physics", "a.update", "b.update", "c.update", "a.late", "c.late" }, steps);
+
+        root.SetActive(false);
+        steps.Clear();
+        host.Frame(1 / 60f);
+        Assert.Equal(new[] { "c.physics", "c.update", "c.late" }, steps);
+
+        root.SetActive(true);
+        hidden.SetActive(false);
+        leaf.Transform.SetParent(hidden.Transform);
+        steps.Clear();
+        host.Frame(1 / 60f);
+        Assert.Equal(new[] { "a.physics", "c.physics", "a.update", "c.update", "a.late", "c.late" }, steps);
+        Assert.False(leaf.ActiveInHierarchy);
+
+        hidden.SetActive(true);
+        host.Scene.Destroy(root);
+        steps.Clear();
+        host.Frame(1 / 60f);
+        Assert.Equal(new[] { "c.physics", "b.update", "c.update", "c.late" }, steps.Where(s => !s.StartsWith('a')).ToArray());
+        host.Frame(1 / 60f);
+        Assert.False(root.ActiveInHierarchy);
+        Assert.True(leaf.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Scene_build_creates_after_fields_are_set_and_starts_in_explicit_order()
     {

@@ -137,4 +137,50 @@ public class ContactCallbackTests
         host.Seconds(1f);
         Assert.True(body.Position.Y < -1f, "the destroyed pad no longer holds the box");
     }
+
+    // The physics library drops a body's contacts when it changes type or comes back enabled, and finds them only
+    // at its next search for new contacts, at the end of the next step: the entry comes one step later.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_stopped_or_hidden_inside_a_trigger_enters_it_again_on_the_second_step_back(bool hide)
+    {
+        using var host = PhysicsScene.Host();
+        RigidBody2D body = null!;
+        host.Load("s", scene =>
+        {
+            SceneObject trigger = scene.CreateObject("trigger");
+            var box = trigger.AddComponent<BoxShape>();
+            box.Size = new Vector2(4f, 1f);
+            box.IsTrigger = true;
+            body = PhysicsScene.Box(scene, Vector2.Zero, gravityScale: 0f);
+        });
+        ContactListener listener = body.GetComponent<ContactListener>()!;
+        host.Frames(3);
+        Assert.Single(listener.Triggers);
+
+        if (hide)
+        {
+            body.SceneObject.SetActive(false);
+        }
+        else
+        {
+            body.BodyType = BodyType.Static;
+        }
+        host.Frames(3);
+        if (hide)
+        {
+            body.SceneObject.SetActive(true);
+        }
+        else
+        {
+            body.BodyType = BodyType.Dynamic;
+        }
+        host.Frame();
+        Assert.Single(listener.Triggers);
+        host.Frame();
+        Assert.Equal(2, listener.Triggers.Count);
+        host.Frames(3);
+        Assert.Equal(2, listener.Triggers.Count);
+    }
 }

@@ -81,6 +81,36 @@ public class UiButtonTests
         Assert.Equal((1, 2), (f.Probe.Downs, f.Probe.HeldFrames));
     }
 
+    [Fact]
+    public void A_tap_between_two_frames_clicks_a_button_and_elsewhere_is_a_one_frame_press()
+    {
+        using var f = new Fixture();
+
+        f.Host.Tap(Inside);
+        f.Host.Frame();
+        f.Host.Frame();
+        Assert.Equal(1, f.Clicks);
+        Assert.Equal((0, 0), (f.Probe.Downs, f.Probe.HeldFrames));
+
+        f.Host.Tap(Outside);
+        f.Host.Frames(3);
+        Assert.Equal(1, f.Clicks);
+        Assert.Equal((1, 1), (f.Probe.Downs, f.Probe.HeldFrames));
+    }
+
+    [Fact]
+    public void Back_to_back_taps_each_click()
+    {
+        using var f = new Fixture();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.Tap(Inside);
+            f.Host.Frame();
+            f.Host.Frame();
+        }
+        Assert.Equal(3, f.Clicks);
+    }
+
     [Theory]
     [InlineData("hidden object", false)]
     [InlineData("hidden parent", false)]

@@ -47,15 +47,16 @@ public class LevelManagerTests
 
     [Theory]
     [InlineData(3, 0, 0, 10f, 4)]
-    [InlineData(3, 5, 5, 9f, 6)]
+    [InlineData(3, 5, 1, 9f, 6)]
     [InlineData(4, 1, 0, 10f, 8)]
     [InlineData(4, 2, 1, 9f, 9)]
     [InlineData(4, 3, 1, 9f, 9)]
     [InlineData(4, 4, 2, 10f, 10)]
-    [InlineData(4, 9, 4, 10f, 10)]
+    [InlineData(4, 9, 2, 10f, 10)]
     [InlineData(5, 7, 3, 8f, 14)]
-    [InlineData(26, 100, 50, 12f, 14)]
-    public void Gems_pick_the_row_and_the_unclamped_level_number(int platforms, int gems, int levelNum, float spawnInterval, int clients)
+    [InlineData(26, 100, 3, 12f, 14)]
+    [InlineData(4, -3, 0, 10f, 8)]
+    public void Gems_pick_the_row_and_the_level_number_is_the_row_played(int platforms, int gems, int levelNum, float spawnInterval, int clients)
     {
         var (host, levels) = Create();
         using var _ = host;

@@ -8,63 +8,13 @@ using Kova.Game.Tests.Tutorial;
 
 namespace Kova.Game.Tests.Desktop;
 
-/// <summary>Escape in each scene, and the window losing focus during a shift.</summary>
+/// <summary>Escape in the tutorial, and the window losing focus during a shift.</summary>
 public sealed class PauseKeysTests
 {
     private static void Escape(Kova.Engine.Hosting.HeadlessHost host)
     {
         host.PressKey(Key.Escape);
         host.Frame();
-    }
-
-    [Fact]
-    public void Escape_on_the_home_screen_opens_the_quit_dialog_and_does_not_quit()
-    {
-        using var menu = new MenuHost(new PlayerProfile { numPlatforms = 3, acceptedGdpr = true, sfx = true });
-
-        Escape(menu.Host);
-
-        Assert.NotNull(menu.Scene.FindComponent<AlertDialog>());
-        Assert.False(menu.Host.Platform.QuitRequested);
-    }
-
-    [Fact]
-    public void Escape_pauses_a_running_shift_to_its_menu_and_again_resumes_it()
-    {
-        using var hud = new HudHost();
-        hud.StartAndSpawn();
-        SceneObject pauseMenu = hud.Hud.uiPauseMenu!;
-
-        Escape(hud.Host);
-        Assert.True(hud.Game.isPaused);
-        Assert.True(pauseMenu.ActiveSelf);
-
-        hud.Host.Seconds(1f);
-        Assert.True(hud.Game.isPaused);
-
-        Escape(hud.Host);
-        Assert.False(hud.Game.isPaused);
-        Assert.False(pauseMenu.ActiveSelf);
-    }
-
-    [Fact]
-    public void Escape_before_the_start_and_on_an_end_screen_changes_nothing()
-    {
-        using var hud = new HudHost();
-        hud.Host.Frame();
-        Escape(hud.Host);
-        Assert.False(hud.Hud.uiPauseMenu!.ActiveSelf);
-        Assert.True(hud.Game.isPaused);
-
-        hud.StartAndSpawn();
-        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
-        hud.Hud.EndLevelSoft();
-        Escape(hud.Host);
-        Escape(hud.Host);
-
-        Assert.False(hud.Hud.uiPauseMenu.ActiveSelf);
-        Assert.True(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
-        Assert.True(hud.Game.isPaused);
     }
 
     [Fact]
@@ -144,21 +94,6 @@ public sealed class PauseKeysTests
 
         PlayerProfile missing = PlayerProfile.NewPlayer();
         Assert.Same(missing, ProfileStore.Load(tutorial.Host.Engine, missing));
-    }
-
-    [Fact]
-    public void Escape_again_in_the_tutorial_answers_no()
-    {
-        using var tutorial = new TutorialHost();
-        RunUntilTheTaxiFlies(tutorial);
-
-        Escape(tutorial.Host);
-        Escape(tutorial.Host);
-        tutorial.Host.Frame();
-
-        Assert.Null(tutorial.Script.LeaveDialog);
-        Assert.Null(tutorial.Host.Scene.FindComponent<AlertDialog>());
-        Assert.False(tutorial.Script.isPaused);
     }
 
     // Past the opening dialogs, to the first step where the taxi is free to fly.

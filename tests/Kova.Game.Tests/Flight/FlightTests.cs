@@ -63,6 +63,24 @@ public class FlightTests
     }
 
     [Fact]
+    public void A_tap_between_two_frames_gives_a_frame_of_thrust()
+    {
+        using var tapped = Flying();
+        using var untouched = Flying();
+        tapped.Host.Frames(10);
+        untouched.Host.Frames(10);
+
+        tapped.Host.Tap(ScreenPointOf(tapped, tapped.Kova.playerRb.Position - new Vector2(0f, 0.3f)));
+        tapped.Host.Frames(2);
+        untouched.Host.Frames(2);
+
+        // A frame of the lift below (about 13 against a weight of 7.4) is a clear kick upward.
+        float kick = tapped.Kova.playerRb.Velocity.Y - untouched.Kova.playerRb.Velocity.Y;
+        Assert.True(kick > 0.05f, $"the tap changed the climb by {kick:F3}");
+        Assert.False(tapped.Kova.IsThrusting);
+    }
+
+    [Fact]
     public void Above_the_play_area_a_held_press_sinks_it_back_and_below_it_the_idle_lift_climbs_it_back()
     {
         using var play = Flying();

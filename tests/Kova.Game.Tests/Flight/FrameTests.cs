@@ -61,7 +61,7 @@ public class FrameTests
         Vector3 yMax = play.Scene.FindObject("yMax")!.Transform.Position;
         float halfWidth = camera.OrthographicSize * 540f / 960f;
         // The camera has moved since; the markers stay where the first view put them.
-        Vector3 first = new Vector3(Scenes.PlaySceneWorld.VehicleStart, 0f) + Scenes.PlaySceneWorld.CameraOffset;
+        Vector3 first = new Vector3(Game.Flight.VehicleController.RestingStart, 0f) + Scenes.PlaySceneWorld.CameraOffset;
         Assert.Equal(first.X - halfWidth, xMin.X, 3);
         Assert.Equal(first.Y, xMin.Y, 3);
         Assert.Equal(first.Y + 3.84f, yMax.Y, 3);
@@ -90,6 +90,27 @@ public class FrameTests
         Assert.Equal(new Rect(0, 100, 540, 19), overlay.Labels[0].Rect);
         Assert.Equal(19, overlay.Labels[0].Size);
         Assert.Equal(1f / 60f, fps.deltaTime, 4);
+    }
+
+    [Theory]
+    [InlineData("Menus")]
+    [InlineData("PlayScene")]
+    [InlineData("Tutorial")]
+    public void F3_toggles_the_frame_time_overlay_in_every_scene(string scene)
+    {
+        using var host = new Kova.Engine.Hosting.HeadlessHost();
+        KovaGame.Register(host.Engine);
+        host.Load(scene);
+        host.Frame();
+        FPSDisplay fps = host.Scene.FindComponent<FPSDisplay>()!;
+        Assert.False(fps.Enabled);
+
+        host.PressKey(Key.F3);
+        host.Frame();
+        Assert.True(fps.Enabled);
+        host.PressKey(Key.F3);
+        host.Frame();
+        Assert.False(fps.Enabled);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
 using Kova.Game.Shift;
+using Kova.Game.Sounds;
 
 namespace Kova.Game.Tests.Hud;
 
@@ -101,15 +102,41 @@ public class EndScreenTests
         Assert.False(fail.ActiveSelf);
         Assert.False(hud.Game.isPaused);
 
-        // A second failure, unreported: the screen comes back with a fresh row and no way to continue.
+        // A second failure, unreported: the screen comes back with a fresh row and without the used-up CONTINUE.
         hud.Game.sendAnalytics = false;
         hud.Hud.EndLevelSoft();
         hud.Host.Frame();
         Assert.True(fail.ActiveSelf);
         Assert.NotSame(row, Assert.Single(Rows(fail)));
         Assert.Single(hud.Events);
-        hud.Click(hud.Hud.uiContinueButton.SceneObject);
+        Assert.False(hud.Hud.uiContinueButton.SceneObject.ActiveSelf);
+        Assert.True(fail.Child("panel/ReplayButton").ActiveSelf);
+        Assert.True(fail.Child("panel/MenuButton").ActiveSelf);
+        hud.Click(fail.Child("panel/ReplayButton"));
         Assert.True(hud.Game.isPaused);
+    }
+
+    [Fact]
+    public void Two_timers_running_out_in_one_frame_end_the_shift_once()
+    {
+        // Four platforms and four gems: level row 2, where two clients may wait at once.
+        using var hud = new HudHost(numPlatforms: 4, gems: 4);
+        hud.StartAndSpawn();
+        hud.Game.SpawnClient();
+        Assert.Equal(2, hud.Game.ActiveClients.Count);
+        hud.Host.Frame();
+        foreach (Client client in hud.Game.ActiveClients)
+        {
+            client.Timer.Play(Client.TimerState, 0, 0.9999f);
+        }
+
+        hud.Host.Frames(3);
+
+        Assert.True(hud.Hud.uiEndLevelFail.ActiveSelf);
+        Assert.Equal("4_2_level_fail", Assert.Single(hud.Events).Name);
+        Assert.Equal(1, hud.Played(GameSounds.Failure.Name));
+        Assert.Single(Rows(hud.Hud.uiEndLevelFail));
+        Assert.Equal(2, hud.Host.LogLines.Count(line => line == "Waiting timeout!"));
     }
 
     [Theory]
@@ -153,5 +180,29 @@ public class EndScreenTests
         // Three platforms: the simple screen pays one level row, 1 gem, so both rows of the city are played.
         Assert.Equal(UiManager.SimpleGems, saved.gems);
         Assert.Equal(30, saved.money);
+    }
+
+    [Theory]
+    [InlineData(4, 4, 5, 0, "4_2_level_success")]  // 6 gems buy the fifth platform: the replay plays 5 platforms, row 0
+    [InlineData(4, 2, 4, 4, "4_1_level_success")]  // 4 gems do not: the same city, row 2
+    [InlineData(4, 6, 5, 2, "4_2_level_success")]  // gems already past the price: still row 2 reported, then bought
+    public void Play_again_buys_the_platform_the_gems_pay_for_first(int platforms, int gems, int replayPlatforms, int replayGems, string reported)
+    {
+        using var hud = new HudHost(numPlatforms: platforms, gems: gems);
+        hud.StartAndSpawn();
+        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Hud.EndLevelSoft();
+        Assert.Equal(reported, Assert.Single(hud.Events).Name);
+
+        Scene shift = hud.Scene;
+        hud.Click(hud.Hud.uiEndLevelSuccess.Child("panel/NextButton"));
+        Assert.True(hud.Host.RunUntil(() => hud.Scene != shift, 1f));
+        hud.Host.Frame();
+
+        PlayerProfile replay = hud.Game.GetPlayerProfile();
+        Assert.Equal((replayPlatforms, replayGems), (replay.numPlatforms, replay.gems));
+        Assert.Equal(replayPlatforms, hud.Game.Platforms.Count);
+        Assert.InRange(hud.Levels.GetCurrentLevelNum(), 0, hud.Levels.GetPlatformGems(replayPlatforms) / 2 - 1);
+        Assert.Equal(replayGems / 2, hud.Levels.GetCurrentLevelNum());
     }
 }

@@ -16,11 +16,12 @@ internal sealed class HudHost : IDisposable
 {
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kova-hud-").FullName;
 
-    public HudHost(int numPlatforms = 3, int gems = 0, int width = 540, int height = 960, Action<ScoreManager>? beforeStart = null)
+    public HudHost(int numPlatforms = 3, int gems = 0, int width = 540, int height = 960, Action<ScoreManager>? beforeStart = null,
+        bool acceptedGdpr = false)
     {
         Host = new HeadlessHost(1, _dataFolder, width, height);
         KovaGame.Register(Host.Engine);
-        Assert.True(ProfileStore.Save(Host.Engine, new PlayerProfile { numPlatforms = numPlatforms, gems = gems, sfx = true }));
+        Assert.True(ProfileStore.Save(Host.Engine, new PlayerProfile { numPlatforms = numPlatforms, gems = gems, sfx = true, acceptedGdpr = acceptedGdpr }));
         Host.Load(PlayScene.Name);
         beforeStart?.Invoke(Host.Scene.FindComponent<ScoreManager>()!);
         Host.Frame();

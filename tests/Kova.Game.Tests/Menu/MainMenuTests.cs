@@ -245,6 +245,8 @@ public class MainMenuTests
     {
         using var menu = new MenuHost(MenuHost.Player());
 
+        menu.Host.PressKey(Kova.Engine.Core.Key.Escape);
+        menu.Host.Frame();
         for (int i = 0; i < 90; i++)
         {
             menu.Host.HoldKey(Kova.Engine.Core.Key.Escape);

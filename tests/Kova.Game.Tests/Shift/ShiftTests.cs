@@ -272,11 +272,48 @@ public class ShiftTests
     }
 
     [Fact]
-    public void The_lifetime_rating_folds_in_the_shift_weighted_by_trips()
+    public void The_lifetime_rating_folds_in_the_shift_weighted_by_trips_to_the_nearest_tenth()
     {
-        Assert.Equal(36, GameManager.FoldRating(40, 10, 3f, 5));
+        Assert.Equal(37, GameManager.FoldRating(40, 10, 3f, 5));   // 3.667 stars
         Assert.Equal(0, GameManager.FoldRating(40, 0, 0f, 0));
         Assert.Equal(45, GameManager.FoldRating(0, 0, 4.5f, 2));
+        Assert.Equal(38, GameManager.FoldRating(0, 0, 3.75f, 4));  // ties to even, as "3.8" on the end screen
+        Assert.Equal(2, GameManager.FoldRating(0, 0, 0.25f, 4));   // and "0.2"
+    }
+
+    [Fact]
+    public void A_shift_that_averages_the_lifetime_rating_keeps_it()
+    {
+        int changed = 0;
+        for (int rating = 0; rating <= 50; rating++)
+        {
+            for (int trips = 1; trips <= 60; trips++)
+            {
+                for (int shiftTrips = 1; shiftTrips <= 40; shiftTrips++)
+                {
+                    if (GameManager.FoldRating(rating, trips, rating / 10f, shiftTrips) != rating)
+                    {
+                        changed++;
+                    }
+                }
+            }
+        }
+        Assert.Equal(0, changed);
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_rating_the_first_end_screen_showed()
+    {
+        // Every average a first shift of up to 40 trips can have: the profile's figure reads as the HUD's did.
+        for (int trips = 1; trips <= 40; trips++)
+        {
+            for (int stars = 0; stars <= 5 * trips; stars++)
+            {
+                float average = (float)stars / trips;
+                string shown = average.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+                Assert.Equal(shown, Kova.Game.Menu.MenuTexts.Rating(GameManager.FoldRating(0, 0, average, trips)));
+            }
+        }
     }
 
     [Fact]
@@ -294,7 +331,7 @@ public class ShiftTests
 
         PlayerProfile saved = ProfileStore.Load(play.Host.Engine, PlayerProfile.NewPlayer());
         Assert.Equal(125, saved.money);
-        Assert.Equal(36, saved.rating);
+        Assert.Equal(37, saved.rating);
         Assert.Equal(15, saved.trips);
         Assert.Equal(1, saved.level);
         Assert.Equal((0, 2), (saved.prevGems, saved.gems));

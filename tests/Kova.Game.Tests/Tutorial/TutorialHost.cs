@@ -16,9 +16,9 @@ public sealed class TutorialHost : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("kova-tutorial-").FullName;
 
-    public TutorialHost(int seed = 1, PlayerProfile? stored = null)
+    public TutorialHost(int seed = 1, PlayerProfile? stored = null, int width = 540, int height = 960)
     {
-        Host = new HeadlessHost(seed, _folder);
+        Host = new HeadlessHost(seed, _folder, width, height);
         KovaGame.Register(Host.Engine);
         Host.Engine.Scenes.Register("Menus", _ => { });
         Host.Engine.Scenes.Register("PlayScene", _ => { });
@@ -54,6 +54,14 @@ public sealed class TutorialHost : IDisposable
         var camera = Kova.Engine.Graphics.Camera.Main(Host.Scene)!;
         Vector3 p = Vehicle.Transform.Position;
         Vector3 screen = camera.WorldToScreen(new Vector3(p.X + dx, p.Y + dy, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>The screen point (pixels) of a world point.</summary>
+    public Vector2 ScreenAt(Vector2 world)
+    {
+        var camera = Kova.Engine.Graphics.Camera.Main(Host.Scene)!;
+        Vector3 screen = camera.WorldToScreen(new Vector3(world.X, world.Y, 0f));
         return new Vector2(screen.X, screen.Y);
     }
 

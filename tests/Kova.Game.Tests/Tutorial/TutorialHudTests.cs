@@ -1,5 +1,6 @@
 using Kova.Game.Data;
 using Kova.Game.Shift;
+using Kova.Game.Tutorial;
 
 namespace Kova.Game.Tests.Tutorial;
 
@@ -53,5 +54,36 @@ public class TutorialHudTests
         Assert.Single(t.Hud.messages);
         t.Host.Seconds(0.2f);
         Assert.Empty(t.Hud.messages);
+    }
+
+    [Fact]
+    public void The_last_delivery_plays_its_touchdown_stars_and_fare_before_the_closing_dialog()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(13);
+        t.PlaceAbove("B");
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 2f));
+        t.Host.Seconds(2f);
+        t.PlaceAbove("C");
+
+        var seen = new List<string>();
+        bool starsShown = false;
+        int moneyBefore = t.Score.totalMoney;
+        var message = t.Hud.feedback!.Child("message").GetComponent<Kova.Engine.Ui.RichTextLabel>()!;
+        Assert.True(t.Host.RunUntil(() =>
+        {
+            if (message.Alpha > 0.5f && !seen.Contains(message.Text))
+            {
+                seen.Add(message.Text);
+            }
+            starsShown |= t.Hud.stars[0].Alpha > 0.9f;
+            return t.CurrentType == TutorialScript.Next;
+        }, 6f));
+
+        Assert.Equal("C", t.Vehicle.clientDelivered);
+        Assert.Contains("GREAT TOUCHDOWN!", seen);
+        Assert.True(starsShown, "the trip's stars never showed");
+        Assert.True(t.Score.totalMoney > moneyBefore, "the fare was not booked");
+        Assert.StartsWith("Amazing!", t.DialogText.Text);
     }
 }

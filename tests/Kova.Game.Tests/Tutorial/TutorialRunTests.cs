@@ -49,7 +49,8 @@ public class TutorialRunTests
         Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 2f));
         t.Host.Seconds(0.3f);
         t.PlaceAbove("C");
-        Assert.True(t.Host.RunUntil(() => t.CurrentType == "next", 2f));
+        // The closing dialog waits for the delivery's touchdown, stars and fare.
+        Assert.True(t.Host.RunUntil(() => t.CurrentType == "next", 6f));
         Assert.Equal("C", t.Vehicle.clientDelivered);
         Assert.Equal(1, t.StepsLeft);
         Assert.Equal(1, t.Score.totalTrips);

@@ -7,6 +7,51 @@ namespace Kova.Game.Tests.Tutorial;
 public class TutorialStepTests
 {
     [Fact]
+    public void Keys_1_and_2_fake_the_counters_in_a_running_tutorial_and_leave_its_script_alone()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(4);
+        int steps = t.StepsLeft;
+
+        t.Host.PressKey(Kova.Engine.Core.Key.Alpha1);
+        t.Host.Frame();
+        Assert.Equal((999, 99, 5f), (t.Score.totalMoney, t.Score.totalTrips, t.Score.ratingAvg));
+        t.Host.PressKey(Kova.Engine.Core.Key.Alpha2);
+        t.Host.Frame();
+        Assert.Equal((0, 0, 0f), (t.Score.totalMoney, t.Score.totalTrips, t.Score.ratingAvg));
+        Assert.Equal((steps, TutorialScript.Fly), (t.StepsLeft, t.CurrentType));
+        Assert.False(t.Script.isPaused);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_press_where_the_arrow_points_lifts_the_taxi_as_soon_as_the_text_invites_it(int width, int height)
+    {
+        using var t = new TutorialHost(width: width, height: height);
+        t.RunToStep(3);
+        Assert.Equal(TutorialScript.Next, t.CurrentType);
+        Assert.EndsWith("Go ahead and try to make it lift off.", t.DialogText.Text);
+        Assert.True(t.Script.arrowUi!.GetComponent<Kova.Engine.Graphics.SpriteRenderer>()!.Enabled, "no arrow shows where to press");
+        float rest = t.Vehicle.Transform.Position.Y;
+        Vector2 point = t.ScreenAt(t.Script.ArrowPoint);
+
+        // The press is taken while the dialog still invites it: no NEXT first.
+        t.Host.Press(point);
+        t.Host.Frame();
+        Assert.Equal(TutorialScript.Fly, t.CurrentType);
+        Assert.False(t.Script.isPaused);
+        t.Host.Seconds(0.5f);
+        t.Host.Release();
+
+        Assert.True(t.Vehicle.Transform.Position.Y > rest + 0.15f,
+            $"the taxi rose {t.Vehicle.Transform.Position.Y - rest:F2} units from a press at the arrow");
+        // The fly step's arrow points at the same place.
+        Assert.Equal(TutorialScript.LiftPoint, t.Script.ArrowPoint);
+    }
+
+    [Fact]
     public void Flying_needs_more_than_two_seconds_without_a_touch()
     {
         using var t = new TutorialHost();

@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kova.Engine.Core;
+
+/// <summary>Which per-frame steps a component type overrides, looked up once per type.</summary>
+internal static class ComponentOverrides
+{
+    private static readonly ConcurrentDictionary<Type, ComponentSteps> Known = new();
+
+    public static ComponentSteps Of(Type type) => Known.GetOrAdd(type, Find);
+
+    private static ComponentSteps Find(Type type)
+    {
+        ComponentSteps steps = ComponentSteps.None;
+        if (Overrides(type, "OnPhysicsUpdate"))
+        {
+            steps |= ComponentSteps.PhysicsUpdate;
+        }
+        if (Overrides(type, "OnUpdate"))
+        {
+            steps |= ComponentSteps.Update;
+        }
+        if (Overrides(type, "OnLateUpdate"))
+        {
+            steps |= ComponentSteps.LateUpdate;
+        }
+        if (Overrides(type, "OnOverlay"))
+        {
+            steps |= ComponentSteps.Overlay;
+        }
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+}

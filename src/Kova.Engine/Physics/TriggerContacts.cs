@@ -1,0 +1,206 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Kova.Engine.Physics;
+
+/// <summary>
+/// Trigger overlaps, tested here rather than by Aether, whose sensor test copies both shapes' vertices into new
+/// arrays on every step of every nearby pair. Trigger fixtures collide with nothing in Aether; before each world
+/// step this finds the pairs that Aether would have kept a sensor contact for and tests them with the same
+/// distance query on proxies made once, so entries begin on the same steps as before:
+/// <list type="bullet">
+/// <item>a pair has a trigger, two live shapes on different enabled bodies, at least one of them dynamic and
+/// one awake, and overlapping broad-phase boxes (the ones Aether keeps; a fixture's own copy goes stale);</item>
+/// <item>a contact that Aether drops (a body that changes type or comes back enabled, a shape that comes back
+/// live) is only found again at Aether's next search for new contacts, which <see cref="NewContactPass"/>
+/// counts: the end of every step, a teleport, a new body, a new fixture before the next step;</item>
+/// <item>the two shapes are taken in Aether's order (lower broad-phase proxy first, a polygon before a circle).</item>
+/// </list>
+/// </summary>
+internal sealed class TriggerContacts
+{
+    private readonly List<Shape> _moving = new();
+    private readonly List<Shape> _triggers = new();
+    private readonly List<Shape> _near = new();
+    private readonly BroadPhaseQueryCallback _collectNear;
+    private readonly Comparison<Shape> _byListOrder;
+    private List<(Shape A, Shape B)> _touching = new();
+    private List<(Shape A, Shape B)> _stillTouching = new();
+    private bool _newFixture;
+    private IBroadPhase? _broadPhase;
+
+    public TriggerContacts()
+    {
+        _collectNear = CollectNear;
+        _byListOrder = (a, b) => _triggers.IndexOf(a).CompareTo(_triggers.IndexOf(b));
+    }
+
+    /// <summary>How many times Aether has searched for new contacts, as far as this world can tell.</summary>
+    public int Generation { get; private set; }
+
+    public void NewContactPass() => Generation++;
+
+    /// <summary>A fixture was made: Aether searches for its contacts when the next step begins.</summary>
+    public void NoteNewFixture() => _newFixture = true;
+
+    /// <summary>Adds the trigger entries that begin now to <paramref name="begun"/>; call just before the world step.</summary>
+    public void Find(World world, List<Shape> shapes, List<ContactEvent> begun)
+    {
+        _broadPhase = world.ContactManager.BroadPhase;
+        if (_newFixture)
+        {
+            _newFixture = false;
+            NewContactPass();
+        }
+        _moving.Clear();
+        _triggers.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            Shape shape = shapes[i];
+            Body? body = shape.Fixture?.Body;
+            if (body is null)
+            {
+                continue;
+            }
+            if (body.BodyType == AetherBodyType.Dynamic)
+            {
+                _moving.Add(shape);
+            }
+            if (shape.IsTrigger)
+            {
+                _triggers.Add(shape);
+            }
+        }
+        _stillTouching.Clear();
+        for (int m = 0; m < _moving.Count; m++)
+        {
+            Shape mover = _moving[m];
+            if (mover.IsTrigger)
+            {
+                // A trigger that moves meets everything.
+                for (int i = 0; i < shapes.Count; i++)
+                {
+                    TestOnce(m, mover, shapes[i], begun);
+                }
+                continue;
+            }
+            // A solid mover meets only triggers, and only those the broad phase finds near it, taken in the
+            // order of the world's shape list.
+            Fixture? fixture = mover.Fixture;
+            if (fixture is null || fixture.ProxyCount == 0)
+            {
+                continue;
+            }
+            _near.Clear();
+            _broadPhase!.GetFatAABB(fixture.Proxies[0].ProxyId, out AABB box);
+            _broadPhase.Query(_collectNear, ref box);
+            if (_near.Count > 1)
+            {
+                _near.Sort(_byListOrder);
+            }
+            for (int i = 0; i < _near.Count; i++)
+            {
+                TestOnce(m, mover, _near[i], begun);
+            }
+        }
+        (_touching, _stillTouching) = (_stillTouching, _touching);
+    }
+
+    private bool CollectNear(int proxyId)
+    {
+        if (_broadPhase!.GetProxy(proxyId).Fixture.Tag is Shape { IsTrigger: true } shape)
+        {
+            _near.Add(shape);
+        }
+        return true;
+    }
+
+    private void TestOnce(int moverIndex, Shape mover, Shape other, List<ContactEvent> begun)
+    {
+        // A pair of two moving shapes is met twice: take it once.
+        if (other.Fixture?.Body.BodyType == AetherBodyType.Dynamic && _moving.IndexOf(other) < moverIndex)
+        {
+            return;
+        }
+        Test(mover, other, begun);
+    }
+
+    /// <summary>Forgets every overlap (the world is cleared).</summary>
+    public void Clear()
+    {
+        _touching.Clear();
+        _stillTouching.Clear();
+        _moving.Clear();
+        _triggers.Clear();
+    }
+
+    private void Test(Shape first, Shape second, List<ContactEvent> begun)
+    {
+        // Most pairs are far apart: the broad-phase boxes first, then the rest of the rules.
+        Fixture? f1 = first.Fixture, f2 = second.Fixture;
+        if (f1 is null || f2 is null || f1.ProxyCount == 0 || f2.ProxyCount == 0
+            || !_broadPhase!.TestOverlap(f1.Proxies[0].ProxyId, f2.Proxies[0].ProxyId) || !Eligible(first, second))
+        {
+            return;
+        }
+        (Shape a, Shape b) = InAetherOrder(first, second);
+        Fixture fa = a.Fixture!, fb = b.Fixture!;
+        fa.Body.GetTransform(out AetherTransform xfA);
+        fb.Body.GetTransform(out AetherTransform xfB);
+        var input = new DistanceInput
+        {
+            ProxyA = a.DistanceProxy, ProxyB = b.DistanceProxy, TransformA = xfA, TransformB = xfB, UseRadii = true,
+        };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        // Aether's own threshold for a sensor overlap.
+        if (output.Distance >= 1.1920929E-06f)
+        {
+            return;
+        }
+        _stillTouching.Add((a, b));
+        if (!_touching.Contains((a, b)))
+        {
+            begun.Add(new ContactEvent
+            {
+                A = a, B = b, IsTrigger = true,
+                RelativeVelocity = PhysicsConvert.ToEngine(fa.Body.LinearVelocity - fb.Body.LinearVelocity),
+            });
+        }
+    }
+
+    private bool Eligible(Shape a, Shape b)
+    {
+        Fixture? fa = a.Fixture, fb = b.Fixture;
+        if (fa is null || fb is null || ReferenceEquals(a, b) || !a.IsLive || !b.IsLive)
+        {
+            return false;
+        }
+        Body ba = fa.Body, bb = fb.Body;
+        if (ReferenceEquals(ba, bb) || !ba.Enabled || !bb.Enabled)
+        {
+            return false;
+        }
+        if (ba.BodyType != AetherBodyType.Dynamic && bb.BodyType != AetherBodyType.Dynamic)
+        {
+            return false;
+        }
+        if (!(ba.Awake && ba.BodyType != AetherBodyType.Static) && !(bb.Awake && bb.BodyType != AetherBodyType.Static))
+        {
+            return false;
+        }
+        int broken = Math.Max(Math.Max(a.ContactsLostAt, b.ContactsLostAt),
+            Math.Max(a.AttachedBody?.ContactsLostAt ?? -1, b.AttachedBody?.ContactsLostAt ?? -1));
+        return Generation > broken;
+    }
+
+    private static (Shape A, Shape B) InAetherOrder(Shape first, Shape second)
+    {
+        (Shape a, Shape b) = first.Fixture!.Proxies[0].ProxyId < second.Fixture!.Proxies[0].ProxyId ? (first, second) : (second, first);
+        ShapeType ta = a.Fixture!.Shape.ShapeType, tb = b.Fixture!.Shape.ShapeType;
+        bool keep = (ta >= tb || (ta == ShapeType.Edge && tb == ShapeType.Polygon)) && !(tb == ShapeType.Edge && ta == ShapeType.Polygon);
+        return keep ? (a, b) : (b, a);
+    }
+}
