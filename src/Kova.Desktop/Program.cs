@@ -1,8 +1,11 @@
 using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
+using Kova.Engine.Analytics;
 using Kova.Game;
+using Kova.Engine.Storage;
 using Kova.Game.Analytics;
 using Kova.Game.Sounds;
+using Kova.Game.Data;
 
 namespace Kova.Desktop;
 
@@ -15,14 +18,24 @@ public static class Program
         {
             return IconPicture.Write(args[1]) ? 0 : 1;
         }
+        // `--check-save` prints what a start would load from the data folder as JSON; it opens no window and changes no file.
+        if (args.Length == 1 && args[0] == "--check-save")
+        {
+            Console.WriteLine(SaveCheck.Run(DataPaths.DataFolder(), BuildSettings.Shared.SavePassword));
+            return 0;
+        }
         // The game's sounds are synthesised beside the window's opening and the drawing of its pictures.
         _ = Task.Run(() => GameSounds.All.Count);
         DesktopOptions options = DesktopOptions.FromEnvironment();
         using var host = new DesktopHost(options);
-        return TopLevel.Run(host, () => host.Run(engine =>
+        OtlpAnalyticsClient? analytics = null;
+        int code = TopLevel.Run(host, () => host.Run(engine =>
         {
-            engine.Analytics = OutboxAnalyticsClient.For(engine);
+            engine.Analytics = analytics = GameAnalytics.For(engine);
             KovaGame.Register(engine);
         }, KovaGame.FirstScene));
+        // The last events go out now, waiting at most a second; what does not make it waits for the next run.
+        analytics?.Dispose();
+        return code;
     }
 }

@@ -1,4 +1,5 @@
 using Kova.Engine.Hosting;
+using Kova.Engine.Platform;
 using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Scenes;
@@ -19,5 +20,6 @@ public static class KovaGame
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);
+        host.Platform.AllowedHosts = UrlPolicy.HostsOf(BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl);
     }
 }

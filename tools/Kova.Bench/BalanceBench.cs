@@ -2,15 +2,19 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Kova.Desktop.Packaging;
+using Kova.Engine.Analytics;
+using Kova.Game.Analytics;
 using Kova.Game.Data;
+using ScottPlot;
 
 namespace Kova.Bench;
 
 /// <summary>
-/// <c>balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]</c>: every level of the table played by the
-/// autopilot with several seeds; per level the win rate, the median shift time and the median rating, printed
-/// and written as balance.csv and balance.png (win rate above, median time below, one bar per level).
+/// <c>balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json] [--collector URL]</c>: every level of the table
+/// played by the autopilot with several seeds; per level the win rate, the median shift time and the median rating,
+/// printed and written as balance.csv and balance.png (win rate above, median time below, one bar per level). With
+/// <c>--collector</c>, each shift's event goes to that analytics collector through the game's own client, as a player
+/// of its own (a data folder and install id per shift), which fills a store for the collector's report.
 /// </summary>
 public static class BalanceBench
 {
@@ -22,6 +26,7 @@ public static class BalanceBench
         int seeds = FrameBench.Option(args, "--seeds", 3);
         (int from, int to) = Range(args);
         string outDir = Value(args, "--out") ?? ".";
+        string? collector = Value(args, "--collector");
         var levels = new LevelManager();
         var jobs = new List<(int Index, int Platforms, int Row, int Seed)>();
         int index = 0;
@@ -50,6 +55,7 @@ public static class BalanceBench
             int divisor = job.Platforms < 4 ? 1 : LevelManager.GemsMultiplier;
             using var run = new ShiftRun(job.Platforms, job.Row * divisor, job.Seed);
             rows[job.Index] = run.Host.Scene.FindComponent<LevelManager>()!.GetCurrentLevel()!;
+            using OtlpAnalyticsClient? analytics = collector is null ? null : Reporting(run, collector);
             outcomes[(job.Index, job.Seed)] = run.Play(ShiftLimit);
         });
 
@@ -92,6 +98,16 @@ public static class BalanceBench
         return 0;
     }
 
+    // The game's own client, started and consented, sending to the collector; disposing it makes the quit upload.
+    private static OtlpAnalyticsClient Reporting(ShiftRun run, string collector)
+    {
+        var analytics = new OtlpAnalyticsClient(run.Folder, collector, run.Host.Engine.Log);
+        analytics.Start(AnalyticsStart.Options(BuildSettings.Shared.AnalyticsKey ?? ""));
+        analytics.SetConsent(true);
+        run.Host.Engine.Analytics = analytics;
+        return analytics;
+    }
+
     private static string Text(List<BalanceRow> table, int seeds)
     {
         var text = new StringBuilder();
@@ -122,49 +138,37 @@ public static class BalanceBench
         return csv.ToString();
     }
 
-    // Two bar panels over the levels: win rate (green, 0 to 1) and median time of the won shifts (blue, 0 to the longest).
+    // Two bar panels over the levels: win rate (0 to 1) above, median time of the won shifts below.
     private static void Chart(string path, List<BalanceRow> table)
     {
-        const int bar = 8, panel = 160, margin = 10;
-        int width = Math.Max(1, table.Count) * bar + 2 * margin;
-        int height = 2 * panel + 3 * margin;
-        var rgb = new byte[width * height * 4];
-        Fill(rgb, width, 0, 0, width, height, 250, 250, 250);
-        double longest = 1;
-        foreach (BalanceRow r in table)
-        {
-            longest = Math.Max(longest, r.MedianSeconds);
-        }
+        var chart = new ScottPlot.Multiplot();
+        chart.AddPlots(2);
+        double[] levels = new double[table.Count];
+        double[] rates = new double[table.Count];
+        double[] times = new double[table.Count];
         for (int i = 0; i < table.Count; i++)
         {
-            int x = margin + i * bar;
-            int rateHeight = (int)(table[i].WinRate * panel);
-            Fill(rgb, width, x, margin + panel - rateHeight, bar - 2, rateHeight, 60, 170, 90);
-            int timeHeight = (int)(table[i].MedianSeconds / longest * panel);
-            Fill(rgb, width, x, 2 * margin + 2 * panel - timeHeight, bar - 2, timeHeight, 70, 110, 200);
-            if (i > 0 && table[i].Platforms != table[i - 1].Platforms)
-            {
-                Fill(rgb, width, x - 1, margin, 1, 2 * panel + margin, 200, 200, 200);
-            }
+            levels[i] = table[i].Index;
+            rates[i] = table[i].WinRate;
+            times[i] = table[i].Wins > 0 ? table[i].MedianSeconds : 0;
         }
-        Fill(rgb, width, margin, margin + panel, width - 2 * margin, 1, 0, 0, 0);
-        Fill(rgb, width, margin, 2 * margin + 2 * panel, width - 2 * margin, 1, 0, 0, 0);
-        File.WriteAllBytes(path, PngFile.Encode(rgb, width, height));
+        Panel(chart.GetPlot(0), levels, rates, "#3CAA5A", "win rate", 1.05);
+        Panel(chart.GetPlot(1), levels, times, "#466EC8", "median seconds (won)", null);
+        chart.GetPlot(1).XLabel("level (index in the level table)");
+        chart.GetPlot(0).Title("Autopilot balance");
+        chart.SavePng(path, Math.Max(640, 40 + table.Count * 8), 640);
     }
 
-    private static void Fill(byte[] rgb, int width, int x, int y, int w, int h, byte r, byte g, byte b)
+    private static void Panel(ScottPlot.Plot plot, double[] levels, double[] values, string color, string label, double? top)
     {
-        int height = rgb.Length / 4 / width;
-        for (int row = Math.Max(0, y); row < Math.Min(height, y + h); row++)
+        ScottPlot.Plottables.BarPlot bars = plot.Add.Bars(levels, values);
+        bars.Color = ScottPlot.Color.FromHex(color);
+        plot.YLabel(label);
+        plot.Axes.Margins(bottom: 0);
+        plot.Axes.SetLimitsX(-1, levels.Length == 0 ? 1 : levels[^1] + 1);
+        if (top is double limit)
         {
-            for (int column = Math.Max(0, x); column < Math.Min(width, x + w); column++)
-            {
-                int i = (row * width + column) * 4;
-                rgb[i] = r;
-                rgb[i + 1] = g;
-                rgb[i + 2] = b;
-                rgb[i + 3] = 255;
-            }
+            plot.Axes.SetLimitsY(0, limit);
         }
     }
 

@@ -15,6 +15,7 @@ public static class Program
         {
             "savecrash" => SaveCrash.Run(rest),
             "savecheck" => SaveCrash.Check(rest),
+            "powerloss" => PowerLoss.Run(rest),
             "play" => PlayTrace.Run(rest),
             "flow" => FlowTrace.Run(rest),
             "frame" => FrameBench.Run(rest),
@@ -31,7 +32,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--desktop PATH] [--json]\n  | render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive] | savecheck DIR LAST_ACK");
+        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--desktop PATH] [--json]\n  | render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive|--fault NAME] | savecheck DIR LAST_ACK\n  | powerloss [--trials N] [--seed S] [--fault NAME]");
         return 2;
     }
 }

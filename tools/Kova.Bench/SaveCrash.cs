@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Kova.Engine.Core;
 using Kova.Engine.Storage;
 using Kova.Game.Data;
@@ -6,15 +5,13 @@ using Kova.Game.Data;
 namespace Kova.Bench;
 
 /// <summary>
-/// The crash test's two halves. <c>savecrash</c> saves profiles in a loop (money = the loop count) and prints
-/// "ack N" after each flush, until it is killed; <c>--naive</c> writes settings.json in place instead, the
-/// fault the test must catch. <c>savecheck</c> loads what a kill left and says whether it is the last
-/// acknowledged profile or the one in flight.
+/// The crash test's kill mode, in two halves. <c>savecrash DIR [--naive | --fault NAME]</c> saves generation
+/// after generation (<see cref="CrashProfiles"/>) and prints "ack N" once save N is done, until it is killed;
+/// <c>--naive</c> is the planted fault "in-place". <c>savecheck DIR LAST_ACK</c> checks what a kill left
+/// (<see cref="CrashCheck"/>) and prints "ok N" with the generation it found.
 /// </summary>
 public static class SaveCrash
 {
-    private const string TestPassword = "crash-test-pw-16";
-
     public static int Run(string[] args)
     {
         if (args.Length < 1)
@@ -22,42 +19,23 @@ public static class SaveCrash
             return 2;
         }
         string folder = args[0];
-        bool naive = args.Length > 1 && args[1] == "--naive";
+        string? fault = args.Length > 1 && args[1] == "--naive" ? "in-place"
+            : args.Length > 2 && args[1] == "--fault" ? args[2] : null;
         Directory.CreateDirectory(folder);
         using var log = new Log();
         var settings = new SettingsStore(folder, log);
-        PlayerProfile profile = ProfileStore.Load(settings, log, PlayerProfile.NewPlayer(), TestPassword);
+        PlayerProfile profile = ProfileStore.Load(settings, log, PlayerProfile.NewPlayer(), CrashProfiles.Password);
+        var writer = new CrashWriter(settings, log, fault);
         using var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         for (int n = profile.money + 1; ; n++)
         {
-            profile.money = n;
-            if (naive)
-            {
-                SaveInPlace(settings, log, profile);
-            }
-            else if (!ProfileStore.Save(settings, log, profile, TestPassword))
+            if (!writer.Save(CrashProfiles.For(n)))
             {
                 Console.Error.WriteLine("save failed: " + string.Join(" | ", log.RecentLines));
                 return 1;
             }
             stdout.WriteLine("ack " + n);
         }
-    }
-
-    /// <summary>The naive writer: the store's entries straight over the live file.</summary>
-    private static void SaveInPlace(SettingsStore settings, Log log, PlayerProfile profile)
-    {
-        var store = new SaveStore(settings);
-        store.Save(ProfileStore.ProfileKey, profile, ProfileStore.CreateSaveSettings(TestPassword));
-        var values = new Dictionary<string, string>();
-        foreach (string key in settings.Keys)
-        {
-            values[key] = settings.GetString(key)!;
-        }
-        using var file = new FileStream(settings.FilePath!, FileMode.Create, FileAccess.Write);
-        JsonSerializer.Serialize(file, values);
-        file.Flush(true);
-        _ = log;
     }
 
     public static int Check(string[] args)
@@ -67,10 +45,9 @@ public static class SaveCrash
             return 2;
         }
         using var log = new Log();
-        var settings = new SettingsStore(args[0], log);
-        PlayerProfile profile = ProfileStore.Load(settings, log, new PlayerProfile { money = -1 }, TestPassword);
-        bool ok = profile.money == lastAck || profile.money == lastAck + 1;
-        Console.WriteLine((ok ? "ok " : "LOST ") + "loaded=" + profile.money + " lastAck=" + lastAck);
-        return ok ? 0 : 1;
+        string? problem = CrashCheck.Check(new SettingsStore(args[0], log), log, lastAck, out int generation);
+        // The script reads the generation a restart saw: from now on it counts as acknowledged.
+        Console.WriteLine(problem == null ? "ok " + generation : "LOST: " + problem);
+        return problem == null ? 0 : 1;
     }
 }

@@ -32,6 +32,8 @@ public sealed class ShiftRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    /// <summary>The run's own data folder.</summary>
+    public string Folder => _folder;
     public AutopilotPlayer Pilot { get; }
     public GameManager Game { get; }
     public UiManager Hud { get; }

@@ -46,10 +46,11 @@ public static class ProfileTarget
         ProfileStore.Save(settings, log, loaded, Password);
     }
 
-    private static void Check(PlayerProfile p)
+    internal static void Check(PlayerProfile p)
     {
-        if (p.numPlatforms is < 3 or > 26 || p.rating is < 0 or > 50 || p.gems < 0 || p.prevGems < 0 || p.prevGems > p.gems
-            || p.money < 0 || p.trips < 0 || p.level < 0 || p.askedForReviewCount < 0)
+        // Money may be negative and prevGems above gems (right after a purchase): the loader keeps both on purpose.
+        if (p.numPlatforms is < 3 or > 26 || p.rating is < 0 or > 50 || p.gems < 0 || p.prevGems < 0
+            || p.trips < 0 || p.level < 0 || p.askedForReviewCount < 0)
         {
             throw new InvalidOperationException("a loaded profile is out of range");
         }

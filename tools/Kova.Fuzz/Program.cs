@@ -3,8 +3,9 @@ using SharpFuzz;
 namespace Kova.Fuzz;
 
 /// <summary>
-/// Fuzz targets for libFuzzer through SharpFuzz: "profile" (the profile loader over an in-memory settings store)
-/// and "richtext" (the rich-text parser). Under the libFuzzer driver the inputs come from shared memory;
+/// Fuzz targets for libFuzzer through SharpFuzz: "profile" (the profile loader over an in-memory settings store),
+/// "storefile" (the settings file parser and the profile loader on real files) and "richtext" (the rich-text parser).
+/// "seeds storefile DIR" writes that target's seed files. Under the libFuzzer driver the inputs come from shared memory;
 /// run directly with a file after the target's name it replays that one input, so a finding can be checked.
 /// </summary>
 public static class Program
@@ -12,15 +13,21 @@ public static class Program
     public static int Main(string[] args)
     {
         string target = args.Length > 0 ? args[0] : "";
+        if (target == "seeds" && args.Length == 3 && args[1] == "storefile")
+        {
+            StoreFileTarget.WriteSeeds(args[2]);
+            return 0;
+        }
         ReadOnlySpanAction? action = target switch
         {
             "profile" => ProfileTarget.Run,
+            "storefile" => StoreFileTarget.Run,
             "richtext" => RichTextTarget.Run,
             _ => null,
         };
         if (action == null)
         {
-            Console.Error.WriteLine("usage: Kova.Fuzz profile|richtext [INPUT_FILE]");
+            Console.Error.WriteLine("usage: Kova.Fuzz profile|storefile|richtext [INPUT_FILE] | seeds storefile DIR");
             return 2;
         }
         if (args.Length > 1)

@@ -4,6 +4,7 @@
 // A target that reports an exception, or dies, is a crash: the bridge aborts so libFuzzer keeps the input.
 //
 //   kova-libfuzzer [libFuzzer flags] [CORPUS...] --target=PROGRAM [--arg=ARG ...]
+#include <errno.h>
 #include <signal.h>
 #include <stdint.h>
 #include <stdio.h>
@@ -25,10 +26,23 @@ static int control_fd = -1;
 static int status_fd = -1;
 static pid_t child = -1;
 
+// A read or write cut short by a signal (EINTR) is tried again: only an end of file or a real error means the target died.
 static int read_full(int fd, void *buffer, size_t size) {
   size_t done = 0;
   while (done < size) {
     ssize_t n = read(fd, (char *)buffer + done, size - done);
+    if (n < 0 && errno == EINTR) continue;
+    if (n <= 0) return -1;
+    done += (size_t)n;
+  }
+  return 0;
+}
+
+static int write_full(int fd, const void *buffer, size_t size) {
+  size_t done = 0;
+  while (done < size) {
+    ssize_t n = write(fd, (const char *)buffer + done, size - done);
+    if (n < 0 && errno == EINTR) continue;
     if (n <= 0) return -1;
     done += (size_t)n;
   }
@@ -99,7 +113,7 @@ int LLVMFuzzerTestOneInput(const uint8_t *data, size_t size) {
   memcpy(shared + MAP_SIZE, data, size);
   int32_t length = (int32_t)size;
   int32_t status = -1;
-  if (write(control_fd, &length, sizeof length) != sizeof length || read_full(status_fd, &status, sizeof status) != 0) {
+  if (write_full(control_fd, &length, sizeof length) != 0 || read_full(status_fd, &status, sizeof status) != 0) {
     fprintf(stderr, "kova-libfuzzer: the target died\n");
     abort();
   }

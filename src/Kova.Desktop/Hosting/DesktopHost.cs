@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private int _appliedFrameRate;
     private Scene? _atlasScene;
+    private DataFolderLock? _folderLock;
     // Set from the signal thread; the frame loop reads it.
     private volatile string? _signalled;
     private long _noteUntil;
@@ -53,6 +54,9 @@ public sealed class DesktopHost : IDisposable
         _cacheFolder = options.CacheFolder ?? (options.DataFolder is string data ? Path.Join(data, "cache") : DataPaths.CacheFolder());
     }
 
+    /// <summary>The exit code of a copy that found another already running on its data folder.</summary>
+    public const int AlreadyRunningExitCode = 75;
+
     public EngineHost Engine => _engine ?? throw new InvalidOperationException("The host is not running.");
     public int FrameCount { get; private set; }
     public string LogFolder => _logFolder;
@@ -65,23 +69,28 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Stopwatch ticks the last frame spent drawing, from the start of the scene's drawing to the buffer swap.</summary>
     public long LastDrawTicks { get; private set; }
 
-    /// <summary>Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.</summary>
+    /// <summary>
+    /// Opens the window, registers the game, loads its first scene and runs until the window closes or the game quits.
+    /// A second copy on the same data folder says so and returns <see cref="AlreadyRunningExitCode"/> without touching a file.
+    /// </summary>
     public int Run(Action<EngineHost> register, string firstScene)
     {
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
+        using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
+        using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
+        _folderLock = DataFolderLock.TryTake(_dataFolder, out string? refusal, out string? lockProblem);
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine(refusal);
+            AlreadyRunningWindow.Show(refusal!, _options);
+            return AlreadyRunningExitCode;
+        }
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
             throw new NoDisplayException(noDisplay);
         }
-        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the quit dialog does, even while it starts.
-        using PosixSignalRegistration? terminate = OnSignal(PosixSignal.SIGTERM);
-        using PosixSignalRegistration? interrupt = OnSignal(PosixSignal.SIGINT);
-        // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // fontconfig answers beside the window's opening.
-        Task<FontFiles> fontLookup = Task.Run(() => FontChoice.Choose(FontConfigLookup.Match, File.Exists));
-        // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
-        IAudioBackend? device = RaylibAudioBackend.TryOpen();
+        // The log is connected before the settings store is opened, so what the store finds is in kova.log.
         var log = new Log { ToConsole = true };
         IReadOnlyList<string> rotation = LogRotation.Rotate(_logFolder);
         log.OpenFile(Path.Join(_logFolder, LogRotation.LogName));
@@ -91,6 +100,16 @@ public sealed class DesktopHost : IDisposable
         {
             log.Write(problem);
         }
+        if (lockProblem is not null)
+        {
+            log.Write(lockProblem);
+        }
+        // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // fontconfig answers beside the window's opening.
+        Task<FontFiles> fontLookup = Task.Run(() => FontChoice.Choose(FontConfigLookup.Match, File.Exists));
+        // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
+        IAudioBackend? device = RaylibAudioBackend.TryOpen();
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
         _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
@@ -350,6 +369,7 @@ public sealed class DesktopHost : IDisposable
             own.Dispose();
         }
         _engine?.Dispose();
+        _folderLock?.Dispose();
         _fonts?.Dispose();
         _atlas?.Dispose();
         if (_windowOpen)

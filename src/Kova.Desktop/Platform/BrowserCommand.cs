@@ -6,14 +6,14 @@ namespace Kova.Desktop.Platform;
 
 /// <summary>
 /// How an address is handed to the user's browser: the system's opener program with the address as its one
-/// argument, never through a shell, and only for http or https addresses.
+/// argument, never through a shell, and only for https addresses on an allowed host.
 /// </summary>
 public static class BrowserCommand
 {
     /// <summary>The process to start for an address on an operating system; null when the address is refused.</summary>
-    public static ProcessStartInfo? For(string address, OSPlatform platform)
+    public static ProcessStartInfo? For(string address, OSPlatform platform, IReadOnlyCollection<string> hosts)
     {
-        if (!UrlPolicy.IsAllowed(address))
+        if (!UrlPolicy.IsAllowed(address, hosts))
         {
             return null;
         }

@@ -9,7 +9,6 @@ public sealed class Log : IDisposable
     private const int RecentCapacity = 200;
     private readonly Queue<string> _recent = new();
     private readonly List<string> _all = new();
-    private readonly object _writing = new();
     private StreamWriter? _file;
 
     /// <summary>Echo lines to standard output.</summary>
@@ -40,10 +39,10 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>Writes a line; lines from other threads (start-up work, background saves) never interleave.</summary>
+    /// <summary>Adds a line; safe from any thread (the analytics writer and uploader log from their own).</summary>
     public void Write(string line)
     {
-        lock (_writing)
+        lock (_recent)
         {
             WriteLocked(line);
         }
@@ -76,7 +75,13 @@ public sealed class Log : IDisposable
         }
     }
 
-    public bool Contains(string line) => _all.Contains(line) || _recent.Contains(line);
+    public bool Contains(string line)
+    {
+        lock (_recent)
+        {
+            return _all.Contains(line) || _recent.Contains(line);
+        }
+    }
 
     public void Dispose()
     {

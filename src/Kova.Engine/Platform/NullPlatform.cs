@@ -6,10 +6,11 @@ public sealed class NullPlatform : IPlatform
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
+    public IReadOnlyCollection<string> AllowedHosts { get; set; } = Array.Empty<string>();
 
     public bool OpenUrl(string address)
     {
-        if (!UrlPolicy.IsAllowed(address))
+        if (!UrlPolicy.IsAllowed(address, AllowedHosts))
         {
             return false;
         }

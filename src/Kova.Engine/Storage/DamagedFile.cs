@@ -8,17 +8,19 @@ internal static class DamagedFile
     /// <summary>Renames the file to "PATH.damaged-STAMP" (with "-N" when taken) and returns the new path.</summary>
     /// <exception cref="IOException">The file could not be moved.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder does not allow it.</exception>
-    public static string MoveAside(string path)
+    public static string MoveAside(string path) => MoveAside(DiskFileLayer.Instance, path);
+
+    public static string MoveAside(IFileLayer files, string path)
     {
 #pragma warning disable RS0030 // a name for a person to find the file by; no game state
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
         string target = path + ".damaged-" + stamp;
-        for (int n = 1; File.Exists(target); n++)
+        for (int n = 1; files.FileExists(target); n++)
         {
             target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
-        File.Move(path, target);
+        files.Move(path, target, overwrite: false);
         return target;
     }
 }

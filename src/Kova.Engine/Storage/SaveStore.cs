@@ -13,8 +13,10 @@ namespace Kova.Engine.Storage;
 /// AES-encrypted. In the settings store the file is a Base64 entry F named after it, with a "timestamp_" entry
 /// (UTC ticks) and, only while a write commits, a ".tmp" entry.
 /// An encrypted file in the settings store is also guarded: F.mac holds its integrity entry
-/// (<see cref="SaveIntegrity"/>), F.backup the last good text before the current one with its own F.backup.mac,
-/// and texts found damaged are kept aside as F.unreadable-TICKS, never overwritten.
+/// (<see cref="SaveIntegrity"/>); F.backup, the last good text before the current one, with its own F.backup.mac,
+/// lives in the settings store's <see cref="SettingsStore.Backup"/> file (stores written before that had it in
+/// the settings file itself, and still load); texts found damaged are kept aside as F.unreadable-TICKS, never
+/// overwritten. The entry F leads the settings file.
 /// </summary>
 public sealed class SaveStore
 {
@@ -117,8 +119,8 @@ public sealed class SaveStore
         }
         string file = settings.FileName;
         bool changed = DropUnfinishedWrite(file);
-        SaveLoadResult<T> main = ReadEntry<T>(key, settings, file);
-        bool mainLost = main.Status == SaveLoadStatus.Missing && !_settingsStore.HasKey(file) && _settingsStore.HasKey(file + BackupSuffix);
+        SaveLoadResult<T> main = ReadEntry<T>(key, settings, _settingsStore, file);
+        bool mainLost = main.Status == SaveLoadStatus.Missing && !_settingsStore.HasKey(file) && HasBackup(file);
         if (main.Status == SaveLoadStatus.Loaded || (main.Status == SaveLoadStatus.Missing && !mainLost))
         {
             changed |= main.Status == SaveLoadStatus.Loaded && AlignTimestamp(file, settings);
@@ -133,21 +135,24 @@ public sealed class SaveStore
         string file = settings.FileName;
         string backupKey = file + BackupSuffix;
         string? keptMain = KeepAside(file, _settingsStore.GetString(file));
-        SaveLoadResult<T> backup = ReadEntry<T>(key, settings, backupKey);
+        SettingsStore holder = BackupHolder(file);
+        SaveLoadResult<T> backup = ReadEntry<T>(key, settings, holder, backupKey);
         if (backup.Status == SaveLoadStatus.Loaded)
         {
-            string integrity = _settingsStore.GetString(backupKey + IntegritySuffix)!;
-            SaveIntegrity.Verify(settings.Password!, integrity, _settingsStore.GetString(backupKey)!, out long ticks);
-            _settingsStore.SetString(file, _settingsStore.GetString(backupKey)!);
-            _settingsStore.SetString(file + IntegritySuffix, integrity);
+            string text = holder.GetString(backupKey)!;
+            string integrity = holder.GetString(backupKey + IntegritySuffix)!;
+            SaveIntegrity.Verify(settings.Password!, integrity, text, out long ticks);
+            _settingsStore.SetStringFirst(file, text);
             _settingsStore.SetString(TimestampPrefix + file, ticks.ToString(CultureInfo.InvariantCulture));
+            _settingsStore.SetString(file + IntegritySuffix, integrity);
             _settingsStore.Save();
             return SaveLoadResult<T>.Restored(backup.Value!, mainError, keptMain);
         }
-        string? keptBackup = KeepAside(file, _settingsStore.GetString(backupKey));
+        string? keptBackup = KeepAside(file, holder.GetString(backupKey));
         string error = backup.Status == SaveLoadStatus.Unreadable ? mainError + "; its backup: " + backup.Error : mainError;
         RemoveEntries(file);
         _settingsStore.Save();
+        SaveBackupStore();
         string? kept = keptMain == null ? keptBackup : keptBackup == null ? keptMain : keptMain + ", " + keptBackup;
         return SaveLoadResult<T>.Unreadable(error, kept);
     }
@@ -181,14 +186,28 @@ public sealed class SaveStore
         }
     }
 
+    /// <summary>
+    /// The backup generation on its own, verified by its integrity entry: Missing when there is none. Changes
+    /// nothing (the crash test and support checks read it).
+    /// </summary>
+    public SaveLoadResult<T> TryLoadBackup<T>(string key, SaveSettings settings) where T : class =>
+        IsGuarded(settings)
+            ? ReadEntry<T>(key, settings, BackupHolder(settings.FileName), settings.FileName + BackupSuffix)
+            : SaveLoadResult<T>.Missing();
+
     /// <summary>Deletes the store file the settings address, if there is one, with its guard entries.</summary>
     public void DeleteFile(SaveSettings settings)
     {
         if (settings.Location == SaveLocation.SettingsStore)
         {
+            bool hadBackup = HasBackup(settings.FileName);
             RemoveEntries(settings.FileName);
             _settingsStore.DeleteKey(settings.FileName + TempSuffix);
             _settingsStore.Save();
+            if (hadBackup)
+            {
+                SaveBackupStore();
+            }
             return;
         }
         string? path = FilePath(settings);
@@ -258,6 +277,8 @@ public sealed class SaveStore
         return backup;
     }
 
+    // The backup file is written, durably, before the store file: a crash between the two leaves both holding
+    // the same good generation. A backup that cannot be written costs the backup, never the save.
     private void KeepAsBackup(SaveSettings settings)
     {
         string file = settings.FileName;
@@ -265,8 +286,38 @@ public sealed class SaveStore
         // A store written before files were guarded has no integrity entry yet: sign it at its own time.
         string integrity = _settingsStore.GetString(file + IntegritySuffix)
             ?? SaveIntegrity.Sign(settings.Password!, StoredTicks(file), text);
-        _settingsStore.SetString(file + BackupSuffix, text);
-        _settingsStore.SetString(file + BackupSuffix + IntegritySuffix, integrity);
+        SettingsStore backup = _settingsStore.Backup;
+        backup.SetString(file + BackupSuffix, text);
+        backup.SetString(file + BackupSuffix + IntegritySuffix, integrity);
+        if (!backup.TrySave(out string? error))
+        {
+            _log?.Write("The backup of " + file + " could not be written to " + backup.FilePath + ": " + error);
+            return;
+        }
+        // Moved out of a store written before the backup had a file of its own.
+        _settingsStore.DeleteKey(file + BackupSuffix);
+        _settingsStore.DeleteKey(file + BackupSuffix + IntegritySuffix);
+    }
+
+    // The backup generation's store: its own file, or the settings file of a store written before it had one.
+    private SettingsStore BackupHolder(string file) =>
+        !_settingsStore.Backup.HasKey(file + BackupSuffix) && _settingsStore.HasKey(file + BackupSuffix)
+            ? _settingsStore
+            : _settingsStore.Backup;
+
+    private bool HasBackup(string file)
+    {
+        string key = file + BackupSuffix, mac = key + IntegritySuffix;
+        SettingsStore backup = _settingsStore.Backup;
+        return backup.HasKey(key) || backup.HasKey(mac) || _settingsStore.HasKey(key) || _settingsStore.HasKey(mac);
+    }
+
+    private void SaveBackupStore()
+    {
+        if (!_settingsStore.Backup.TrySave(out string? error))
+        {
+            _log?.Write("The backup file " + _settingsStore.Backup.FilePath + " could not be written: " + error);
+        }
     }
 
     private long StoredTicks(string file) =>
@@ -307,8 +358,11 @@ public sealed class SaveStore
         _settingsStore.DeleteKey(file);
         _settingsStore.DeleteKey(TimestampPrefix + file);
         _settingsStore.DeleteKey(file + IntegritySuffix);
-        _settingsStore.DeleteKey(file + BackupSuffix);
-        _settingsStore.DeleteKey(file + BackupSuffix + IntegritySuffix);
+        foreach (SettingsStore store in new[] { _settingsStore, _settingsStore.Backup })
+        {
+            store.DeleteKey(file + BackupSuffix);
+            store.DeleteKey(file + BackupSuffix + IntegritySuffix);
+        }
     }
 
     private void FlushIf(bool changed)
@@ -320,16 +374,16 @@ public sealed class SaveStore
     }
 
     // One settings-store entry (the file or its backup) read as a whole store file.
-    private SaveLoadResult<T> ReadEntry<T>(string key, SaveSettings settings, string entryKey) where T : class
+    private SaveLoadResult<T> ReadEntry<T>(string key, SaveSettings settings, SettingsStore store, string entryKey) where T : class
     {
-        string? text = _settingsStore.GetString(entryKey);
+        string? text = store.GetString(entryKey);
         if (text == null)
         {
             return SaveLoadResult<T>.Missing();
         }
         try
         {
-            using JsonDocument file = ParseText(settings, entryKey, text);
+            using JsonDocument file = ParseText(settings, store, entryKey, text);
             if (!file.RootElement.TryGetProperty(key, out JsonElement entry))
             {
                 return SaveLoadResult<T>.Missing();
@@ -400,17 +454,17 @@ public sealed class SaveStore
         if (settings.Location == SaveLocation.SettingsStore)
         {
             string? text = _settingsStore.GetString(settings.FileName);
-            return text == null ? null : ParseText(settings, settings.FileName, text);
+            return text == null ? null : ParseText(settings, _settingsStore, settings.FileName, text);
         }
         byte[]? stored = ReadDiskFile(settings);
         return stored == null ? null : Parse(settings, stored);
     }
 
-    private JsonDocument ParseText(SaveSettings settings, string entryKey, string text)
+    private JsonDocument ParseText(SaveSettings settings, SettingsStore store, string entryKey, string text)
     {
         if (IsGuarded(settings))
         {
-            CheckIntegrity(settings, entryKey, text);
+            CheckIntegrity(settings, store, entryKey, text);
         }
         byte[] stored;
         try
@@ -426,14 +480,12 @@ public sealed class SaveStore
 
     // A file with no integrity entry is accepted only in a store that has never had one (written before
     // files were guarded); the backup always needs its own.
-    private void CheckIntegrity(SaveSettings settings, string entryKey, string text)
+    private void CheckIntegrity(SaveSettings settings, SettingsStore store, string entryKey, string text)
     {
-        string? integrity = _settingsStore.GetString(entryKey + IntegritySuffix);
+        string? integrity = store.GetString(entryKey + IntegritySuffix);
         if (integrity == null)
         {
-            string file = settings.FileName;
-            bool guardedStore = entryKey != file || _settingsStore.HasKey(file + BackupSuffix)
-                || _settingsStore.HasKey(file + BackupSuffix + IntegritySuffix);
+            bool guardedStore = entryKey != settings.FileName || HasBackup(settings.FileName);
             if (guardedStore)
             {
                 throw new SaveStoreException("the entry " + entryKey + " has no integrity entry");
@@ -505,7 +557,8 @@ public sealed class SaveStore
         long ticks = NowTicks;
         _settingsStore.SetString(temp, base64);
         _settingsStore.SetString(TimestampPrefix + fileName, ticks.ToString(CultureInfo.InvariantCulture));
-        _settingsStore.SetString(fileName, _settingsStore.GetString(temp)!);
+        // First in the file, so a reader that takes the first entry gets the current save.
+        _settingsStore.SetStringFirst(fileName, _settingsStore.GetString(temp)!);
         if (IsGuarded(settings))
         {
             _settingsStore.SetString(fileName + IntegritySuffix, SaveIntegrity.Sign(settings.Password!, ticks, base64));

@@ -7,29 +7,51 @@ namespace Kova.Engine.Storage;
 /// <summary>
 /// The key-value settings store: text values under text keys, kept as settings.json (a JSON object of
 /// strings) in a folder, or in memory only when the folder is null. The file is read once, when the store
-/// is made; <see cref="Save"/> replaces it atomically and durably. A file that cannot be parsed is moved
-/// aside under a timestamped name and the store starts empty, so nothing is overwritten silently.
+/// is made; <see cref="Save"/> replaces it atomically and durably. Keys keep the order they were first set in.
+/// A file that cannot be parsed, or is larger than any real one, is moved aside under a timestamped name; every
+/// entry that can still be read on its own is kept (see <see cref="SettingsSalvage"/>), so nothing is
+/// overwritten silently. <see cref="Backup"/> is a second store of the same kind in a file of its own beside
+/// this one, for what must survive damage to this file.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+    public const string BackupFileName = "settings.backup.json";
+    /// <summary>A real settings file is a few KiB; a larger one is treated as damaged and never read into memory.</summary>
+    public const long MaxFileBytes = 4L << 20;
 
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly string _fileName;
+    private SettingsStore? _backup;
     private bool _saveFailureReported;
     private bool _damageNoticeTaken;
+    private bool _folderNoticeTaken;
 
-    public SettingsStore(string? folder, Log log)
+    public SettingsStore(string? folder, Log log, IFileLayer? files = null)
+        : this(folder, log, files ?? DiskFileLayer.Instance, FileName)
+    {
+    }
+
+    private SettingsStore(string? folder, Log log, IFileLayer files, string fileName)
     {
         Folder = folder;
+        Files = files;
         _log = log;
+        _fileName = fileName;
         Load();
     }
 
     public string? Folder { get; }
 
+    /// <summary>The files the store reads and writes through.</summary>
+    public IFileLayer Files { get; }
+
     /// <summary>The settings file, or null for a store kept in memory only.</summary>
-    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
+    public string? FilePath => Folder is null ? null : Path.Combine(Folder, _fileName);
+
+    /// <summary>The store kept in settings.backup.json beside this one (in memory beside an in-memory store); read when first asked for.</summary>
+    public SettingsStore Backup => _backup ??= new SettingsStore(Folder, _log, Files, BackupFileName);
 
     public string? GetString(string key) => _values.TryGetValue(key, out string? v) ? v : null;
     public void SetString(string key, string value) => _values[key] = value;
@@ -37,8 +59,32 @@ public sealed class SettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
     public IEnumerable<string> Keys => _values.Keys;
 
-    /// <summary>The file found when the store was made could not be parsed, so it was set aside and the store started empty.</summary>
+    /// <summary>Sets the value and moves its key to the front of the file, where a reader that takes the first entry finds it.</summary>
+    public void SetStringFirst(string key, string value)
+    {
+        _values.Remove(key);
+        _values.Insert(0, key, value);
+    }
+
+    /// <summary>The file found when the store was made could not be parsed, so it was set aside; the store holds what could be salvaged from it.</summary>
     public bool WasDamaged { get; private set; }
+
+    /// <summary>How many entries were read back from a damaged file.</summary>
+    public int SalvagedEntries { get; private set; }
+
+    /// <summary>The store's path is a folder, not a file: nothing can be saved until it is moved away.</summary>
+    public bool PathIsFolder { get; private set; }
+
+    /// <summary>True the first time it is asked when the store's path is a folder, so the player is told once; else false.</summary>
+    public bool TakeFolderNotice()
+    {
+        if (!PathIsFolder || _folderNoticeTaken)
+        {
+            return false;
+        }
+        _folderNoticeTaken = true;
+        return true;
+    }
 
     /// <summary>True the first time it is asked after the file was found damaged, so the player is told once; else false.</summary>
     public bool TakeDamageNotice()
@@ -80,11 +126,12 @@ public sealed class SettingsStore
         }
         try
         {
-            AtomicFile.Write(path, Serialize());
+            AtomicFile.Write(Files, path, Serialize());
             _saveFailureReported = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // ArgumentException: a value too long for the JSON writer, which only a value set in memory can be.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             error = e.Message;
             return false;
@@ -109,29 +156,49 @@ public sealed class SettingsStore
     private void Load()
     {
         string? path = FilePath;
-        if (path is null || !File.Exists(path))
+        if (path is null)
+        {
+            return;
+        }
+        if (Files.DirectoryExists(path))
+        {
+            PathIsFolder = true;
+            _log.Write("Settings file " + path + " is a folder, so nothing can be saved there; started with empty settings.");
+            return;
+        }
+        if (!Files.FileExists(path))
         {
             return;
         }
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            long length = Files.FileLength(path);
+            if (length > MaxFileBytes)
+            {
+                WasDamaged = true;
+                MoveAside(path, length.ToString(CultureInfo.InvariantCulture) + " bytes, more than a settings file ever holds");
+                return;
+            }
+            bytes = Files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write("Settings could not be read from " + path + ": " + e.Message);
+            // Kept aside like a damaged file, so the next save cannot replace what may still be read later.
+            WasDamaged = true;
+            MoveAside(path, "could not be read: " + e.Message);
             return;
         }
         if (!TryParse(bytes, _values))
         {
             _values.Clear();
             WasDamaged = true;
-            MoveAside(path);
+            SalvagedEntries = SettingsSalvage.Salvage(bytes, _values);
+            MoveAside(path, "not a JSON object of texts; " + SalvagedEntries.ToString(CultureInfo.InvariantCulture) + " entries read from it one by one");
         }
     }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, string> values)
+    private static bool TryParse(byte[] bytes, OrderedDictionary<string, string> values)
     {
         try
         {
@@ -157,16 +224,16 @@ public sealed class SettingsStore
         }
     }
 
-    private void MoveAside(string path)
+    private void MoveAside(string path, string why)
     {
         try
         {
-            string target = DamagedFile.MoveAside(path);
-            _log.Write("Settings file " + path + " was damaged; moved it to " + target + " and started with empty settings.");
+            string target = DamagedFile.MoveAside(Files, path);
+            _log.Write("Settings file " + path + " was damaged (" + why + "); moved it to " + target + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write("Settings file " + path + " was damaged and could not be moved aside (" + e.Message + "); started with empty settings, and the next save replaces it.");
+            _log.Write("Settings file " + path + " was damaged (" + why + ") and could not be moved aside (" + e.Message + "); the next save replaces it.");
         }
     }
 }

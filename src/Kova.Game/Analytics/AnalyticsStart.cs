@@ -5,8 +5,8 @@ using Kova.Game.Data;
 namespace Kova.Game.Analytics;
 
 /// <summary>
-/// Starts the analytics agent when it is created, consent or not (consent only governs deleting what was
-/// collected). The key comes from the build settings; a build without a valid key runs without the agent.
+/// Starts the analytics agent when it is created. The agent records nothing until the main menu tells it the
+/// player's consent. The key comes from the build settings; a build without a valid key still keeps its events.
 /// </summary>
 public sealed class AnalyticsStart : Component
 {
@@ -31,11 +31,6 @@ public sealed class AnalyticsStart : Component
 
     protected override void OnCreate()
     {
-        if (ANALYTICS_API_KEY.Length == 0)
-        {
-            Log.Write("Analytics not started: this build has no valid analytics key.");
-            return;
-        }
         Host.Analytics.Start(Options(ANALYTICS_API_KEY));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kova.Engine.Analytics;
 
 namespace Kova.Game.Data;
 
@@ -24,6 +25,9 @@ public sealed class BuildSettings
             "must be 20 upper-case letters and digits");
         TermsUrl = Read(file, environment, "termsUrl", "KOVA_TERMS_URL", IsHttpsAddress, "must be an https address");
         PrivacyUrl = Read(file, environment, "privacyUrl", "KOVA_PRIVACY_URL", IsHttpsAddress, "must be an https address");
+        // A build without a collector keeps its events in the outbox, so an absent address is not a problem.
+        AnalyticsEndpoint = Read(file, environment, "analyticsEndpoint", "KOVA_ANALYTICS_ENDPOINT", OtlpEndpoint.IsAllowed,
+            "must be an https address (http only to this machine)", optional: true);
     }
 
     /// <summary>The settings of this build, read once.</summary>
@@ -34,6 +38,8 @@ public sealed class BuildSettings
     public string? AnalyticsKey { get; }
     public string? TermsUrl { get; }
     public string? PrivacyUrl { get; }
+    /// <summary>The analytics collector's base address (OTLP/HTTP, events go to its /v1/logs); null keeps them in the outbox.</summary>
+    public string? AnalyticsEndpoint { get; }
     public IReadOnlyList<string> Problems => _problems;
 
     public static BuildSettings Load(string folder, Func<string, string?> environment)
@@ -86,7 +92,7 @@ public sealed class BuildSettings
     }
 
     private string? Read(JsonElement? file, Func<string, string?> environment, string member, string variable,
-        Func<string, bool> isValid, string rule)
+        Func<string, bool> isValid, string rule, bool optional = false)
     {
         string? value = environment(variable);
         string source = variable;
@@ -98,6 +104,10 @@ public sealed class BuildSettings
         }
         if (string.IsNullOrEmpty(value))
         {
+            if (optional)
+            {
+                return null;
+            }
             _problems.Add("Build setting " + member + " is not set (" + FileName + " or " + variable + ").");
             return null;
         }

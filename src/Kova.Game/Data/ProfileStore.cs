@@ -22,6 +22,8 @@ public static class ProfileStore
     public const string RestoredNotice = "Your last save was damaged; we restored the one before it.";
     public const string LostNotice = "Your save was damaged and could not be restored, so a new profile was started.";
     public const string SaveFailedNotice = "Could not save your progress. It will be saved at the next chance.";
+    public const string SalvagedNotice = "Your settings file was damaged and has been set aside; your last save was recovered from it.";
+    public const string SettingsDamagedNotice = "Your settings file was damaged and has been set aside; a new one was started.";
 
     // Keyed by the settings store, so a notice outlives the scene that raised it and dies with its host.
     private static readonly ConditionalWeakTable<SettingsStore, string> LoadNotices = new();
@@ -40,19 +42,43 @@ public static class ProfileStore
     public static PlayerProfile Load(EngineHost host, PlayerProfile fallback) =>
         Load(host.Settings, host.Log, fallback, BuildSettings.Shared.SavePassword);
 
-    public static PlayerProfile Load(SettingsStore settingsStore, Log log, PlayerProfile fallback, string? password)
+    public static PlayerProfile Load(SettingsStore settingsStore, Log log, PlayerProfile fallback, string? password) =>
+        Load(settingsStore, log, fallback, password, out _);
+
+    /// <summary>As <see cref="Load(SettingsStore, Log, PlayerProfile, string?)"/>, telling where the profile came from.</summary>
+    public static PlayerProfile Load(SettingsStore settingsStore, Log log, PlayerProfile fallback, string? password, out SaveLoadStatus status)
     {
+        status = SaveLoadStatus.Missing;
         if (password == null)
         {
             log.Write("Saved profile not loaded: this build has no valid save password; playing with a new profile.");
             return fallback;
         }
-        SaveLoadResult<PlayerProfile> result =
-            new SaveStore(settingsStore, log).LoadOrRecover<PlayerProfile>(ProfileKey, CreateSaveSettings(password));
+        SaveLoadResult<PlayerProfile> result;
+        try
+        {
+            result = new SaveStore(settingsStore, log).LoadOrRecover<PlayerProfile>(ProfileKey, CreateSaveSettings(password));
+        }
+        // Whatever a damaged store does, the game goes on: the store file is left as it is for the next save to replace.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write("Saved profile not loaded (" + e.GetType().Name + ": " + e.Message + "); playing with a new profile.");
+            status = SaveLoadStatus.Unreadable;
+            LoadNotices.AddOrUpdate(settingsStore, LostNotice);
+            return fallback;
+        }
+        status = result.Status;
         string kept = result.KeptAside ?? "nothing";
+        // What became of the profile is what the player hears about a damaged settings file, once.
+        bool damagedFile = result.Status != SaveLoadStatus.Missing && settingsStore.TakeDamageNotice();
         switch (result.Status)
         {
             case SaveLoadStatus.Loaded:
+                if (damagedFile)
+                {
+                    log.Write("Saved profile read back from the damaged settings file; its integrity entry checks out.");
+                    LoadNotices.AddOrUpdate(settingsStore, SalvagedNotice);
+                }
                 return BringIntoRange(result.Value!, log);
             case SaveLoadStatus.Missing:
                 return fallback;
@@ -90,7 +116,46 @@ public static class ProfileStore
             SaveNotices.TryAdd(settingsStore, SaveFailedNotice);
             return false;
         }
+        // A save never ends the game: the old file stands, whole, and the next save tries again.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write("Profile not saved (" + e.GetType().Name + ": " + e.Message + ").");
+            SaveNotices.TryAdd(settingsStore, SaveFailedNotice);
+            return false;
+        }
     }
+
+    /// <summary>
+    /// What a start tells the player, once each, in order: a settings path that is a folder, what became of the
+    /// saved profile (recovered from a damaged file, restored from its backup, lost) or else a damaged settings
+    /// file, and a save that failed.
+    /// </summary>
+    public static List<string> TakeStartNotices(SettingsStore settingsStore)
+    {
+        var notices = new List<string>();
+        if (settingsStore.TakeFolderNotice())
+        {
+            notices.Add(FolderNotice(settingsStore.FilePath!));
+        }
+        bool damaged = settingsStore.TakeDamageNotice();
+        string? load = TakeLoadNotice(settingsStore);
+        if (load != null)
+        {
+            notices.Add(load);
+        }
+        else if (damaged)
+        {
+            notices.Add(SettingsDamagedNotice);
+        }
+        string? save = TakeSaveNotice(settingsStore);
+        if (save != null)
+        {
+            notices.Add(save);
+        }
+        return notices;
+    }
+
+    public static string FolderNotice(string path) => "Your progress cannot be saved: " + path + " is a folder. Move it away and start Kova again.";
 
     /// <summary>What the player should be told about the last load (a restored or a lost save), once; else null.</summary>
     public static string? TakeLoadNotice(EngineHost host) => TakeLoadNotice(host.Settings);

@@ -536,6 +536,7 @@ public sealed class UiManager : Component
         {
             ShowFailure(clientsRemaining);
         }
+        Host.Analytics.Flush();
     }
 
     private void ShowSuccess()

@@ -16,7 +16,7 @@ namespace Kova.Game.Menu;
 public sealed class MainMenu : Component
 {
     public const float PictureScale = 1.4f;
-    public const string SettingsDamagedNotice = "Your settings file was damaged and has been set aside; a new one was started.";
+    public const string SettingsDamagedNotice = ProfileStore.SettingsDamagedNotice;
 
     public UiImage expandImage = null!;
     public UiImage expandGemUi = null!;
@@ -68,6 +68,7 @@ public sealed class MainMenu : Component
         _levelManager = Scene.FindComponent<LevelManager>()!;
         _settings = Scene.FindComponent<SettingsPanel>();
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
+        Host.Analytics.SetConsent(_playerProfile.acceptedGdpr);
 
         moneyUi.Text = MenuTexts.Number(_playerProfile.money);
         totalMoneyUi.Text = MenuTexts.Number(_playerProfile.money);
@@ -104,14 +105,12 @@ public sealed class MainMenu : Component
         {
             return;
         }
-        if (Host.Settings.TakeDamageNotice())
-        {
-            noticeBanner.Show(SettingsDamagedNotice);
-        }
         noticeBanner.Show(BuildSettingsReport.TakeNotice(Host));
-        noticeBanner.Show(ProfileStore.TakeLoadNotice(Host));
-        // A save that failed in a shift or the tutorial is told here, on the way back.
-        noticeBanner.Show(ProfileStore.TakeSaveNotice(Host));
+        // A save that failed in a shift or the tutorial is among them, told here on the way back.
+        foreach (string notice in ProfileStore.TakeStartNotices(Host.Settings))
+        {
+            noticeBanner.Show(notice);
+        }
     }
 
     protected override void OnUpdate()
@@ -215,6 +214,7 @@ public sealed class MainMenu : Component
     {
         _playerProfile.acceptedGdpr = b;
         Save();
+        Host.Analytics.SetConsent(b);
         if (!b)
         {
             Host.Analytics.DeleteCollectedData();
@@ -235,6 +235,9 @@ public sealed class MainMenu : Component
 
     public void DoPunch(SceneObject target) => target.Transform.DoPunchScale(new Vector3(0.15f), 0.25f, 1, 1f);
 
+    /// <summary>Shown when a page could not be opened (no browser): the player can still type the address.</summary>
+    public static string BrowserNotice(string address) => "No browser could be opened. The page is at " + address;
+
     private void OpenPage(string? address, string what)
     {
         if (address is null)
@@ -244,6 +247,7 @@ public sealed class MainMenu : Component
         else if (!Host.Platform.OpenUrl(address))
         {
             Log.Write("The " + what + " page could not be opened.");
+            noticeBanner?.Show(BrowserNotice(address));
         }
     }
 

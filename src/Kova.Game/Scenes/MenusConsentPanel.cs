@@ -9,8 +9,9 @@ namespace Kova.Game.Scenes;
 /// <summary>The consent panel: what is collected, the two pages, and accept or decline; either answer opens the main panel.</summary>
 public static class MenusConsentPanel
 {
+    /// <summary>Says exactly what the analytics agent records and sends, and what declining does.</summary>
     public const string Text =
-        "Kova sends a few game events\n(shifts won and lost, the tutorial)\nto an analytics service, so that\nwe can make the game better.\n\nYou can decline and still play.";
+        "Kova sends the studio's analytics service\na few game events: each shift won or lost\n(its platforms, level and, when lost, the\nclients remaining), the tutorial started\nand completed, with a random id of this\ninstall. Nothing else about you or your PC.\n\nDecline and nothing is recorded or sent,\nand what was collected is deleted.";
 
     public static SceneObject Build(Scene scene, SceneObject frame, MainMenu menu)
     {

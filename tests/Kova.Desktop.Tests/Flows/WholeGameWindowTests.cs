@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kova.Desktop.Tests.Window;
+using Kova.Engine.Analytics;
 using Kova.Engine.Core;
 using Kova.Engine.Storage;
 using Kova.Game;
@@ -82,12 +83,14 @@ public sealed class WholeGameWindowTests
             yield return play.Shot("11-menu-counted");
         }
 
+        OtlpAnalyticsClient? analytics = null;
         int code = run.Run(540, 960, host =>
         {
-            host.Analytics = OutboxAnalyticsClient.For(host);
+            host.Analytics = analytics = GameAnalytics.For(host);
             KovaGame.Register(host);
             play.Attach(host, Script());
         }, MenusScene.Name, frames: 60 * 240, play, screenshot: false);
+        analytics?.Dispose();
 
         Report(play, code);
         PlayerProfile stored = StoredProfile(run.Folder);
@@ -135,7 +138,7 @@ public sealed class WholeGameWindowTests
 
         int code = run.Run(1280, 720, host =>
         {
-            host.Analytics = OutboxAnalyticsClient.For(host);
+            host.Analytics = GameAnalytics.For(host);
             KovaGame.Register(host);
             play.Attach(host, Script());
         }, PlayScene.Name, frames: 60 * 180, play, screenshot: false);
@@ -203,10 +206,10 @@ public sealed class WholeGameWindowTests
     private static List<string> OutboxNames(string folder)
     {
         var names = new List<string>();
-        foreach (string line in File.ReadLines(Path.Join(folder, OutboxAnalyticsClient.FileName)))
+        foreach (string line in File.ReadLines(Path.Join(folder, Outbox.FileName)))
         {
             using var json = JsonDocument.Parse(line);
-            names.Add(json.RootElement.GetProperty("name").GetString()!);
+            names.Add(json.RootElement.GetProperty("eventName").GetString()!);
         }
         return names;
     }

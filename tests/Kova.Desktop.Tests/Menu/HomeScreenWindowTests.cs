@@ -16,7 +16,7 @@ public sealed class HomeScreenWindowTests
 
     private static void Game(Kova.Engine.Hosting.EngineHost engine)
     {
-        engine.Analytics = OutboxAnalyticsClient.For(engine);
+        engine.Analytics = GameAnalytics.For(engine);
         KovaGame.Register(engine);
     }
 

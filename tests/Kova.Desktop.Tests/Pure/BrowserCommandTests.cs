@@ -5,18 +5,21 @@ namespace Kova.Desktop.Tests.Pure;
 
 public sealed class BrowserCommandTests
 {
+    private static readonly string[] Hosts = { "example.com", "privacy.example.org" };
+
     [Theory]
     [InlineData("https://example.com/privacy?lang=en&x=1")]
-    [InlineData("http://example.com/a;b|c`d$(e)")]
-    public void An_http_address_is_the_openers_one_argument_with_no_shell(string address)
+    [InlineData("https://EXAMPLE.com/a;b|c`d$(e)")]
+    [InlineData("https://privacy.example.org:8443/")]
+    public void An_https_address_on_a_consent_host_is_the_openers_one_argument_with_no_shell(string address)
     {
-        var linux = BrowserCommand.For(address, OSPlatform.Linux)!;
+        var linux = BrowserCommand.For(address, OSPlatform.Linux, Hosts)!;
         Assert.Equal("xdg-open", linux.FileName);
         Assert.False(linux.UseShellExecute);
         Assert.Equal(new[] { address }, linux.ArgumentList);
         Assert.Equal("", linux.Arguments);
 
-        var mac = BrowserCommand.For(address, OSPlatform.OSX)!;
+        var mac = BrowserCommand.For(address, OSPlatform.OSX, Hosts)!;
         Assert.Equal("open", mac.FileName);
         Assert.Equal(new[] { address }, mac.ArgumentList);
     }
@@ -30,9 +33,18 @@ public sealed class BrowserCommandTests
     [InlineData("https://exa\nmple.com")]
     [InlineData("example.com")]
     [InlineData("ftp://example.com")]
-    public void Anything_but_an_absolute_http_address_is_refused(string address)
+    [InlineData("http://example.com/privacy")]
+    [InlineData("https://example.net/privacy")]
+    [InlineData("https://example.com.evil.net/")]
+    [InlineData("https://example.com@evil.net/")]
+    [InlineData("https://user@example.com/")]
+    public void Anything_but_an_https_address_on_a_consent_host_is_refused(string address)
     {
-        Assert.Null(BrowserCommand.For(address, OSPlatform.Linux));
-        Assert.Null(BrowserCommand.For(address, OSPlatform.Windows));
+        Assert.Null(BrowserCommand.For(address, OSPlatform.Linux, Hosts));
+        Assert.Null(BrowserCommand.For(address, OSPlatform.Windows, Hosts));
     }
+
+    [Fact]
+    public void With_no_consent_host_configured_nothing_is_opened() =>
+        Assert.Null(BrowserCommand.For("https://example.com/", OSPlatform.Linux, Array.Empty<string>()));
 }

@@ -136,7 +136,7 @@ public sealed class ScreenShots
         }
         int code = run.Run(width, height, host =>
         {
-            host.Analytics = OutboxAnalyticsClient.For(host);
+            host.Analytics = GameAnalytics.For(host);
             KovaGame.Register(host);
             extra?.Invoke(host);
             director.Attach(host);

@@ -49,17 +49,18 @@ public class SaveRecoveryTests
     }
 
     [Fact]
-    public void Each_save_signs_the_file_and_keeps_the_good_one_before_it_as_the_backup()
+    public void Each_save_signs_the_file_and_keeps_the_good_one_before_it_as_the_backup_in_a_store_of_its_own()
     {
         Save(1);
-        Assert.False(_settings.HasKey(File + ".backup"));
+        Assert.Empty(_settings.Backup.Keys);
         string first = _settings.GetString(File)!;
         string firstMac = _settings.GetString(File + ".mac")!;
         Assert.StartsWith(_settings.GetString("timestamp_" + File) + ":", firstMac);
 
         Save(2);
-        Assert.Equal(first, _settings.GetString(File + ".backup"));
-        Assert.Equal(firstMac, _settings.GetString(File + ".backup.mac"));
+        Assert.Equal(first, _settings.Backup.GetString(File + ".backup"));
+        Assert.Equal(firstMac, _settings.Backup.GetString(File + ".backup.mac"));
+        Assert.Equal(new[] { File, "timestamp_" + File, File + ".mac" }, _settings.Keys.ToArray());
         Assert.Equal(2, Load().Value!.n);
         Assert.Empty(_log.AllLines);
     }
@@ -69,7 +70,7 @@ public class SaveRecoveryTests
     {
         Save(1);
         Save(2);
-        string backup = _settings.GetString(File + ".backup")!;
+        string backup = _settings.Backup.GetString(File + ".backup")!;
         string forged = Reencrypt("{\"c\":{\"__type\":\"x\",\"value\":{\"n\":999}}}");
         _settings.SetString(File, forged);
 
@@ -89,17 +90,17 @@ public class SaveRecoveryTests
     {
         Save(1);
         Save(2);
-        string backup = _settings.GetString(File + ".backup")!;
+        string backup = _settings.Backup.GetString(File + ".backup")!;
         for (int launch = 0; launch < 10; launch++)
         {
             _settings.SetString(File, "damaged");
             Assert.Equal(1, Load().Value!.n);
-            Assert.Equal(backup, _settings.GetString(File + ".backup"));
+            Assert.Equal(backup, _settings.Backup.GetString(File + ".backup"));
         }
         _settings.SetString(File, "damaged again");
         Save(3);
 
-        Assert.Equal(backup, _settings.GetString(File + ".backup"));
+        Assert.Equal(backup, _settings.Backup.GetString(File + ".backup"));
         Assert.Equal(new[] { "damaged", "damaged again" }, Kept().Select(_settings.GetString).Order().ToArray());
         Assert.Equal(3, Load().Value!.n);
     }
@@ -111,7 +112,7 @@ public class SaveRecoveryTests
         Save(1);
         Save(2);
         _settings.SetString(File, "bad main");
-        _settings.SetString(File + ".backup.mac", "0:AAAA");
+        _settings.Backup.SetString(File + ".backup.mac", "0:AAAA");
 
         SaveLoadResult<Counter> result = Load();
 
@@ -122,6 +123,7 @@ public class SaveRecoveryTests
         Assert.Contains("bad main", Kept().Select(_settings.GetString));
         Assert.Equal(Kept().Where(k => k != File + ".unreadable-1"), result.KeptAside!.Split(", ").Order());
         Assert.Equal(Kept(), _settings.Keys.Order().ToArray());
+        Assert.Empty(_settings.Backup.Keys);
         Assert.Equal(SaveLoadStatus.Missing, Load().Status);
     }
 
@@ -132,6 +134,13 @@ public class SaveRecoveryTests
         { "a missing timestamp", s => s.DeleteKey("timestamp_" + File), 2 },
         { "a .tmp entry beside a damaged file", s => { s.SetString(File + ".tmp", "x"); s.SetString(File, "y"); }, 1 },
         { "no file but a backup", s => s.DeleteKey(File), 1 },
+        { "a damaged file and a damaged backup file beside a good backup inside it, as stores had it", s =>
+            {
+                s.SetString(File + ".backup", s.Backup.GetString(File + ".backup")!);
+                s.SetString(File + ".backup.mac", s.Backup.GetString(File + ".backup.mac")!);
+                s.Backup.DeleteKey(File + ".backup");
+                s.SetString(File, "y");
+            }, 1 },
         { "a file without its integrity entry", s => s.DeleteKey(File + ".mac"), 1 },
     };
 
@@ -165,9 +174,32 @@ public class SaveRecoveryTests
 
         Assert.Equal(1, Load().Value!.n);
         Save(2);
-        Assert.Equal(legacy, _settings.GetString(File + ".backup"));
+        Assert.Equal(legacy, _settings.Backup.GetString(File + ".backup"));
         _settings.SetString(File, "damaged");
         Assert.Equal((SaveLoadStatus.Restored, 1), (Load().Status, Load().Value!.n));
+    }
+
+    [Fact]
+    public void A_backup_kept_inside_the_store_file_as_stores_had_it_loads_and_moves_to_its_own_file_at_the_next_save()
+    {
+        Save(1);
+        Save(2);
+        string oldBackup = _settings.Backup.GetString(File + ".backup")!;
+        foreach (string suffix in new[] { ".backup", ".backup.mac" })
+        {
+            _settings.SetString(File + suffix, _settings.Backup.GetString(File + suffix)!);
+            _settings.Backup.DeleteKey(File + suffix);
+        }
+        string current = _settings.GetString(File)!;
+
+        Assert.Equal(2, Load().Value!.n);
+        Assert.Equal(1, _store.TryLoadBackup<Counter>("c", Guarded()).Value!.n);
+        Save(3);
+
+        Assert.Equal(new[] { File, "timestamp_" + File, File + ".mac" }, _settings.Keys.ToArray());
+        Assert.Equal(current, _settings.Backup.GetString(File + ".backup"));
+        Assert.NotEqual(oldBackup, current);
+        Assert.Equal(2, _store.TryLoadBackup<Counter>("c", Guarded()).Value!.n);
     }
 
     [Fact]

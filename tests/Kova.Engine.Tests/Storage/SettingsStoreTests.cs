@@ -53,19 +53,21 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"a\": \"1\"")]
-    [InlineData("")]
-    [InlineData("[\"a\"]")]
-    [InlineData("{\"a\": 1}")]
-    [InlineData("\u0000\u0001garbage")]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string contents)
+    [InlineData("{\"a\": \"1\"", "a=1")]
+    [InlineData("", "")]
+    [InlineData("[\"a\"]", "")]
+    [InlineData("{\"a\": 1}", "")]
+    [InlineData("\u0000\u0001garbage", "")]
+    [InlineData("{\"a\": \"1\", \"b\": 2, \"c\": \"3\"}", "a=1 c=3")]
+    public void A_damaged_file_is_moved_aside_and_the_store_keeps_what_can_be_read_of_it(string contents, string salvaged)
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(LivePath, contents);
 
         var store = new SettingsStore(_folder, _log);
 
-        Assert.Empty(store.Keys);
+        Assert.Equal(salvaged, string.Join(" ", store.Keys.Select(k => k + "=" + store.GetString(k))));
+        Assert.True(store.WasDamaged);
         Assert.False(File.Exists(LivePath));
         string damaged = Assert.Single(Directory.GetFiles(_folder, "settings.json.damaged-*"));
         Assert.Matches(@"settings\.json\.damaged-\d{8}T\d{6}Z$", damaged);
@@ -75,6 +77,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(damaged, line);
 
         // Saving afterwards writes a new file and keeps the damaged one.
+        store.DeleteKey("c");
         store.SetString("a", "2");
         Assert.True(store.Save());
         Assert.Equal("2", new SettingsStore(_folder, _log).GetString("a"));
@@ -127,4 +130,107 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal("v", new SettingsStore(nested, _log).GetString("k"));
     }
+
+    public static TheoryData<string, string> Salvageable() => new()
+    {
+        // One damaged byte costs at most the entry it sits in (a lost quote may leave it read wrong, for its reader to reject).
+        { "{\n  \"a\": \"1\",\n  \"b\": \"2\"X\n  \"c\": \"3\"\n}", "a=1 b=2 c=3" },
+        { "{\n  \"a\": \"1\",\n  \"b\": \"2,\n  \"c\": \"3\"\n}", "a=1 c=3" },
+        { "{\"a\":\"1\",\"b\":\"2,\"c\":\"3\"}", "a=1 b=2, c=3" },
+        { "{\n  \"a\": \"1\"\n  \"b\": \"2\",\n", "a=1 b=2" },
+        { "{\"a\":\"x\\u0041\\\"y\",\"b\":\"\\q\"}", "a=xA\"y" },
+        { "{\"a\":\"\u00ff\u00fe\",\"b\":\"ok\"}", "b=ok" },
+        { "\"a\" : \"1\" }", "a=1" },
+        { "{\"a\":\"1\",\"a\":\"2\"", "a=2" },
+        { "{\"a\":\"1", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Salvageable))]
+    public void Salvage_reads_every_entry_that_is_whole_on_its_own(string text, string expected)
+    {
+        // \u00ff and \u00fe stand for bytes that are not UTF-8.
+        byte[] bytes = text.Select(c => (byte)c).ToArray();
+        var into = new OrderedDictionary<string, string>();
+        SettingsSalvage.Salvage(bytes, into);
+        Assert.Equal(expected, string.Join(" ", into.Select(p => p.Key + "=" + p.Value)));
+    }
+
+    [Fact]
+    public void A_file_at_the_size_limit_made_of_escaped_quotes_is_salvaged_through_to_its_end()
+    {
+        // Every quote may start a string that runs to the end: without a cap this takes hours, not a blink.
+        byte[] quotes = new byte[SettingsStore.MaxFileBytes - 2];
+        for (int i = 0; i < quotes.Length; i += 2)
+        {
+            (quotes[i], quotes[i + 1]) = ((byte)'\\', (byte)'"');
+        }
+        byte[] bytes = [.. quotes, .. "\"a\":\"1\""u8];
+
+        var into = new OrderedDictionary<string, string>();
+        SettingsSalvage.Salvage(bytes, into);
+
+        Assert.True(into.Count <= 1);
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_settings_file_is_kept_aside_unread()
+    {
+        Directory.CreateDirectory(_folder);
+        using (var file = new FileStream(LivePath, FileMode.Create))
+        {
+            file.Write("{\"a\":\""u8);
+            file.SetLength(SettingsStore.MaxFileBytes + 1);
+        }
+
+        var store = new SettingsStore(_folder, _log);
+
+        Assert.True(store.WasDamaged);
+        Assert.Empty(store.Keys);
+        Assert.Equal(SettingsStore.MaxFileBytes + 1, new FileInfo(Assert.Single(Directory.GetFiles(_folder, "settings.json.damaged-*"))).Length);
+        Assert.Contains("bytes", Assert.Single(_log.AllLines));
+        store.SetString("a", "1");
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void A_settings_path_that_is_a_folder_is_reported_at_load_and_left_alone()
+    {
+        Directory.CreateDirectory(LivePath);
+        File.WriteAllText(Path.Combine(LivePath, "mine.txt"), "the player's");
+
+        var store = new SettingsStore(_folder, _log);
+
+        Assert.True(store.PathIsFolder);
+        Assert.True(store.TakeFolderNotice());
+        Assert.False(store.TakeFolderNotice());
+        Assert.Contains("is a folder", Assert.Single(_log.AllLines));
+        store.SetString("a", "1");
+        Assert.False(store.Save());
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(LivePath, "mine.txt")));
+    }
+
+    [Fact]
+    public void Files_are_written_private_in_a_private_folder_and_every_save_makes_them_private_again()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        string nested = Path.Combine(_folder, "data");
+        var store = new SettingsStore(nested, _log);
+        store.SetString("a", "1");
+        Assert.True(store.Save());
+        Assert.Equal(DiskFileLayer.PrivateFolder, File.GetUnixFileMode(nested));
+        Assert.Equal(DiskFileLayer.PrivateFile, File.GetUnixFileMode(LivePathIn(nested)));
+
+        File.SetUnixFileMode(LivePathIn(nested), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        // A temporary file left by an older build with a wide mode must not carry it over either.
+        File.WriteAllText(LivePathIn(nested) + ".tmp", "");
+        File.SetUnixFileMode(LivePathIn(nested) + ".tmp", (UnixFileMode)0x1B6);
+        Assert.True(store.Save());
+        Assert.Equal(DiskFileLayer.PrivateFile, File.GetUnixFileMode(LivePathIn(nested)));
+    }
+
+    private static string LivePathIn(string folder) => Path.Combine(folder, "settings.json");
 }

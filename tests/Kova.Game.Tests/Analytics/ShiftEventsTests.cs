@@ -1,7 +1,7 @@
 using System.Text.Json;
+using Kova.Engine.Analytics;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
-using Kova.Game.Analytics;
 using Kova.Game.Data;
 using Kova.Game.Hud;
 using Kova.Game.Menu;
@@ -18,7 +18,7 @@ public class ShiftEventsTests
         string folder = Directory.CreateTempSubdirectory("kova-events-").FullName;
         using var host = new HeadlessHost(dataFolder: folder);
         KovaGame.Register(host.Engine);
-        var outbox = OutboxAnalyticsClient.For(host.Engine);
+        var outbox = new OtlpAnalyticsClient(folder, endpoint: null, host.Engine.Log);
         host.Engine.Analytics = outbox;
         // Five platforms and 4 gems play level 2.
         var player = new PlayerProfile { numPlatforms = 5, gems = 4, prevGems = 4, sfx = true, acceptedGdpr = true, passedTutorial = true };
@@ -28,16 +28,20 @@ public class ShiftEventsTests
         host.Frame();
         host.Scene.FindComponent<MainMenu>()!.PlayShift();
         PlayUntilTheShiftIsLost(host, force: false);
-
-        JsonElement line = JsonDocument.Parse(Assert.Single(File.ReadAllLines(outbox.OutboxPath!))).RootElement;
-        Assert.Equal("5_2_level_fail", line.GetProperty("name").GetString());
-        JsonProperty parameter = Assert.Single(line.GetProperty("parameters").EnumerateObject());
-        Assert.Equal("clients_remaining", parameter.Name);
-        Assert.Equal(host.Scene.FindComponent<UiManager>()!.tempTime.Text, parameter.Value.GetString());
-
+        string clientsRemaining = host.Scene.FindComponent<UiManager>()!.tempTime.Text;
         host.Scene.FindComponent<UiManager>()!.Reload();
         PlayUntilTheShiftIsLost(host, force: true);
-        Assert.Single(File.ReadAllLines(outbox.OutboxPath!));
+        outbox.Dispose();
+
+        JsonElement line = JsonDocument.Parse(Assert.Single(File.ReadAllLines(outbox.OutboxPath!))).RootElement;
+        Assert.Equal("5_2_level_fail", line.GetProperty("eventName").GetString());
+        var parameters = new Dictionary<string, string>();
+        foreach (JsonElement attribute in line.GetProperty("attributes").EnumerateArray())
+        {
+            parameters[attribute.GetProperty("key").GetString()!] = attribute.GetProperty("value").GetProperty("stringValue").GetString()!;
+        }
+        Assert.Equal(clientsRemaining, parameters["clients_remaining"]);
+        Assert.Equal(new[] { "clients_remaining", OtlpJson.EventIdKey, OtlpJson.InstallIdKey }, parameters.Keys.Order());
     }
 
     private static void PlayUntilTheShiftIsLost(HeadlessHost host, bool force)

@@ -36,6 +36,10 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal((800, 600, -20, 40), (loaded.WindowWidth, loaded.WindowHeight, loaded.WindowX, loaded.WindowY));
         Assert.Empty(_log.AllLines);
         Assert.False(File.Exists(FilePath + ".tmp"));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(DiskFileLayer.PrivateFile, File.GetUnixFileMode(FilePath));
+        }
     }
 
     [Fact]

@@ -278,6 +278,21 @@ public class MainMenuTests
 
         Assert.Equal(new[] { BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl }, menu.Host.Platform.OpenedUrls);
         Assert.True(menu.Menu.uiGdprMenu.ActiveInHierarchy);
+        Assert.Null(menu.Menu.noticeBanner!.Text);
+    }
+
+    [Fact]
+    public void A_consent_page_that_cannot_be_opened_shows_its_address_instead()
+    {
+        using var menu = new MenuHost();
+        // As with no browser: the platform opens nothing.
+        menu.Host.Platform.AllowedHosts = Array.Empty<string>();
+
+        menu.Click(menu.Button("gdprMenu/privacy"));
+
+        Assert.Empty(menu.Host.Platform.OpenedUrls);
+        Assert.Equal(MainMenu.BrowserNotice(BuildSettings.Shared.PrivacyUrl!), menu.Menu.noticeBanner!.Text);
+        Assert.Contains(BuildSettings.Shared.PrivacyUrl!, menu.Menu.noticeBanner.Text);
     }
 
     [Fact]
@@ -303,6 +318,8 @@ public class MainMenuTests
         public void Start(AnalyticsOptions options) { }
         public void LogEvent(string name) { }
         public void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) { }
+        public void SetConsent(bool given) { }
+        public void Flush() { }
 
         public void DeleteCollectedData()
         {

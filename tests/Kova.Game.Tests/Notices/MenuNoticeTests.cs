@@ -18,16 +18,30 @@ public class MenuNoticeTests
     /// <summary>A data folder as a launch finds it: two saves (money 100 then 200), then damaged on disk.</summary>
     private static readonly Dictionary<string, Action<string>> Damages = new()
     {
-        ["a damaged last save"] = folder => Rewrite(folder, StoreFile),
-        ["a damaged save and backup"] = folder => Rewrite(folder, StoreFile, StoreFile + ".backup"),
-        ["a damaged settings file"] = folder => File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"kova.save\": \"AAA"),
+        ["a damaged last save"] = folder => Rewrite(folder, "settings.json", StoreFile),
+        ["a damaged save and backup"] = folder =>
+        {
+            Rewrite(folder, "settings.json", StoreFile);
+            Rewrite(folder, "settings.backup.json", StoreFile + ".backup");
+        },
+        ["a damaged byte beside a whole last save"] = folder =>
+            File.AppendAllText(Path.Combine(folder, "settings.json"), "\u0001"),
+        ["a damaged settings file beside its backup"] = folder =>
+            File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"kova.save\": \"AAA"),
+        ["a damaged settings file and no backup"] = folder =>
+        {
+            File.Delete(Path.Combine(folder, "settings.backup.json"));
+            File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"kova.save\": \"AAA");
+        },
     };
 
     public static TheoryData<string, string> DamagesAndNotices() => new()
     {
         { "a damaged last save", ProfileStore.RestoredNotice },
         { "a damaged save and backup", ProfileStore.LostNotice },
-        { "a damaged settings file", MainMenu.SettingsDamagedNotice },
+        { "a damaged byte beside a whole last save", ProfileStore.SalvagedNotice },
+        { "a damaged settings file beside its backup", ProfileStore.RestoredNotice },
+        { "a damaged settings file and no backup", MainMenu.SettingsDamagedNotice },
     };
 
     private static void SaveTwice(string folder)
@@ -38,15 +52,12 @@ public class MenuNoticeTests
         Assert.True(ProfileStore.Save(first.Engine, new PlayerProfile { numPlatforms = 3, money = 200, sfx = true, acceptedGdpr = true }));
     }
 
-    private static void Rewrite(string folder, params string[] keys)
+    private static void Rewrite(string folder, string file, string key)
     {
-        string path = Path.Combine(folder, "settings.json");
+        string path = Path.Combine(folder, file);
         var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
-        foreach (string key in keys)
-        {
-            Assert.True(values.ContainsKey(key), key);
-            values[key] = "bm90IGEgc2F2ZQ==";
-        }
+        Assert.True(values.ContainsKey(key), key);
+        values[key] = "bm90IGEgc2F2ZQ==";
         File.WriteAllText(path, JsonSerializer.Serialize(values));
     }
 
@@ -68,6 +79,23 @@ public class MenuNoticeTests
         menu.OpenMenu();
         menu.Host.Seconds(1f);
         Assert.Null(Banner(menu).Text);
+    }
+
+    [Fact]
+    public void A_settings_path_that_is_a_folder_is_told_at_start_and_the_backup_is_played_meanwhile()
+    {
+        using var scratch = new ScratchFolder();
+        SaveTwice(scratch.Folder);
+        string settings = Path.Combine(scratch.Folder, "settings.json");
+        File.Delete(settings);
+        Directory.CreateDirectory(settings);
+
+        using var menu = new MenuHost(dataFolder: scratch.Folder);
+        Assert.Equal(ProfileStore.FolderNotice(settings), Banner(menu).Text);
+        Assert.Contains(settings + " is a folder", Banner(menu).Text);
+        Assert.Equal(100, menu.Profile.money);
+        menu.Host.Seconds(Gone);
+        Assert.Equal(ProfileStore.RestoredNotice, Banner(menu).Text);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class DamagedProfileTests
     {
         var store = new StoredProfiles().WithTwoSaves();
         store.Main = "bad main";
-        store.Settings.SetString(StoredProfiles.File + ".backup", "bad backup");
+        store.Settings.Backup.SetString(StoredProfiles.File + ".backup", "bad backup");
 
         Assert.Same(store.Fallback, store.Load());
 

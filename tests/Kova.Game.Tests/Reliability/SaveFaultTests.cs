@@ -86,19 +86,36 @@ public class SaveFaultTests
         fault.Make(folder);
         int lines = store.Log.AllLines.Count;
         Assert.False(ProfileStore.Save(store.Settings, store.Log, StoredProfiles.WithMoney(200), StoredProfiles.Password));
-        Assert.StartsWith("Profile not saved", Assert.Single(store.Log.AllLines.Skip(lines)));
+        // The backup, written first, may fail on its own line; the save says it failed.
+        Assert.StartsWith("Profile not saved", store.Log.AllLines[^1]);
+        Assert.InRange(store.Log.AllLines.Count - lines, 1, 2);
         Assert.False(ProfileStore.Save(store.Settings, store.Log, StoredProfiles.WithMoney(250), StoredProfiles.Password));
         Assert.Equal(ProfileStore.SaveFailedNotice, ProfileStore.TakeSaveNotice(store.Settings));
         Assert.Null(ProfileStore.TakeSaveNotice(store.Settings));
         fault.Clear(folder);
 
         Assert.Equal(before, File.ReadAllBytes(settingsFile));
-        Assert.Equal(new[] { settingsFile }, Directory.GetFiles(folder));
+        Assert.Empty(Directory.GetFiles(folder).Select(Path.GetFileName).Except(new[] { "settings.json", "settings.backup.json" }));
         Assert.Equal(100, new StoredProfiles(folder).Load().money);
 
         store.Save(StoredProfiles.WithMoney(300));
         Assert.Null(ProfileStore.TakeSaveNotice(store.Settings));
         Assert.Equal(300, new StoredProfiles(folder).Load().money);
+    }
+
+    [Fact]
+    public void No_exception_of_a_load_or_a_save_reaches_the_game()
+    {
+        var log = new Kova.Engine.Core.Log { KeepAll = true };
+        var settings = new Kova.Engine.Storage.SettingsStore("/nowhere/kova", new Kova.Engine.Core.Log(), new BrokenFiles());
+        settings.SetString("kova.save", "AAAA");
+        PlayerProfile fallback = PlayerProfile.NewPlayer();
+
+        Assert.Same(fallback, ProfileStore.Load(settings, log, fallback, StoredProfiles.Password));
+        Assert.False(ProfileStore.Save(settings, log, StoredProfiles.WithMoney(5), StoredProfiles.Password));
+
+        Assert.Equal(ProfileStore.SaveFailedNotice, ProfileStore.TakeSaveNotice(settings));
+        Assert.Contains(log.AllLines, line => line.Contains("the disk driver is confused", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using System.Text;
+using System.Text.Json;
+using Kova.Engine.Storage;
 using Kova.Game.Shift;
 using Kova.Game.Data;
 using Kova.Game.Menu;
@@ -8,36 +11,100 @@ namespace Kova.Game.Tests.Reliability;
 
 public class SettingsFileDamageTests
 {
-    [Fact]
-    public void Every_single_bit_flip_of_settings_json_gives_the_save_its_backup_or_a_new_profile_and_never_anything_else()
+    /// <summary>Where the two generations live: both inside settings.json (as stores had them), or each in its own file.</summary>
+    public static TheoryData<string, string> Layouts() => new()
+    {
+        { "one file holding both saves, damaged", "settings.json" },
+        { "the current save's file damaged, the backup file beside it", "settings.json" },
+        { "the backup file damaged, the current save's file beside it", "settings.backup.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_damaged_variant_whose_current_save_or_backup_is_intact_loads_that_generation(string layout, string damagedFile)
     {
         using var folder = new ScratchFolder();
         new StoredProfiles(folder.Folder).WithTwoSaves();
-        byte[] good = File.ReadAllBytes(folder.SettingsFile);
-        var outcomes = new Dictionary<string, int>();
-        for (int bit = 0; bit < good.Length * 8; bit++)
+        if (layout.StartsWith("one file", StringComparison.Ordinal))
         {
-            byte[] flipped = (byte[])good.Clone();
-            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
-            foreach (string other in folder.OtherFiles())
-            {
-                File.Delete(other);
-            }
-            File.WriteAllBytes(folder.SettingsFile, flipped);
+            MergeBackupIntoSettingsFile(folder.Folder);
+        }
+        var good = Directory.GetFiles(folder.Folder).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
+        byte[] current = Pair(good, StoredProfiles.File), currentMac = Pair(good, StoredProfiles.File + ".mac");
+        byte[] backup = Pair(good, StoredProfiles.File + ".backup"), backupMac = Pair(good, StoredProfiles.File + ".backup.mac");
+
+        var outcomes = new Dictionary<string, int>();
+        foreach (DamageVariant variant in DamageVariant.All(good[damagedFile]))
+        {
+            Reset(folder.Folder, good);
+            string path = Path.Combine(folder.Folder, damagedFile);
+            variant.Write(path);
+            var files = good.ToDictionary(p => p.Key, p => p.Key == damagedFile ? variant.Kept : p.Value);
+            bool currentIntact = Holds(files, current) && Holds(files, currentMac);
+            bool backupIntact = Holds(files, backup) && Holds(files, backupMac);
 
             var store = new StoredProfiles(folder.Folder);
             PlayerProfile loaded = store.Load();
-            string? notice = ProfileStore.TakeLoadNotice(store.Settings);
-            string outcome = ReferenceEquals(loaded, store.Fallback) ? "new"
-                : (loaded.money, notice) switch
-                {
-                    (200, null) => "loaded",
-                    (100, ProfileStore.RestoredNotice) => "restored",
-                    _ => "wrong: money " + loaded.money + ", notice " + notice + ", bit " + bit,
-                };
+            string outcome = ReferenceEquals(loaded, store.Fallback) ? "new" : loaded.money switch { 200 => "current", 100 => "backup", _ => "wrong" };
+            // A generation that still verifies is never older than the intact one: damage can only make an entry
+            // unreadable (bits that Base64 ignores may flip without changing a byte of the save).
+            string expected = currentIntact ? "current"
+                : backupIntact ? (outcome == "current" ? outcome : "backup")
+                : outcome is "new" or "current" or "backup" ? outcome : "a generation or new";
+            Assert.True(expected == outcome, variant.Name + ": expected " + expected + ", got " + outcome + ": " + string.Join(" | ", store.Log.AllLines));
+            Assert.DoesNotContain(store.Log.AllLines, line => line.StartsWith("Saved profile not loaded (", StringComparison.Ordinal));
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
         }
-        Assert.Equal(new[] { "loaded", "new", "restored" }, outcomes.Keys.Order().ToArray());
+        Assert.True(outcomes.Values.Sum() >= 200);
+        Assert.True(outcomes.GetValueOrDefault("current") > 0 && outcomes.GetValueOrDefault(damagedFile == "settings.json" ? "backup" : "current") > 0);
+    }
+
+    // The "key": "value" text of an entry as it stands in one of the files.
+    private static byte[] Pair(Dictionary<string, byte[]> files, string key)
+    {
+        byte[] quoted = Encoding.UTF8.GetBytes("\"" + key + "\"");
+        foreach (byte[] file in files.Values)
+        {
+            int start = file.AsSpan().IndexOf(quoted);
+            if (start >= 0)
+            {
+                int colon = start + quoted.Length;
+                int open = file.AsSpan(colon).IndexOf((byte)'"') + colon;
+                int close = file.AsSpan(open + 1).IndexOf((byte)'"') + open + 1;
+                return file[start..(close + 1)];
+            }
+        }
+        throw new InvalidOperationException("no entry " + key);
+    }
+
+    private static bool Holds(Dictionary<string, byte[]> files, byte[] pair) => files.Values.Any(file => file.AsSpan().IndexOf(pair) >= 0);
+
+    private static void MergeBackupIntoSettingsFile(string folder)
+    {
+        string main = Path.Combine(folder, SettingsStore.FileName), backup = Path.Combine(folder, SettingsStore.BackupFileName);
+        var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(main))!;
+        foreach (KeyValuePair<string, string> pair in JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(backup))!)
+        {
+            entries[pair.Key] = pair.Value;
+        }
+        File.WriteAllText(main, JsonSerializer.Serialize(entries, new JsonSerializerOptions { WriteIndented = true }));
+        File.Delete(backup);
+    }
+
+    private static void Reset(string folder, Dictionary<string, byte[]> good)
+    {
+        foreach (string dir in Directory.GetDirectories(folder))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        foreach (string file in Directory.GetFiles(folder))
+        {
+            File.Delete(file);
+        }
+        foreach (KeyValuePair<string, byte[]> file in good)
+        {
+            File.WriteAllBytes(Path.Combine(folder, file.Key), file.Value);
+        }
     }
 
     public static TheoryData<string, byte[]> DamagedFiles() => new()

@@ -1,0 +1,43 @@
+using System.IO.Compression;
+using System.Net.Http.Headers;
+using Kova.Engine.Analytics;
+
+namespace Kova.Collector.Tests;
+
+/// <summary>Requests as the game makes them, and a way to post raw bodies.</summary>
+internal static class Otlp
+{
+    public static string Record(string name, string eventId, string installId, long time = 1,
+        IReadOnlyDictionary<string, string>? parameters = null) =>
+        OtlpJson.Record(name, parameters, DateTimeOffset.UnixEpoch.AddTicks(time), eventId, installId);
+
+    public static byte[] Request(params string[] records) => OtlpJson.Request(records, "1.0");
+
+    public static async Task<HttpResponseMessage> PostAsync(string endpoint, byte[] body, string? key = null, bool gzip = false,
+        string contentType = "application/json")
+    {
+        using var http = new HttpClient();
+        byte[] sent = body;
+        if (gzip)
+        {
+            var packed = new MemoryStream();
+            using (var zip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                zip.Write(body);
+            }
+            sent = packed.ToArray();
+        }
+        var content = new ByteArrayContent(sent);
+        content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+        if (gzip)
+        {
+            content.Headers.ContentEncoding.Add("gzip");
+        }
+        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint + "/v1/logs") { Content = content };
+        if (key is not null)
+        {
+            request.Headers.Add("x-api-key", key);
+        }
+        return await http.SendAsync(request);
+    }
+}
