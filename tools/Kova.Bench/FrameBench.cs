@@ -20,6 +20,7 @@ public static class FrameBench
         var stepMicros = new List<double>(frames);
         long bytes = 0;
         int allocatingFrames = 0;
+        long largest = 0;
         int gen0 = 0;
         double tickMicros = 1e6 / Stopwatch.Frequency;
         for (int i = 0; i < warmup + frames; i++)
@@ -50,6 +51,7 @@ public static class FrameBench
             if (allocated > 0)
             {
                 allocatingFrames++;
+                largest = Math.Max(largest, allocated);
             }
         }
         gen0 = GC.CollectionCount(0) - gen0;
@@ -61,6 +63,7 @@ public static class FrameBench
         report.Add("physics step p99", Stats.Percentile(stepMicros, 0.99), "us");
         report.Add("allocated per frame", (double)bytes / frames, "bytes");
         report.Add("frames that allocate", allocatingFrames);
+        report.Add("largest frame allocation", largest, "bytes");
         report.Add("gen-0 collections", gen0);
         report.Add("waiting clients at end", run.Game.ActiveClients.Count);
         report.Add("deliveries", run.Score.totalTrips);

@@ -3,10 +3,13 @@ using System.Diagnostics;
 namespace Kova.Bench;
 
 /// <summary>
-/// Runs a headless simulation command again in a child process with tiered compilation off: a headless shift is
-/// over in a fraction of a second, before tiering would have optimised it, so every method is better compiled
-/// fully at its first call (measured, README). The bench itself keeps the runtime's defaults, so that its
-/// start-up figures are those of an ordinary start.
+/// Runs a headless simulation command again in a child process with the JIT settings measured best for it (README):
+/// a headless shift is over in a fraction of a second, before default tiering would have optimised it. Built
+/// normally, every method is compiled fully at its first call (tiering off). Published precompiled
+/// (scripts/publish-bench.sh), the precompiled code runs at once and tiering replaces the hot methods with
+/// optimised ones at their first calls (no call-counting delay, no PGO instrumentation); with tiering off the
+/// precompiled code would never be replaced. The bench itself keeps the runtime's defaults, so that its start-up
+/// figures are those of an ordinary start.
 /// </summary>
 public static class FullyOptimised
 {
@@ -28,7 +31,16 @@ public static class FullyOptimised
         {
             start.ArgumentList.Add(arg);
         }
-        start.Environment[Variable] = "0";
+        if (RuntimeSettings.GameIsPrecompiled)
+        {
+            start.Environment[Variable] = "1";
+            start.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
+            start.Environment["DOTNET_TieredPGO"] = "0";
+        }
+        else
+        {
+            start.Environment[Variable] = "0";
+        }
         using Process child = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + host);
         child.WaitForExit();
         return child.ExitCode;

@@ -13,7 +13,10 @@ public static class RuntimeSettings
         "tiered compilation " + Knob("TieredCompilation", "System.Runtime.TieredCompilation", "on")
         + ", tiered PGO " + Knob("TieredPGO", "System.Runtime.TieredPGO", "on")
         + ", call counting delay " + Knob("TC_CallCountingDelayMs", "System.Runtime.TieredCompilation.CallCountingDelayMs", "100", " ms")
-        + ", ReadyToRun " + (IsReadyToRun(typeof(Scene).Assembly.Location) ? "yes" : "no");
+        + ", ReadyToRun " + (GameIsPrecompiled ? "yes" : "no");
+
+    /// <summary>True when the engine's code was precompiled (ReadyToRun), as in a published bench.</summary>
+    public static bool GameIsPrecompiled => IsReadyToRun(typeof(Scene).Assembly.Location);
 
     /// <param name="unit">Given for a number; without one, the value is a switch shown as on or off.</param>
     private static string Knob(string variable, string property, string fallback, string? unit = null)

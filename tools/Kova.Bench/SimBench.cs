@@ -10,7 +10,11 @@ public static class SimBench
         bool json = args.Contains("--json");
         var report = new Report("sim: whole shifts, headless, autopilot");
         // The process's first shift, with everything still to compile: what a test or a balance run sees.
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        TimeSpan jit = System.Runtime.JitInfo.GetCompilationTime();
         Play(report, "first shift, 26 platforms", 26, 1000);
+        report.Add("first shift: methods compiled", System.Runtime.JitInfo.GetCompiledMethodCount() - methods);
+        report.Add("first shift: compiling", (System.Runtime.JitInfo.GetCompilationTime() - jit).TotalMilliseconds, "ms");
         using (var warmup = new ShiftRun(3, 0, 1))
         {
             // Compiles the code paths first, so the figures are of steady running.

@@ -275,15 +275,23 @@ public sealed class UiManager : Component
     public static string FuelText(float fuel)
     {
         int whole = (int)fuel;
-        if (whole < 0 || whole >= FuelTexts.Length)
-        {
-            return whole.ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
-        }
-        // The tank empties one percent at a time during a shift: each text is made once.
-        return FuelTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
+        return whole >= 0 && whole < FuelTexts.Length ? FuelTexts[whole] : MakeFuelText(whole);
     }
 
-    private static readonly string?[] FuelTexts = new string?[101];
+    // The tank empties one percent at a time during a shift: every text is made before play, none during it.
+    private static readonly string[] FuelTexts = MakeFuelTexts();
+
+    private static string[] MakeFuelTexts()
+    {
+        var texts = new string[101];
+        for (int whole = 0; whole < texts.Length; whole++)
+        {
+            texts[whole] = MakeFuelText(whole);
+        }
+        return texts;
+    }
+
+    private static string MakeFuelText(int whole) => whole.ToString(CultureInfo.InvariantCulture) + SizeMedium + "%";
 
     public void ShowFuelMessage()
     {
