@@ -5,6 +5,7 @@ using Kova.Engine.Replays;
 using Kova.Game;
 using Kova.Engine.Storage;
 using Kova.Game.Analytics;
+using Kova.Game.Sounds;
 using Kova.Game.Data;
 using Kova.Game.Replays;
 
@@ -25,6 +26,8 @@ public static class Program
             Console.WriteLine(SaveCheck.Run(DataPaths.DataFolder(), BuildSettings.Shared.SavePassword));
             return 0;
         }
+        // The game's sounds are synthesised beside the window's opening and the drawing of its pictures.
+        _ = Task.Run(() => GameSounds.All.Count);
         DesktopOptions options = DesktopOptions.FromEnvironment();
         // `--replay FILE` plays a recorded shift or tutorial, then goes on to the home screen.
         if (args.Length == 2 && args[0] == "--replay")

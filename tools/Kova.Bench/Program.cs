@@ -23,6 +23,7 @@ public static class Program
             "balance" => BalanceBench.Run(rest),
             "startup" => StartupBench.Run(rest),
             "render" => RenderBench.Run(rest),
+            "blank-window" => BlankWindow.Run(rest),
             "soak" => Soak.Run(rest),
             "replay" => ReplayCommand.Run(rest),
             "golden" => GoldenRuns.Run(rest),

@@ -6,11 +6,11 @@ using Kova.Game.Scenes;
 namespace Kova.Bench;
 
 /// <summary>
-/// <c>render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json]</c>: the heaviest shift (26 platforms,
+/// <c>render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--screenshot PATH] [--json]</c>: the heaviest shift (26 platforms,
 /// six waiting clients, a passenger) played by the autopilot in the window, each frame advancing the game by
 /// 1/60 s and drawn as fast as the window allows; frame and drawing times, and raylib's draw calls per frame
-/// as its batching makes them of the quads submitted; then, in the same window, a bare raylib-cs loop drawing
-/// as many quads and glyphs, and the ratio of the two. Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
+/// as its batching makes them of the quads submitted; after each measured frame, in the same window, a bare
+/// raylib-cs frame drawing as many quads and glyphs from the game's own atlas page, and the ratio of the two. <c>--screenshot</c> keeps a picture of the frame after the last measured one. Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
 /// </summary>
 public static class RenderBench
 {
@@ -22,6 +22,8 @@ public static class RenderBench
         int frames = FrameBench.Option(args, "--frames", 600);
         int seed = FrameBench.Option(args, "--seed", 11);
         (int width, int height) = Size(args);
+        int shotAt = Array.IndexOf(args, "--screenshot");
+        string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.Error.WriteLine("No display: run under xvfb-run (LP_NUM_THREADS=4 xvfb-run -a dotnet run -c Release --project tools/Kova.Bench -- render).");
@@ -30,7 +32,7 @@ public static class RenderBench
         string folder = Directory.CreateTempSubdirectory("kova-render-").FullName;
         try
         {
-            return Measure(folder, json, warmup, maxWarmup, frames, seed, width, height);
+            return Measure(folder, json, warmup, maxWarmup, frames, seed, width, height, shot);
         }
         finally
         {
@@ -38,9 +40,9 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(string folder, bool json, int warmup, int maxWarmup, int frames, int seed, int width, int height)
+    private static int Measure(string folder, bool json, int warmup, int maxWarmup, int frames, int seed, int width, int height, string? shot)
     {
-        var input = new RenderBenchInput(warmup, maxWarmup, frames);
+        var input = new RenderBenchInput(warmup, maxWarmup, frames) { Photograph = shot is not null };
         var options = new DesktopOptions
         {
             WindowWidth = width,
@@ -51,8 +53,6 @@ public static class RenderBench
             FixedFrameTime = 1f / 60f,
             Seed = seed,
         };
-        List<double> bare;
-        double bareCalls;
         using (var desktop = new DesktopHost(options, input))
         {
             desktop.Run(engine =>
@@ -61,20 +61,33 @@ public static class RenderBench
                 ProfileStore.Save(engine, BenchHost.Player(26, 1000));
                 input.Attach(desktop, engine);
             }, PlayScene.Name);
-            int measured = input.FrameMillis.Count;
-            if (measured == 0)
-            {
-                Console.Error.WriteLine("The window closed before any frame was measured.");
-                return 1;
-            }
-            int quads = (int)Math.Round((double)input.Quads / measured);
-            int glyphs = (int)Math.Round((double)input.Glyphs / measured);
-            float quadSide = quads > 0 ? (float)Math.Sqrt(input.QuadPixels / input.Quads) : 0f;
-            float glyphSize = glyphs > 0 ? (float)(input.GlyphSizes / input.Glyphs) : 0f;
-            bare = RenderBenchBare.Run(frames, quads, glyphs, quadSide, glyphSize, out bareCalls);
+            input.AtlasPages = desktop.Atlas!.PageCount;
+            input.AtlasPagePixels = (double)desktop.Atlas.Page(0).Width * desktop.Atlas.Page(0).Height;
         }
+        if (input.FrameMillis.Count == 0)
+        {
+            Console.Error.WriteLine("The window closed before any frame was measured.");
+            return 1;
+        }
+        List<double> bare = input.BareMillis;
+        double bareCalls = bare.Count > 0 ? (double)input.BareDrawCalls / bare.Count : 0;
         Print(input, bare, bareCalls, width, height, json);
+        if (shot is not null)
+        {
+            KeepScreenshot(folder, shot);
+        }
         return 0;
+    }
+
+    private static void KeepScreenshot(string folder, string shot)
+    {
+        string[] taken = Directory.GetFiles(folder, "kova-*.png");
+        if (taken.Length == 0)
+        {
+            Console.Error.WriteLine("No screenshot was taken.");
+            return;
+        }
+        File.Copy(taken[0], shot, overwrite: true);
     }
 
     private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int width, int height, bool json)
@@ -97,6 +110,8 @@ public static class RenderBench
         report.Add("waiting clients, mean", (double)input.WaitingClientFrames / n, "");
         report.Add("frames with a passenger", 100.0 * input.PassengerFrames / n, "%");
         report.Add("frames with particles", 100.0 * input.ParticleFrames / n, "%");
+        report.Add("atlas pages", input.AtlasPages, "");
+        report.Add("first atlas page", input.AtlasPagePixels / 1e6, "Mpx");
         report.Add("bare loop frame p50", bare50, "ms");
         report.Add("bare loop frame p99", bare99, "ms");
         report.Add("bare loop draw calls per frame", bareCalls, "");

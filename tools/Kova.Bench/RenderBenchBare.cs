@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kova.Desktop.Rendering;
 using Raylib_cs;
@@ -6,58 +5,44 @@ using Raylib_cs;
 namespace Kova.Bench;
 
 /// <summary>
-/// The yardstick of the render bench: a bare raylib-cs loop in the already open window that draws, each frame,
-/// as many textured quads (one texture, each of the game's mean quad area, so the pixels filled match) and
-/// glyphs (one font, the game's mean glyph size) as the game did, all quads first, then all glyphs.
+/// The yardstick of the render bench: a bare raylib-cs frame in the game's window, drawn right after a frame of the
+/// game, with as many textured quads and glyph quads as that frame had, in the game's premultiplied blend, from the
+/// game's own atlas page (so of the same size, mipmaps and filtering): each quad of the frame's mean screen area
+/// drawn from its mean number of texels, each glyph of its mean size from a glyph-sized patch, quads first.
 /// </summary>
-public static class RenderBenchBare
+public sealed class RenderBenchBare
 {
-    public static List<double> Run(int frames, int quads, int glyphs, float quadSide, float glyphSize, out double drawCalls)
+    private readonly BatchCounter _counter = new();
+
+    /// <summary>Draws one bare frame and shows it; returns its draw calls as raylib batches them.</summary>
+    public int DrawFrame(int f, int quads, int glyphs, float quadSide, float texelSide, float glyphSize, Texture2D page)
     {
-        Raylib.SetTargetFPS(0);
-        Image image = Raylib.GenImageChecked(256, 256, 16, 16, Color.SkyBlue, Color.DarkBlue);
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Font font = Raylib.GetFontDefault();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var counter = new BatchCounter();
-        var millis = new List<double>(frames);
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        double tickMillis = 1000.0 / Stopwatch.Frequency;
-        long last = Stopwatch.GetTimestamp();
-        long calls = 0;
-        for (int f = 0; f < frames + 1; f++)
+        float texels = Math.Clamp(texelSide, 1f, Math.Min(page.Width, page.Height));
+        float glyphTexels = Math.Clamp(glyphSize, 1f, Math.Min(page.Width, page.Height));
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _counter.BeginFrame();
+        for (int i = 0; i < quads; i++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            counter.BeginFrame();
-            for (int i = 0; i < quads; i++)
-            {
-                // Spread over the window, moving a little each frame, translucent like the game's sprites.
-                float x = Inside(i * 97 + f * 3, width, quadSide), y = Inside(i * 61 + f * 2, height, quadSide);
-                counter.Quad(texture.Id, quadSide * quadSide);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, quadSide, quadSide), new Vector2(quadSide / 2f), 0f, new Color(255, 255, 255, 200));
-            }
-            for (int i = 0; i < glyphs; i++)
-            {
-                float x = (i * 13 + f) % Math.Max(1, width), y = (i * 29) % Math.Max(1, height);
-                counter.Glyph(font.Texture.Id, glyphSize);
-                Raylib.DrawTextCodepoint(font, 'A' + i % 26, new Vector2(x, y), glyphSize, Color.White);
-            }
-            counter.Flush();
-            Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            // The first frame pays for the new texture's upload.
-            if (f > 0)
-            {
-                millis.Add((now - last) * tickMillis);
-                calls += counter.DrawCalls;
-            }
-            last = now;
+            // Spread over the window, moving a little each frame, translucent like the game's sprites.
+            float x = Inside(i * 97 + f * 3, width, quadSide), y = Inside(i * 61 + f * 2, height, quadSide);
+            var source = new Rectangle((i * 389) % Math.Max(1, (int)(page.Width - texels)), (i * 211) % Math.Max(1, (int)(page.Height - texels)), texels, texels);
+            _counter.Quad(page.Id, quadSide * quadSide, texels * texels);
+            Raylib.DrawTexturePro(page, source, new Rectangle(x, y, quadSide, quadSide), new Vector2(quadSide / 2f), 0f, new Color(200, 200, 200, 200));
         }
-        Raylib.UnloadTexture(texture);
-        drawCalls = frames > 0 ? (double)calls / frames : 0;
-        return millis;
+        for (int i = 0; i < glyphs; i++)
+        {
+            float x = (i * 13 + f) % Math.Max(1, width), y = (i * 29) % Math.Max(1, height);
+            var source = new Rectangle((i * 157) % Math.Max(1, (int)(page.Width - glyphTexels)), (i * 83) % Math.Max(1, (int)(page.Height - glyphTexels)), glyphTexels, glyphTexels);
+            _counter.Glyph(page.Id, glyphSize);
+            Raylib.DrawTexturePro(page, source, new Rectangle(x, y, glyphSize, glyphSize), Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndBlendMode();
+        _counter.Flush();
+        Raylib.EndDrawing();
+        return _counter.DrawCalls;
     }
 
     // A centre that keeps the whole quad in the window when it fits, so every pixel counted is filled.

@@ -21,6 +21,7 @@ public sealed class RenderBenchInput : IRawInputSource
     private const int WaitingClients = 6;
 
     private readonly AutopilotPlayer _pilot = new();
+    private readonly RenderBenchBare _bare = new();
     private readonly int _minWarmup;
     private readonly int _maxWarmup;
     private readonly int _frames;
@@ -40,21 +41,30 @@ public sealed class RenderBenchInput : IRawInputSource
         FrameMillis = new List<double>(frames);
         DrawMillis = new List<double>(frames);
         DrawCalls = new List<double>(frames);
+        BareMillis = new List<double>(frames);
     }
 
     public List<double> FrameMillis { get; }
     public List<double> DrawMillis { get; }
     public List<double> DrawCalls { get; }
+    /// <summary>The bare loop's frames, one after each measured frame of the game, drawing what that frame drew.</summary>
+    public List<double> BareMillis { get; }
+    public long BareDrawCalls { get; private set; }
     public int WarmupFrames { get; private set; }
     public long Quads { get; private set; }
     public long Glyphs { get; private set; }
     public long BlendFlushes { get; private set; }
     public double QuadPixels { get; private set; }
+    public double QuadTexels { get; private set; }
     public double GlyphSizes { get; private set; }
     public long WaitingClientFrames { get; private set; }
     public int PassengerFrames { get; private set; }
     public int ParticleFrames { get; private set; }
     public bool ReachedHeaviest { get; private set; }
+    public int AtlasPages { get; set; }
+    public double AtlasPagePixels { get; set; }
+    /// <summary>Presses F12 in the frame after the last measured one, so the window photographs the shift unmeasured.</summary>
+    public bool Photograph { get; init; }
 
     public void Attach(DesktopHost desktop, EngineHost host)
     {
@@ -72,6 +82,7 @@ public sealed class RenderBenchInput : IRawInputSource
         if (_measuring)
         {
             Record(now, scene);
+            now = DrawBare(now);
         }
         else if (_read >= _minWarmup && (Heaviest(scene) || _read >= _maxWarmup))
         {
@@ -81,7 +92,8 @@ public sealed class RenderBenchInput : IRawInputSource
         }
         _last = now;
         _read++;
-        if (FrameMillis.Count >= _frames)
+        bool last = FrameMillis.Count >= _frames;
+        if (last)
         {
             _host.Platform.Quit();
         }
@@ -90,7 +102,27 @@ public sealed class RenderBenchInput : IRawInputSource
         {
             PointerHeld = next.PointerHeld || next.PointerDown,
             PointerTopLeft = new Vector2(next.PointerPosition.X, _host.Screen.Height - next.PointerPosition.Y),
+            KeysDown = last && Photograph ? 1u << (int)Key.F12 : 0u,
         };
+    }
+
+    // Right after a game frame, in the same window and the same moment of the machine's load, a bare frame with its
+    // quads and glyphs; returns when it ended, which is where the game's next frame starts.
+    private long DrawBare(long start)
+    {
+        if (BareMillis.Count >= _frames)
+        {
+            return start;
+        }
+        BatchCounter batches = _desktop!.Renderer!.Batches;
+        int quads = batches.Quads - batches.Glyphs;
+        float quadSide = quads > 0 ? (float)Math.Sqrt(batches.QuadPixels / quads) : 0f;
+        float texelSide = quads > 0 ? (float)Math.Sqrt(batches.QuadTexels / quads) : 0f;
+        float glyphSize = batches.Glyphs > 0 ? (float)(batches.GlyphSizes / batches.Glyphs) : 0f;
+        BareDrawCalls += _bare.DrawFrame(BareMillis.Count, quads, batches.Glyphs, quadSide, texelSide, glyphSize, _desktop.Atlas!.Page(0));
+        long end = Stopwatch.GetTimestamp();
+        BareMillis.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+        return end;
     }
 
     private bool Heaviest(Scene scene)
@@ -117,6 +149,7 @@ public sealed class RenderBenchInput : IRawInputSource
         Glyphs += batches.Glyphs;
         BlendFlushes += batches.BlendFlushes;
         QuadPixels += batches.QuadPixels;
+        QuadTexels += batches.QuadTexels;
         GlyphSizes += batches.GlyphSizes;
         WaitingClientFrames += _game?.ActiveClients.Count ?? 0;
         PassengerFrames += _vehicle?.hasPassenger == true ? 1 : 0;

@@ -7,11 +7,16 @@ namespace Kova.Bench;
 
 /// <summary>
 /// <c>startup [--runs N] [--desktop PATH] [--json]</c>: from process start to the first headless frame of "Menus"
-/// (in this process), and to the first frame drawn in the window: the desktop build is started with a
-/// screenshot asked for at frame 1 and timed until the picture exists. The window needs a display (xvfb-run).
+/// (in this process), and to the first frame drawn in the window: the desktop build is started with a screenshot
+/// asked for at frame 1 and timed until it says that frame is drawn; the picture must show the home screen.
+/// Each run starts the game twice, on an empty cache (the first start ever) and on the cache that start left
+/// (a warm start), and, as the yardstick, an empty raylib-cs window that takes its own screenshot the same way.
+/// The window needs a display (xvfb-run).
 /// </summary>
 public static class StartupBench
 {
+    private const string FirstFrameLine = "First frame drawn.";
+
     public static int Run(string[] args)
     {
         bool json = args.Contains("--json");
@@ -30,20 +35,44 @@ public static class StartupBench
         }
         else
         {
-            var times = new List<double>();
-            for (int i = 0; i < runs; i++)
-            {
-                double ms = WindowFirstFrame(desktop);
-                if (ms >= 0)
-                {
-                    times.Add(ms);
-                }
-            }
-            report.Add("window: process start to first frame drawn, median", Stats.Median(times), "ms");
-            report.Add("window: worst of " + runs, Stats.Percentile(times, 1.0), "ms");
+            MeasureWindows(desktop, runs, report);
         }
         report.Print(json);
         return 0;
+    }
+
+    private static void MeasureWindows(string desktop, int runs, Report report)
+    {
+        var empty = new List<double>();
+        var first = new List<double>();
+        var warm = new List<double>();
+        int homeShown = 0;
+        string bench = Path.Combine(AppContext.BaseDirectory, "Kova.Bench.dll");
+        for (int i = 0; i < runs; i++)
+        {
+            Add(empty, Timed(bench, "blank-window", null, out _));
+            string cache = Directory.CreateTempSubdirectory("kova-startup-cache-").FullName;
+            Add(first, Timed(desktop, null, cache, out bool firstHome));
+            Add(warm, Timed(desktop, null, cache, out bool warmHome));
+            homeShown += (firstHome ? 1 : 0) + (warmHome ? 1 : 0);
+            Directory.Delete(cache, true);
+        }
+        double emptyMedian = Stats.Median(empty), warmMedian = Stats.Median(warm), firstMedian = Stats.Median(first);
+        report.Add("window: process start to first frame drawn, median", warmMedian, "ms");
+        report.Add("window: worst of " + runs, Stats.Percentile(warm, 1.0), "ms");
+        report.Add("window: first start ever (empty cache), median", firstMedian, "ms");
+        report.Add("empty raylib-cs window: process start to first frame drawn, median", emptyMedian, "ms");
+        report.Add("window ratio to empty window, warm start", emptyMedian > 0 ? warmMedian / emptyMedian : 0, "x");
+        report.Add("window ratio to empty window, first start", emptyMedian > 0 ? firstMedian / emptyMedian : 0, "x");
+        report.Add("first frames showing the home screen", 100.0 * homeShown / Math.Max(1, 2 * runs), "%");
+    }
+
+    private static void Add(List<double> times, double ms)
+    {
+        if (ms >= 0)
+        {
+            times.Add(ms);
+        }
     }
 
     private static double HeadlessFirstFrame()
@@ -58,37 +87,54 @@ public static class StartupBench
         return ms;
     }
 
-    private static double WindowFirstFrame(string desktop)
+    // Starts a program (the game, or this tool's empty window) and times it until its first screenshot exists.
+    private static double Timed(string dll, string? command, string? cache, out bool homeShown)
     {
+        homeShown = false;
         string folder = Directory.CreateTempSubdirectory("kova-startup-").FullName;
         string shot = Path.Combine(folder, "first.png");
-        var start = new ProcessStartInfo("dotnet", "\"" + desktop + "\"") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        if (command is not null)
+        {
+            start.ArgumentList.Add(command);
+            start.ArgumentList.Add(shot);
+        }
         start.Environment["KOVA_DATA_DIR"] = folder;
         start.Environment["KOVA_SCREENSHOT"] = shot;
         start.Environment["KOVA_SCREENSHOT_FRAME"] = "1";
+        if (cache is not null)
+        {
+            // The data folder is new for every start; the cache in it is the one kept for this run.
+            Directory.Move(cache, Path.Combine(folder, "cache"));
+        }
         var clock = Stopwatch.StartNew();
+        long drawn = -1;
         using Process process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
+        // Timed to the line each program writes once its first frame is drawn, so that the screenshot's
+        // encoding (slower for a full picture than for a plain one) is in neither figure.
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data == FirstFrameLine || line.Data?.EndsWith(FirstFrameLine, StringComparison.Ordinal) == true)
+            {
+                Interlocked.CompareExchange(ref drawn, clock.ElapsedTicks, -1);
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        double ms = -1;
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (File.Exists(shot))
-            {
-                ms = clock.Elapsed.TotalMilliseconds;
-                break;
-            }
-            if (process.HasExited)
-            {
-                break;
-            }
-            Thread.Sleep(1);
-        }
-        if (!process.WaitForExit(10000))
+        if (!process.WaitForExit(30000))
         {
             process.Kill();
+        }
+        process.WaitForExit();
+        long ticks = Interlocked.Read(ref drawn);
+        double ms = ticks >= 0 ? ticks * 1000.0 / Stopwatch.Frequency : -1;
+        // The picture of that first frame must be the home screen, not a black one.
+        homeShown = ms >= 0 && File.Exists(shot) && !BenchPicture.MostlyBlack(shot);
+        if (cache is not null && Directory.Exists(Path.Combine(folder, "cache")))
+        {
+            Directory.Move(Path.Combine(folder, "cache"), cache);
         }
         Directory.Delete(folder, true);
         return ms;

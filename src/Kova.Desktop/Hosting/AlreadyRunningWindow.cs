@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Kova.Desktop.Text;
-using Kova.Engine.Core;
 using Raylib_cs;
 
 namespace Kova.Desktop.Hosting;
@@ -35,13 +34,29 @@ public static class AlreadyRunningWindow
             return;
         }
         Raylib.SetTargetFPS(30);
-        // The game's own font when the system has it; the log stays in memory, so no file is touched.
-        // Its textures go before the window does.
-        using (var fonts = new FontLibrary(FontChoice.Choose(FontConfigLookup.Match, File.Exists), new Log()))
+        // The game's own font when the system has it, else raylib's; its texture goes before the window does.
+        Font font = LoadFont(FontChoice.Choose(FontConfigLookup.Match, File.Exists).Regular);
+        ShowUntilDismissed(font, message, options);
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
-            ShowUntilDismissed(fonts.Get(bold: false, FontSize, out _), message, options);
+            Raylib.UnloadFont(font);
         }
         Raylib.CloseWindow();
+    }
+
+    private static unsafe Font LoadFont(string? path)
+    {
+        if (path is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+        byte[] name = Encoding.UTF8.GetBytes(path + "\0");
+        Font font;
+        fixed (byte* file = name)
+        {
+            font = Raylib.LoadFontEx((sbyte*)file, FontSize, null, 0);
+        }
+        return font.GlyphCount > 0 && font.Texture.Id != 0 ? font : Raylib.GetFontDefault();
     }
 
     private static void ShowUntilDismissed(Font font, string message, DesktopOptions options)

@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private readonly string _dataFolder;
     private readonly string _logFolder;
     private readonly string _configFolder;
+    private readonly string _cacheFolder;
     private WindowKeeper? _window;
     private EngineHost? _engine;
     private SpriteAtlas? _atlas;
@@ -54,6 +55,7 @@ public sealed class DesktopHost : IDisposable
         _logFolder = options.LogFolder ?? DataPaths.StateFolder();
         // A host told where its data goes keeps its desktop settings there too (tests never touch the real ones).
         _configFolder = options.ConfigFolder ?? options.DataFolder ?? DataPaths.ConfigFolder();
+        _cacheFolder = options.CacheFolder ?? (options.DataFolder is string data ? Path.Join(data, "cache") : DataPaths.CacheFolder());
     }
 
     /// <summary>The exit code of a copy that found another already running on its data folder.</summary>
@@ -66,6 +68,8 @@ public sealed class DesktopHost : IDisposable
     public bool IsFullscreen => _window?.IsFullscreen ?? false;
     /// <summary>The scene renderer once the window is open (its counter holds the last frame's draw calls).</summary>
     public SceneRenderer? Renderer => _renderer;
+    /// <summary>The sprite atlas once the window is open (benchmarks draw from its pages).</summary>
+    public SpriteAtlas? Atlas => _atlas;
     /// <summary>Stopwatch ticks the last frame spent drawing, from the start of the scene's drawing to the buffer swap.</summary>
     public long LastDrawTicks { get; private set; }
 
@@ -106,51 +110,51 @@ public sealed class DesktopHost : IDisposable
         }
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        IAudioBackend audio = OpenAudio(out bool silent);
-        _engine = new EngineHost(new EngineOptions
-        {
-            Seed = _options.Seed ?? Environment.TickCount,
-            DataFolder = _dataFolder,
-            AudioBackend = audio,
-            Platform = _platform,
-            ScreenWidth = _options.WindowWidth,
-            ScreenHeight = _options.WindowHeight,
-            Log = log,
-        });
+        // fontconfig answers beside the window's opening.
+        Task<FontFiles> fontLookup = Task.Run(() => FontChoice.Choose(FontConfigLookup.Match, File.Exists));
+        // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
+        IAudioBackend? device = RaylibAudioBackend.TryOpen();
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
-        _engine.DesktopSettings = settings;
-        _engine.Audio.MasterVolume = settings.SfxVolume;
         _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
         {
             log.Write(problem);
         }
-        if (silent)
+        (int plannedWidth, int plannedHeight) = _window.PlannedSize(_options);
+        var cache = new AtlasCache(_cacheFolder, log);
+        int detail = PageMaker.LargeDetailFor(plannedWidth, plannedHeight);
+        // While the window opens, the engine starts, the game registers its pictures and synthesises its sounds
+        // (plain managed work), builds its first scene, and the atlas page of what that scene shows is read from
+        // the cache or drawn.
+        var clock = Stopwatch.StartNew();
+        Task<PreparedPage> preparing = Task.Run(() =>
         {
-            log.Write("No sound device: the game runs silent.");
-        }
+            EngineHost engine = StartEngine(device, log, settings, plannedWidth, plannedHeight);
+            register(engine);
+            if (_options.Replay is Replay replay)
+            {
+                log.Write("Playing the replay " + _options.ReplayPath + " (" + replay.Header.Level + ", recorded " + replay.Header.RecordedAt + ")");
+                engine.PlayReplay(replay);
+            }
+            else
+            {
+                engine.LoadSceneNow(firstScene);
+            }
+            return PageMaker.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, PageMaker.FirstSceneReserve, out _);
+        });
         OpenWindow();
         LoadGamepadMappings(log);
-        _engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        PreparedPage first = preparing.GetAwaiter().GetResult();
+        Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_window.IsFullscreen ? ", fullscreen" : "")}");
-        FontFiles files = FontChoice.Choose(FontConfigLookup.Match, File.Exists);
-        _fonts = new FontLibrary(files, log);
-        _atlas = new SpriteAtlas();
+        FontFiles files = fontLookup.GetAwaiter().GetResult();
+        _atlas = new SpriteAtlas(cache, detail);
+        bool cached = first.FromCache;
+        _atlas.Install(first, replacing: false);
+        log.Write($"First scene's sprites {(cached ? "read from the cache" : "drawn")} and ready in {clock.ElapsedMilliseconds} ms");
+        _atlasScene = Engine.CurrentScene;
+        _fonts = new FontLibrary(files, log, _atlas);
         _renderer = new SceneRenderer(_atlas, new TextPainter(_fonts, files));
-
-        register(_engine);
-        var clock = Stopwatch.StartNew();
-        _atlas.Build(WithDesktopSprites(_engine.Resources.Sprites));
-        log.Write($"Sprites drawn in {clock.ElapsedMilliseconds} ms");
-        if (_options.Replay is Replay replay)
-        {
-            log.Write("Playing the replay " + _options.ReplayPath + " (" + replay.Header.Level + ", recorded " + replay.Header.RecordedAt + ")");
-            _engine.PlayReplay(replay);
-        }
-        else
-        {
-            _engine.LoadSceneNow(firstScene);
-        }
         Loop();
         if (_signalled is not null)
         {
@@ -159,6 +163,26 @@ public sealed class DesktopHost : IDisposable
         _window.Remember();
         log.Write("Kova closed.");
         return 0;
+    }
+
+    // The pictures a scene shows as it opens (others it brings in later are added when first drawn).
+    private static List<Sprite> FirstSceneSprites(Scene scene)
+    {
+        var sprites = new List<Sprite> { ParticlePainter.SoftDot };
+        foreach (Component c in scene.Components)
+        {
+            Sprite? sprite = c switch
+            {
+                SpriteRenderer r => r.Sprite,
+                Kova.Engine.Ui.UiImage image => image.Sprite,
+                _ => null,
+            };
+            if (sprite is not null)
+            {
+                sprites.Add(sprite);
+            }
+        }
+        return sprites;
     }
 
     // Null where the system has no such signal: the game then closes only through its window.
@@ -194,11 +218,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private IAudioBackend OpenAudio(out bool silent)
+    private EngineHost StartEngine(IAudioBackend? device, Log log, DesktopSettings settings, int width, int height)
     {
-        RaylibAudioBackend? device = RaylibAudioBackend.TryOpen();
-        silent = device is null;
-        return device ?? (IAudioBackend)new SilentAudioBackend(() => _engine?.Time.TimeSinceStart ?? 0d);
+        var engine = new EngineHost(new EngineOptions
+        {
+            Seed = _options.Seed ?? Environment.TickCount,
+            DataFolder = _dataFolder,
+            AudioBackend = device ?? new SilentAudioBackend(() => _engine?.Time.TimeSinceStart ?? 0d),
+            Platform = _platform,
+            Log = log,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        _engine = engine;
+        engine.DesktopSettings = settings;
+        engine.Audio.MasterVolume = settings.SfxVolume;
+        if (device is null)
+        {
+            log.Write("No sound device: the game runs silent.");
+        }
+        return engine;
     }
 
     private void OpenWindow()
@@ -294,9 +333,11 @@ public sealed class DesktopHost : IDisposable
         Scene? scene = Engine.CurrentScene;
         if (scene is not null && !ReferenceEquals(scene, _atlasScene))
         {
-            // A new scene may bring sprites registered since start-up.
+            // The screen is dark between scenes: the whole game's page takes over there, and a new scene may bring
+            // sprites registered since.
             _atlasScene = scene;
-            _atlas!.Build(Engine.Resources.Sprites);
+            _atlas!.InstallWhole(Engine.Resources.Sprites);
+            _atlas.Build(Engine.Resources.Sprites);
         }
         Raylib.BeginDrawing();
         if (_renderer!.Note is not null && Stopwatch.GetTimestamp() > _noteUntil)
@@ -310,6 +351,12 @@ public sealed class DesktopHost : IDisposable
         else
         {
             Raylib.ClearBackground(Color.Black);
+        }
+        if (FrameCount == 1)
+        {
+            // The start-up bench times the game to this line (before any screenshot's encoding).
+            Rlgl.DrawRenderBatchActive();
+            Engine.Log.Write("First frame drawn.");
         }
         bool scripted = _options.ScreenshotPath is not null && FrameCount == _options.ScreenshotFrame;
         if (scripted || (state.KeysDown & (1u << (int)Key.F12)) != 0)
@@ -329,6 +376,12 @@ public sealed class DesktopHost : IDisposable
             }
         }
         Raylib.EndDrawing();
+        if (FrameCount == 1)
+        {
+            // Once the first frame is up, the whole game's page is made off the frame thread; it takes over at the
+            // first change of scene, or as soon as the first page has no room for a picture met later.
+            _atlas!.PrepareWhole(WithDesktopSprites(Engine.Resources.Sprites));
+        }
         _atlas!.BuildMissing();
     }
 

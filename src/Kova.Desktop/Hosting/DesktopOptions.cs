@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public string? LogFolder { get; init; }
     /// <summary>Where desktop.json goes; null means the data folder when one is given, else the game's usual config folder.</summary>
     public string? ConfigFolder { get; init; }
+    /// <summary>Where drawn pictures are kept between runs; null means the data folder's "cache" when one is given, else the game's usual cache folder.</summary>
+    public string? CacheFolder { get; init; }
     /// <summary>The size was asked for (KOVA_WINDOW_SIZE), so it wins over the size remembered from the last run.</summary>
     public bool SizeGiven { get; init; }
     /// <summary>Quit after this many frames (tests); 0 runs until the window closes.</summary>

@@ -26,12 +26,16 @@ public sealed class WindowKeeper
 
     public bool IsFullscreen => _borderless;
 
-    /// <summary>Opens the window: an asked-for size wins, else the remembered one, else the default.</summary>
+    /// <summary>The size <see cref="Open"/> asks for: an asked-for size wins, else the remembered one, else the default.</summary>
+    public (int Width, int Height) PlannedSize(DesktopOptions options) => !options.SizeGiven && _settings.HasWindowSize
+        ? (_settings.WindowWidth, _settings.WindowHeight)
+        : (options.WindowWidth, options.WindowHeight);
+
+    /// <summary>Opens the window at its <see cref="PlannedSize"/>.</summary>
     public void Open(DesktopOptions options)
     {
         bool remembered = !options.SizeGiven && _settings.HasWindowSize;
-        int width = remembered ? _settings.WindowWidth : options.WindowWidth;
-        int height = remembered ? _settings.WindowHeight : options.WindowHeight;
+        (int width, int height) = PlannedSize(options);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RaylibWindowOpening.InitWindow(width, height, "Kova");
         if (!Raylib.IsWindowReady())

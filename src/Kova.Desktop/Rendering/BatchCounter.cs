@@ -24,6 +24,8 @@ public sealed class BatchCounter
     public int Glyphs { get; private set; }
     /// <summary>Screen pixels the frame's sprite quads cover (glyphs not counted), overdraw included.</summary>
     public double QuadPixels { get; private set; }
+    /// <summary>Texels the frame's sprite quads sample, in the same share as their pixels fall inside the window.</summary>
+    public double QuadTexels { get; private set; }
     /// <summary>The sum of the glyphs' pixel sizes.</summary>
     public double GlyphSizes { get; private set; }
     /// <summary>Batches flushed because the blend mode changed.</summary>
@@ -32,15 +34,16 @@ public sealed class BatchCounter
     public void BeginFrame()
     {
         DrawCalls = Quads = Glyphs = BlendFlushes = 0;
-        QuadPixels = GlyphSizes = 0;
+        QuadPixels = QuadTexels = GlyphSizes = 0;
         Reset();
     }
 
-    /// <summary>A sprite quad covering so many screen pixels.</summary>
-    public void Quad(uint texture, float pixels)
+    /// <summary>A sprite quad covering so many screen pixels, drawn from so many texels.</summary>
+    public void Quad(uint texture, float pixels, float texels = 0f)
     {
         Submit(texture);
         QuadPixels += pixels;
+        QuadTexels += texels;
     }
 
     /// <summary>A glyph quad of a font drawn at a pixel size.</summary>

@@ -153,7 +153,9 @@ public sealed class SceneRenderer
         }
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         Texture2D page = _atlas.Page(entry.Page);
-        Batches.Quad(page.Id, OnScreen(centre, size));
+        float pixels = OnScreen(centre, size);
+        float share = size.X * size.Y > 0f ? pixels / (size.X * size.Y) : 0f;
+        Batches.Quad(page.Id, pixels, MathF.Abs(source.Width * source.Height) * share);
         Raylib.DrawTexturePro(page, source, dest, size / 2f, rotation, Premultiplied(color));
     }
 

@@ -31,14 +31,17 @@ public sealed unsafe class TextPainter : IGlyphMetrics
 
     public float Advance(int codepoint, bool bold, float pixelSize)
     {
-        Font font = _fonts.Get(bold && !_fakeBold, pixelSize, out float baseSize);
-        int index = Raylib.GetGlyphIndex(font, codepoint);
-        float advance = font.Glyphs[index].AdvanceX;
-        if (advance <= 0f)
+        bool face = bold && !_fakeBold;
+        float extra = bold && _fakeBold ? pixelSize * 0.04f : 0f;
+        if (_fonts.UsesFallback(face))
         {
-            advance = font.Recs[index].Width;
+            Font font = _fonts.Fallback();
+            int index = Raylib.GetGlyphIndex(font, codepoint);
+            float width = font.Glyphs[index].AdvanceX > 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;
+            return width * pixelSize / font.BaseSize + extra;
         }
-        return advance * pixelSize / baseSize + (bold && _fakeBold ? pixelSize * 0.04f : 0f);
+        GlyphEntry glyph = _fonts.Glyph(face, pixelSize, codepoint);
+        return glyph.Advance * pixelSize / glyph.BaseSize + extra;
     }
 
     /// <summary>The layout of plain text for an owner, rebuilt only when something changed.</summary>
@@ -82,16 +85,39 @@ public sealed unsafe class TextPainter : IGlyphMetrics
                 continue;
             }
             Raylib_cs.Color tint = ToPremultiplied(c);
-            Font font = _fonts.Get(g.Bold && !_fakeBold, g.Size, out _);
             var at = new Vector2(MathF.Round(topLeft.X + g.X), MathF.Round(topLeft.Y + g.Y));
-            Batches?.Glyph(font.Texture.Id, g.Size);
-            Raylib.DrawTextCodepoint(font, g.Codepoint, at, g.Size, tint);
+            bool face = g.Bold && !_fakeBold;
+            DrawGlyph(g.Codepoint, face, at, g.Size, tint);
             if (g.Bold && _fakeBold)
             {
-                Batches?.Glyph(font.Texture.Id, g.Size);
-                Raylib.DrawTextCodepoint(font, g.Codepoint, at + new Vector2(MathF.Max(1f, g.Size * 0.04f), 0f), g.Size, tint);
+                DrawGlyph(g.Codepoint, face, at + new Vector2(MathF.Max(1f, g.Size * 0.04f), 0f), g.Size, tint);
             }
         }
+    }
+
+    // As raylib draws a glyph from a font, but from the atlas: its bitmap with a pixel of clear border, scaled
+    // from its ladder size, placed by its offsets from the pen.
+    private void DrawGlyph(int codepoint, bool bold, Vector2 at, float size, Raylib_cs.Color tint)
+    {
+        if (_fonts.UsesFallback(bold))
+        {
+            Font font = _fonts.Fallback();
+            Batches?.Glyph(font.Texture.Id, size);
+            Raylib.DrawTextCodepoint(font, codepoint, at, size, tint);
+            return;
+        }
+        GlyphEntry glyph = _fonts.Glyph(bold, size, codepoint);
+        if (glyph.IsBlank)
+        {
+            return;
+        }
+        float scale = size / glyph.BaseSize;
+        Rectangle bitmap = glyph.Place.Source;
+        var source = new Rectangle(bitmap.X - 1f, bitmap.Y - 1f, bitmap.Width + 2f, bitmap.Height + 2f);
+        var dest = new Rectangle(at.X + (glyph.OffsetX - 1f) * scale, at.Y + (glyph.OffsetY - 1f) * scale, source.Width * scale, source.Height * scale);
+        Texture2D page = _fonts.Atlas.Page(glyph.Place.Page);
+        Batches?.Glyph(page.Id, size);
+        Raylib.DrawTexturePro(page, source, dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>Premultiplied raylib colour: text is drawn in the premultiplied blend, like sprites, from premultiplied fonts.</summary>

@@ -12,7 +12,8 @@ namespace Kova.Engine.Storage;
 /// <item>macOS: data and desktop settings in ~/Library/Application Support/Kova, logs in ~/Library/Logs/Kova,
 /// where Console finds them.</item>
 /// </list>
-/// Windows and macOS ignore the XDG variables. The overloads taking an environment lookup are pure, and join
+/// Pictures the game can always draw again are cached in $XDG_CACHE_HOME/kova (~/.cache/kova),
+/// %LOCALAPPDATA%\Kova\Cache or ~/Library/Caches/Kova. Windows and macOS ignore the XDG variables. The overloads taking an environment lookup are pure, and join
 /// with the target's own separator, so the rules of every desktop can be tested on any of them.
 /// </summary>
 public static class DataPaths
@@ -27,6 +28,7 @@ public static class DataPaths
     public static string DataFolder() => DataFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
     public static string StateFolder() => StateFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
     public static string ConfigFolder() => ConfigFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
+    public static string CacheFolder() => CacheFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
 
     /// <summary>The folder of settings.json and the saved profile.</summary>
     public static string DataFolder(Func<string, string?> env, DataPlatform platform) =>
@@ -54,6 +56,25 @@ public static class DataPaths
             DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Application Support", "Kova"),
             _ => Join(platform, Home(env, platform), ".config", "kova"),
         });
+
+    /// <summary>
+    /// The folder of files the game can always make again (drawn pictures); with $KOVA_DATA_DIR set, its "cache"
+    /// folder, so that a test's run keeps everything in one place.
+    /// </summary>
+    public static string CacheFolder(Func<string, string?> env, DataPlatform platform)
+    {
+        string? own = env(OverrideVariable);
+        if (!string.IsNullOrEmpty(own))
+        {
+            return Join(platform, own, "cache");
+        }
+        return Resolve(env, platform, "XDG_CACHE_HOME", platform switch
+        {
+            DataPlatform.Windows => Join(platform, LocalAppData(env), "Kova", "Cache"),
+            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Caches", "Kova"),
+            _ => Join(platform, Home(env, platform), ".cache", "kova"),
+        });
+    }
 
     private static string Resolve(Func<string, string?> env, DataPlatform platform, string xdgVariable, string fallback)
     {

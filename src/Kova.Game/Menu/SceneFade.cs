@@ -8,7 +8,7 @@ namespace Kova.Game.Menu;
 
 /// <summary>
 /// A short black fade between scenes: <see cref="Load"/> darkens the screen and then loads the scene, and a
-/// scene registered through <see cref="WithFade"/> opens dark and clears. While the screen darkens, the
+/// scene registered through <see cref="WithFade"/> opens dark and clears (the run's first scene shows at once). While the screen darkens, the
 /// curtain takes every press, so a second tap cannot start a second load.
 /// </summary>
 public sealed class SceneFade : Component
@@ -52,10 +52,17 @@ public sealed class SceneFade : Component
         fade.curtain.DoFade(1f, seconds);
     }
 
-    /// <summary>A scene builder whose scene opens with the screen clearing from black.</summary>
+    /// <summary>
+    /// A scene builder whose scene opens with the screen clearing from black, unless it is the first scene of the
+    /// run: the window has just appeared, there is nothing to fade from, and the player should see the game at once.
+    /// </summary>
     public static Action<Scene> WithFade(Action<Scene> build) => scene =>
     {
         build(scene);
+        if (scene.Host.Time.FrameCount == 0)
+        {
+            return;
+        }
         SceneFade fade = Create(scene, opaque: true);
         fade._clearing = fade.curtain.DoFade(0f, FadeSeconds);
     };

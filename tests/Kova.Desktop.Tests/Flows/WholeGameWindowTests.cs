@@ -104,6 +104,8 @@ public sealed class WholeGameWindowTests
         string[] milestones = { "tutorial_started", "tutorial_completed", "3_0_level_success" };
         Assert.Equal(milestones, OutboxNames(run.Folder).Where(milestones.Contains));
         AssertShots(play, 11, 540, 960);
+        // Past the first scene the whole game's atlas page has taken over: the menu still draws in one call.
+        Assert.Equal(1, run.DrawCalls);
     }
 
     [DisplayFact]

@@ -22,5 +22,7 @@ public sealed class ShiftWindowTests
         Assert.True(input.PickedUp, "the taxi picked a client up");
         Assert.True(input.Deliveries >= 1, "and delivered it");
         Assert.True(Picture.Load(run.Screenshot).DistinctColours() > 50);
+        // Sprites, glyphs and particles all come from one atlas page: raylib draws the frame in one call.
+        Assert.Equal(1, run.DrawCalls);
     }
 }

@@ -57,6 +57,21 @@ public sealed unsafe class Picture
         return seen.Count;
     }
 
+    /// <summary>The share of pixels whose colour differs from another picture's by more than a little in some channel.</summary>
+    public double Difference(Picture other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int differ = 0;
+        for (int i = 0; i < _rgba.Length; i += 4)
+        {
+            if (Math.Abs(_rgba[i] - other._rgba[i]) > 32 || Math.Abs(_rgba[i + 1] - other._rgba[i + 1]) > 32 || Math.Abs(_rgba[i + 2] - other._rgba[i + 2]) > 32)
+            {
+                differ++;
+            }
+        }
+        return differ / (double)(Width * Height);
+    }
+
     /// <summary>How many pixels of a rectangle match a test.</summary>
     public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
     {

@@ -14,6 +14,9 @@ public sealed class WindowRun : IDisposable
 
     public string Folder { get; }
     public string Screenshot => Path.Join(Folder, "shot.png");
+    /// <summary>The draw calls of the last frame of the last run.</summary>
+    public int DrawCalls { get; private set; }
+    public string Log => File.ReadAllText(Path.Join(Folder, "kova.log"));
 
     public int Run(int width, int height, Action<EngineHost> register, string scene, int frames, IRawInputSource? input = null, bool screenshot = true,
         string? shotName = null)
@@ -32,6 +35,7 @@ public sealed class WindowRun : IDisposable
         using (var host = new DesktopHost(options, input))
         {
             code = host.Run(register, scene);
+            DrawCalls = host.Renderer?.Batches.DrawCalls ?? 0;
         }
         KeepScreenshot(shotName ?? scene);
         return code;

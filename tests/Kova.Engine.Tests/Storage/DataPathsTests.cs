@@ -34,6 +34,18 @@ public class DataPathsTests
         Assert.Equal(config, DataPaths.ConfigFolder(env, platform));
     }
 
+    [Theory]
+    [InlineData(DataPlatform.Linux, "", "/home/p/.cache/kova")]
+    [InlineData(DataPlatform.Linux, "XDG_CACHE_HOME=/c", "/c/kova")]
+    [InlineData(DataPlatform.Linux, "XDG_CACHE_HOME=rel", "/home/p/.cache/kova")]
+    [InlineData(DataPlatform.Linux, "KOVA_DATA_DIR=/tmp/k;XDG_CACHE_HOME=/c", "/tmp/k/cache")]
+    [InlineData(DataPlatform.MacOS, "HOME=/Users/p;XDG_CACHE_HOME=/c", "/Users/p/Library/Caches/Kova")]
+    [InlineData(DataPlatform.Windows, Windows, "C:\\Users\\p\\AppData\\Local\\Kova\\Cache")]
+    public void The_cache_folder_follows_the_override_then_each_desktops_convention(DataPlatform platform, string environment, string cache)
+    {
+        Assert.Equal(cache, DataPaths.CacheFolder(Env(environment), platform));
+    }
+
     private static Func<string, string?> Env(string spec)
     {
         var values = new Dictionary<string, string> { ["HOME"] = "/home/p" };

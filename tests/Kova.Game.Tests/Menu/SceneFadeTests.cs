@@ -17,24 +17,26 @@ public class SceneFadeTests
     }
 
     [Fact]
-    public void A_scene_opens_dark_and_clears_and_a_load_darkens_it_before_the_next_scene_comes()
+    public void The_first_scene_shows_at_once_a_load_darkens_it_and_the_next_scene_opens_dark_and_clears()
     {
         using var host = new HeadlessHost();
         host.Engine.Scenes.Register("a", SceneFade.WithFade(scene => scene.CreateObject("in a")));
         host.Engine.Scenes.Register("b", SceneFade.WithFade(scene => scene.CreateObject("in b")));
         host.Load("a");
+        Assert.Null(host.Scene.FindComponent<SceneFade>());
+        host.Frame();
+
+        SceneFade.Load(host.Scene, "b");
+        SceneFade leaving = host.Scene.FindComponent<SceneFade>()!;
+        host.Seconds(SceneFade.FadeSeconds - 0.05f);
+        Assert.Equal("a", host.Scene.Name);
+        Assert.InRange(leaving.curtain.Alpha, 0.5f, 1f);
+
+        Assert.True(host.RunUntil(() => host.Scene.Name == "b", 0.07f));
         SceneFade arriving = host.Scene.FindComponent<SceneFade>()!;
         Assert.Equal(1f, arriving.curtain.Alpha);
         host.Seconds(SceneFade.FadeSeconds + 0.02f);
         Assert.Equal(0f, arriving.curtain.Alpha);
-
-        SceneFade.Load(host.Scene, "b");
-        host.Seconds(SceneFade.FadeSeconds - 0.05f);
-        Assert.Equal("a", host.Scene.Name);
-        Assert.InRange(arriving.curtain.Alpha, 0.5f, 1f);
-
-        Assert.True(host.RunUntil(() => host.Scene.Name == "b", 0.07f));
-        Assert.Equal(1f, host.Scene.FindComponent<SceneFade>()!.curtain.Alpha);
     }
 
     [Fact]

@@ -14,9 +14,9 @@ public class SceneDarkenTests
         host.Engine.Scenes.Register("b", SceneFade.WithFade(scene => scene.CreateObject("in b")));
         host.Load("a");
         host.Seconds(0.5f);
-        SceneFade fade = host.Scene.FindComponent<SceneFade>()!;
 
         SceneFade.Darken(host.Scene, 0.15f);
+        SceneFade fade = host.Scene.FindComponent<SceneFade>()!;
         Assert.True(fade.blocker.Enabled);
         host.Seconds(0.17f);
 
