@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Engine.Replays;
 using Kova.Engine.Ui;
 
 namespace Kova.Bench;
@@ -53,7 +54,8 @@ public static class StateDump
             {
                 continue;
             }
-            var hash = new Fnv();
+            // The runtime's own string and HashCode hashes change per process; this one hashes exact bits.
+            var hash = new StateHash();
             hash.Add(o.Name);
             hash.Add(o.Transform.Position);
             hash.Add(o.Transform.Rotation);
@@ -67,19 +69,19 @@ public static class StateDump
                 switch (c)
                 {
                     case SpriteRenderer s:
-                        hash.Add(s.Color);
+                        Add(ref hash, s.Color);
                         hash.Add(s.Sprite?.Name);
                         break;
                     case TextMesh t:
-                        hash.Add(t.Color);
+                        Add(ref hash, t.Color);
                         hash.Add(t.Text);
                         break;
                     case RichTextLabel l:
-                        hash.Add(l.Color);
+                        Add(ref hash, l.Color);
                         hash.Add(l.Text);
                         break;
                     case UiImage i:
-                        hash.Add(i.Color);
+                        Add(ref hash, i.Color);
                         hash.Add(i.Sprite?.Name);
                         break;
                 }
@@ -90,56 +92,11 @@ public static class StateDump
         return sum;
     }
 
-    /// <summary>FNV-1a over the exact bits of what is added (the runtime's own string and HashCode hashes change per process).</summary>
-    private struct Fnv
+    private static void Add(ref StateHash hash, Kova.Engine.Mathematics.Color value)
     {
-        private ulong _value;
-        private bool _started;
-
-        public readonly ulong Value => _started ? _value : 14695981039346656037UL;
-
-        private void Byte(byte b)
-        {
-            if (!_started)
-            {
-                _value = 14695981039346656037UL;
-                _started = true;
-            }
-            _value = (_value ^ b) * 1099511628211UL;
-        }
-
-        private void Add(uint bits)
-        {
-            for (int i = 0; i < 4; i++)
-            {
-                Byte((byte)(bits >> (8 * i)));
-            }
-        }
-
-        public void Add(float value) => Add(BitConverter.SingleToUInt32Bits(value));
-
-        public void Add(Vector3 value)
-        {
-            Add(value.X);
-            Add(value.Y);
-            Add(value.Z);
-        }
-
-        public void Add(Kova.Engine.Mathematics.Color value)
-        {
-            Add(value.R);
-            Add(value.G);
-            Add(value.B);
-            Add(value.A);
-        }
-
-        public void Add(string? text)
-        {
-            Add(text is null ? uint.MaxValue : (uint)text.Length);
-            foreach (char c in text ?? "")
-            {
-                Add(c);
-            }
-        }
+        hash.Add(value.R);
+        hash.Add(value.G);
+        hash.Add(value.B);
+        hash.Add(value.A);
     }
 }

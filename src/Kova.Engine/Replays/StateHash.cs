@@ -42,6 +42,13 @@ public struct StateHash
         Add(value.Y);
     }
 
+    public void Add(Vector3 value)
+    {
+        Add(value.X);
+        Add(value.Y);
+        Add(value.Z);
+    }
+
     public void Add(string? value)
     {
         if (value is null)
