@@ -37,15 +37,7 @@ public static class InstallId
         string id = NewId();
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-            DiskFileLayer.Instance.CreateDirectory(folder);
-            using var stream = new FileStream(path, options);
-            stream.Write(Encoding.ASCII.GetBytes(id));
-            stream.Flush(flushToDisk: true);
+            AtomicFile.Write(path, Encoding.ASCII.GetBytes(id));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
