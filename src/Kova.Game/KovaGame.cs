@@ -1,5 +1,5 @@
 using Kova.Engine.Hosting;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Flight;
@@ -23,7 +23,7 @@ public static class KovaGame
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);
-        host.Platform.AllowedHosts = UrlPolicy.HostsOf(BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl);
+        host.Services.AllowedHosts = UrlPolicy.HostsOf(BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl);
         host.PressSource = new SteerPress();
         GameReplays.Attach(host, host.Settings.Folder);
     }

@@ -1,5 +1,5 @@
 using Kova.Engine.Analytics;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 
 namespace Kova.Collector.Tests;
 

@@ -67,7 +67,7 @@ public sealed class UploadFlowTests : IDisposable
         var log = new Kova.Engine.Core.Log();
         using (var client = new OtlpAnalyticsClient(_folder, collector.Endpoint, log, _time, seed: 3))
         {
-            client.Start(new Kova.Engine.Platform.AnalyticsOptions(true, true, 2, false, "1.0", "", true));
+            client.Start(new Kova.Engine.Services.AnalyticsOptions(true, true, 2, false, "1.0", "", true));
             client.SetConsent(true);
             client.LogEvent("3_0_level_success");
             client.Flush();

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Kova.Engine.Analytics;
 using Kova.Game.Analytics;
+using Kova.Game.City;
 using Kova.Game.Data;
 using ScottPlot;
 

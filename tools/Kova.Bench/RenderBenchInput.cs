@@ -95,7 +95,7 @@ public sealed class RenderBenchInput : IRawInputSource
         bool last = FrameMillis.Count >= _frames;
         if (last)
         {
-            _host.Platform.Quit();
+            _host.Services.Quit();
         }
         InputState next = _pilot.NextInput(_host);
         return new RawInput

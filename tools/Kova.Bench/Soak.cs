@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Kova.Engine.Hosting;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Game;
 using Kova.Game.Data;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Kova.Desktop.Audio;
 using Kova.Desktop.Input;
-using Kova.Desktop.Platform;
+using Kova.Desktop.Services;
 using Kova.Desktop.Rendering;
 using Kova.Desktop.Text;
 using Kova.Engine.Audio;
@@ -25,7 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly IRawInputSource _input;
     private readonly InputMapper _mapper = new();
-    private readonly DesktopPlatform _platform = new();
+    private readonly DesktopServices _services = new();
     private readonly string _dataFolder;
     private readonly string _logFolder;
     private readonly string _configFolder;
@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
         var log = new Log { ToConsole = true };
         IReadOnlyList<string> rotation = LogRotation.Rotate(_logFolder);
         log.OpenFile(Path.Join(_logFolder, LogRotation.LogName));
-        _platform.Log = log;
+        _services.Log = log;
         log.Write($"Kova started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, data in {_dataFolder}, desktop settings in {_configFolder}, logs in {_logFolder}");
         foreach (string problem in rotation)
         {
@@ -225,7 +225,7 @@ public sealed class DesktopHost : IDisposable
             Seed = _options.Seed ?? Environment.TickCount,
             DataFolder = _dataFolder,
             AudioBackend = device ?? new SilentAudioBackend(() => _engine?.Time.TimeSinceStart ?? 0d),
-            Platform = _platform,
+            Services = _services,
             Log = log,
             ScreenWidth = width,
             ScreenHeight = height,
@@ -261,7 +261,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int rate = _options.FixedFrameTime > 0f ? 0 : Math.Clamp(_platform.TargetFrameRate, 10, 1000);
+        int rate = _options.FixedFrameTime > 0f ? 0 : Math.Clamp(_services.TargetFrameRate, 10, 1000);
         if (rate != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(rate);
@@ -272,7 +272,7 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         EngineHost engine = Engine;
-        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && _signalled is null)
+        while (!Raylib.WindowShouldClose() && !_services.QuitRequested && _signalled is null)
         {
             bool focusLost = _window!.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -366,7 +366,7 @@ public sealed class DesktopHost : IDisposable
             bool saved = SaveScreenshot(path);
             if (scripted)
             {
-                _platform.Quit();
+                _services.Quit();
             }
             else
             {

@@ -1,6 +1,6 @@
 using System.Threading.Channels;
 using Kova.Engine.Core;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 
 namespace Kova.Engine.Analytics;
 

@@ -1,7 +1,7 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Engine.Replays;
 using Kova.Engine.Storage;
 
@@ -29,7 +29,7 @@ public sealed class EngineHost : IDisposable
         Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
-        Platform = options.Platform ?? new NullPlatform();
+        Services = options.Services ?? new NullHostServices();
         Audio = new AudioSystem(options.AudioBackend ?? new RecordingAudioBackend());
         Settings = new SettingsStore(options.DataFolder, Log);
         Replays = new ReplaySystem(this);
@@ -44,7 +44,7 @@ public sealed class EngineHost : IDisposable
     public SceneRegistry Scenes { get; } = new();
     public SettingsStore Settings { get; }
     public AudioSystem Audio { get; }
-    public IPlatform Platform { get; }
+    public IHostServices Services { get; }
     /// <summary>The analytics client; a recorder unless the host plugs in another. A replay playing reports nothing.</summary>
     public IAnalyticsClient Analytics
     {

@@ -1,5 +1,5 @@
 using Kova.Engine.Audio;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 
 namespace Kova.Engine.Hosting;
 
@@ -14,7 +14,7 @@ public sealed class EngineOptions
     public IAudioBackend? AudioBackend { get; init; }
     /// <summary>A log set up by the host (file opened, lines kept) before anything else writes to it.</summary>
     public Core.Log? Log { get; init; }
-    public IPlatform? Platform { get; init; }
+    public IHostServices? Services { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

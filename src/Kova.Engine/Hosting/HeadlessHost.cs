@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 
 namespace Kova.Engine.Hosting;
 
@@ -23,13 +23,13 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int seed = 1, string? dataFolder = null, int width = 540, int height = 960, Action<EngineHost>? setup = null)
     {
         Audio = new RecordingAudioBackend();
-        Platform = new NullPlatform();
+        Services = new NullHostServices();
         Engine = new EngineHost(new EngineOptions
         {
             Seed = seed,
             DataFolder = dataFolder,
             AudioBackend = Audio,
-            Platform = Platform,
+            Services = Services,
             ScreenWidth = width,
             ScreenHeight = height,
             Log = new Log { KeepAll = true },
@@ -39,7 +39,7 @@ public sealed class HeadlessHost : IDisposable
 
     public EngineHost Engine { get; }
     public RecordingAudioBackend Audio { get; }
-    public NullPlatform Platform { get; }
+    public NullHostServices Services { get; }
     public float FrameTime { get; set; } = 1f / 60f;
     public Scene Scene => Engine.CurrentScene ?? throw new InvalidOperationException("No scene loaded.");
     public IReadOnlyList<string> LogLines => Engine.Log.AllLines;

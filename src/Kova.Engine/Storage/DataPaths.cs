@@ -20,40 +20,40 @@ public static class DataPaths
 {
     public const string OverrideVariable = "KOVA_DATA_DIR";
 
-    public static DataPlatform CurrentPlatform =>
-        OperatingSystem.IsWindows() ? DataPlatform.Windows
-        : OperatingSystem.IsMacOS() ? DataPlatform.MacOS
-        : DataPlatform.Linux;
+    public static DesktopFamily CurrentFamily =>
+        OperatingSystem.IsWindows() ? DesktopFamily.Windows
+        : OperatingSystem.IsMacOS() ? DesktopFamily.MacOS
+        : DesktopFamily.Linux;
 
-    public static string DataFolder() => DataFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
-    public static string StateFolder() => StateFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
-    public static string ConfigFolder() => ConfigFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
-    public static string CacheFolder() => CacheFolder(Environment.GetEnvironmentVariable, CurrentPlatform);
+    public static string DataFolder() => DataFolder(Environment.GetEnvironmentVariable, CurrentFamily);
+    public static string StateFolder() => StateFolder(Environment.GetEnvironmentVariable, CurrentFamily);
+    public static string ConfigFolder() => ConfigFolder(Environment.GetEnvironmentVariable, CurrentFamily);
+    public static string CacheFolder() => CacheFolder(Environment.GetEnvironmentVariable, CurrentFamily);
 
     /// <summary>The folder of settings.json and the saved profile.</summary>
-    public static string DataFolder(Func<string, string?> env, DataPlatform platform) =>
+    public static string DataFolder(Func<string, string?> env, DesktopFamily platform) =>
         Resolve(env, platform, "XDG_DATA_HOME", platform switch
         {
-            DataPlatform.Windows => Join(platform, RoamingAppData(env), "Kova"),
-            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Application Support", "Kova"),
+            DesktopFamily.Windows => Join(platform, RoamingAppData(env), "Kova"),
+            DesktopFamily.MacOS => Join(platform, Home(env, platform), "Library", "Application Support", "Kova"),
             _ => Join(platform, Home(env, platform), ".local", "share", "kova"),
         });
 
     /// <summary>The folder of logs and crash reports.</summary>
-    public static string StateFolder(Func<string, string?> env, DataPlatform platform) =>
+    public static string StateFolder(Func<string, string?> env, DesktopFamily platform) =>
         Resolve(env, platform, "XDG_STATE_HOME", platform switch
         {
-            DataPlatform.Windows => Join(platform, LocalAppData(env), "Kova", "Logs"),
-            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Logs", "Kova"),
+            DesktopFamily.Windows => Join(platform, LocalAppData(env), "Kova", "Logs"),
+            DesktopFamily.MacOS => Join(platform, Home(env, platform), "Library", "Logs", "Kova"),
             _ => Join(platform, Home(env, platform), ".local", "state", "kova"),
         });
 
     /// <summary>The folder of the desktop settings (window, volume, fullscreen).</summary>
-    public static string ConfigFolder(Func<string, string?> env, DataPlatform platform) =>
+    public static string ConfigFolder(Func<string, string?> env, DesktopFamily platform) =>
         Resolve(env, platform, "XDG_CONFIG_HOME", platform switch
         {
-            DataPlatform.Windows => Join(platform, LocalAppData(env), "Kova"),
-            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Application Support", "Kova"),
+            DesktopFamily.Windows => Join(platform, LocalAppData(env), "Kova"),
+            DesktopFamily.MacOS => Join(platform, Home(env, platform), "Library", "Application Support", "Kova"),
             _ => Join(platform, Home(env, platform), ".config", "kova"),
         });
 
@@ -61,7 +61,7 @@ public static class DataPaths
     /// The folder of files the game can always make again (drawn pictures); with $KOVA_DATA_DIR set, its "cache"
     /// folder, so that a test's run keeps everything in one place.
     /// </summary>
-    public static string CacheFolder(Func<string, string?> env, DataPlatform platform)
+    public static string CacheFolder(Func<string, string?> env, DesktopFamily platform)
     {
         string? own = env(OverrideVariable);
         if (!string.IsNullOrEmpty(own))
@@ -70,20 +70,20 @@ public static class DataPaths
         }
         return Resolve(env, platform, "XDG_CACHE_HOME", platform switch
         {
-            DataPlatform.Windows => Join(platform, LocalAppData(env), "Kova", "Cache"),
-            DataPlatform.MacOS => Join(platform, Home(env, platform), "Library", "Caches", "Kova"),
+            DesktopFamily.Windows => Join(platform, LocalAppData(env), "Kova", "Cache"),
+            DesktopFamily.MacOS => Join(platform, Home(env, platform), "Library", "Caches", "Kova"),
             _ => Join(platform, Home(env, platform), ".cache", "kova"),
         });
     }
 
-    private static string Resolve(Func<string, string?> env, DataPlatform platform, string xdgVariable, string fallback)
+    private static string Resolve(Func<string, string?> env, DesktopFamily platform, string xdgVariable, string fallback)
     {
         string? own = env(OverrideVariable);
         if (!string.IsNullOrEmpty(own))
         {
             return own;
         }
-        if (platform == DataPlatform.Linux)
+        if (platform == DesktopFamily.Linux)
         {
             string? xdg = env(xdgVariable);
             // XDG base directories must be absolute; anything else is ignored.
@@ -95,22 +95,22 @@ public static class DataPaths
         return fallback;
     }
 
-    private static string Home(Func<string, string?> env, DataPlatform platform)
+    private static string Home(Func<string, string?> env, DesktopFamily platform)
     {
         // Windows names the profile folder USERPROFILE; a HOME there comes from a Unix-like shell.
-        string? home = platform == DataPlatform.Windows ? env("USERPROFILE") : env("HOME");
+        string? home = platform == DesktopFamily.Windows ? env("USERPROFILE") : env("HOME");
         if (string.IsNullOrEmpty(home))
         {
-            home = platform == DataPlatform.Windows ? env("HOME") : env("USERPROFILE");
+            home = platform == DesktopFamily.Windows ? env("HOME") : env("USERPROFILE");
         }
         return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
     }
 
     private static string RoamingAppData(Func<string, string?> env) =>
-        Variable(env, "APPDATA") ?? Join(DataPlatform.Windows, Home(env, DataPlatform.Windows), "AppData", "Roaming");
+        Variable(env, "APPDATA") ?? Join(DesktopFamily.Windows, Home(env, DesktopFamily.Windows), "AppData", "Roaming");
 
     private static string LocalAppData(Func<string, string?> env) =>
-        Variable(env, "LOCALAPPDATA") ?? Join(DataPlatform.Windows, Home(env, DataPlatform.Windows), "AppData", "Local");
+        Variable(env, "LOCALAPPDATA") ?? Join(DesktopFamily.Windows, Home(env, DesktopFamily.Windows), "AppData", "Local");
 
     private static string? Variable(Func<string, string?> env, string name)
     {
@@ -118,9 +118,9 @@ public static class DataPaths
         return string.IsNullOrEmpty(value) ? null : value;
     }
 
-    private static string Join(DataPlatform platform, params string[] parts)
+    private static string Join(DesktopFamily platform, params string[] parts)
     {
-        char separator = platform == DataPlatform.Windows ? '\\' : '/';
+        char separator = platform == DesktopFamily.Windows ? '\\' : '/';
         string joined = parts[0];
         for (int i = 1; i < parts.Length; i++)
         {

@@ -1,5 +1,5 @@
 using Kova.Engine.Core;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Game.Data;
 
 namespace Kova.Game.Analytics;

@@ -1,5 +1,6 @@
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Art;
 

@@ -4,6 +4,7 @@ using Kova.Engine.Audio;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Replays;
 using Kova.Engine.Ui;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Hud;
 using Kova.Game.Shift;

@@ -106,7 +106,7 @@ public abstract class VehicleController : Component, IStateHashed
         _audioSourceThrust.Play();
         _audioSourceTimer.Play();
 
-        Host.Platform.TargetFrameRate = 60;
+        Host.Services.TargetFrameRate = 60;
 
         playerRb = SceneObject.GetComponent<RigidBody2D>()
             ?? throw new InvalidOperationException("The vehicle needs a rigid body on its object.");

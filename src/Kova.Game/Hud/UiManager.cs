@@ -5,6 +5,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Menu;

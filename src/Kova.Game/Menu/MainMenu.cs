@@ -3,6 +3,7 @@ using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Hud;
 
@@ -150,7 +151,7 @@ public sealed class MainMenu : Component
             return;
         }
         _isQuitting = true;
-        _quit ??= Host.Platform.Quit;
+        _quit ??= Host.Services.Quit;
         _quitDismissed ??= () => _isQuitting = false;
         _dialog = AlertDialog.Show(Scene, "Quit", "Are you sure you want to quit the game?", "YES", _quit, "NO", null, _quitDismissed);
     }
@@ -248,7 +249,7 @@ public sealed class MainMenu : Component
         {
             Log.Write("This build has no " + what + " address to open.");
         }
-        else if (!Host.Platform.OpenUrl(address))
+        else if (!Host.Services.OpenUrl(address))
         {
             Log.Write("The " + what + " page could not be opened.");
             noticeBanner?.Show(BrowserNotice(address));

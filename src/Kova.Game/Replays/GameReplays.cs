@@ -3,7 +3,9 @@ using System.Text.Json;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Engine.Replays;
+using Kova.Game.City;
 using Kova.Game.Data;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Replays;
 

@@ -1,4 +1,5 @@
 using Kova.Engine.Replays;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Shift;

@@ -3,6 +3,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Physics;
 using Kova.Game.Art;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Shift;
 

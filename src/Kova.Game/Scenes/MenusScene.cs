@@ -10,6 +10,7 @@ using Kova.Game.Menu;
 using Kova.Game.Sounds;
 
 using Kova.Game.Scenery;
+using Kova.Game.City;
 
 namespace Kova.Game.Scenes;
 

@@ -5,7 +5,9 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
+using Kova.Game.City;
 using Kova.Game.Data;
+using Kova.Game.Shift;
 using Kova.Game.Sounds;
 using Kova.Game.Tutorial;
 

@@ -4,6 +4,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Hud;
 

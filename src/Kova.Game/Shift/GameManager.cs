@@ -5,6 +5,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Replays;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Hud;

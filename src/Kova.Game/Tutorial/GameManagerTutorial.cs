@@ -8,6 +8,7 @@ using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;

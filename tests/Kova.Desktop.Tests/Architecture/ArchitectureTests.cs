@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Kova.Desktop.Hosting;
+using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Game;
 using NetArchTest.Rules;
@@ -69,6 +70,18 @@ public sealed partial class ArchitectureTests
         string outer = nested < 0 ? typeName : typeName[..nested];
         int dot = outer.LastIndexOf('.');
         return dot < 0 ? "" : outer[..dot];
+    }
+
+    [Fact]
+    public void Data_holds_rules_and_tables_not_components()
+    {
+        var components = new List<string>();
+        foreach (IType type in Types.InAssembly(Game).That().ResideInNamespace(Data)
+            .ShouldNot().Inherit(typeof(Component)).GetResult().FailingTypes ?? [])
+        {
+            components.Add(type.FullName);
+        }
+        Assert.True(components.Count == 0, "components in Data (they belong beside the part that runs them):\n" + string.Join("\n", components));
     }
 
     [Fact]

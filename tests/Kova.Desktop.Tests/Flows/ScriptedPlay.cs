@@ -103,7 +103,7 @@ public sealed class ScriptedPlay : IRawInputSource
     private void End()
     {
         _over = true;
-        _host!.Platform.Quit();
+        _host!.Services.Quit();
     }
 
     private void Fail(string reason)

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Kova.Desktop.Platform;
+using Kova.Desktop.Services;
 
 namespace Kova.Desktop.Tests.Pure;
 

@@ -3,6 +3,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Game.Data;
 using Kova.Game.Flight;
+using Kova.Game.Shift;
 
 namespace Kova.Desktop.Tests.Shift;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kova.Engine.Analytics;
 using Kova.Engine.Core;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 
 namespace Kova.Engine.Tests.Analytics;
 

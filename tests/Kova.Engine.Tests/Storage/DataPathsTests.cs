@@ -8,24 +8,24 @@ public class DataPathsTests
 
     // Environment as "NAME=value;NAME=value"; HOME is /home/p unless given. Expected: data, logs, desktop settings.
     [Theory]
-    [InlineData(DataPlatform.Linux, "", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData(DataPlatform.Linux, "KOVA_DATA_DIR=/tmp/k;XDG_DATA_HOME=/x", "/tmp/k", "/tmp/k", "/tmp/k")]
-    [InlineData(DataPlatform.Linux, "KOVA_DATA_DIR=;XDG_DATA_HOME=/x", "/x/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=/d;XDG_STATE_HOME=/s;XDG_CONFIG_HOME=/c", "/d/kova", "/s/kova", "/c/kova")]
-    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=;XDG_STATE_HOME=;XDG_CONFIG_HOME=", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=rel/d;XDG_STATE_HOME=./s;XDG_CONFIG_HOME=~/c", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
-    [InlineData(DataPlatform.Linux, "HOME=/root;XDG_STATE_HOME=/s", "/root/.local/share/kova", "/s/kova", "/root/.config/kova")]
+    [InlineData(DesktopFamily.Linux, "", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DesktopFamily.Linux, "KOVA_DATA_DIR=/tmp/k;XDG_DATA_HOME=/x", "/tmp/k", "/tmp/k", "/tmp/k")]
+    [InlineData(DesktopFamily.Linux, "KOVA_DATA_DIR=;XDG_DATA_HOME=/x", "/x/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DesktopFamily.Linux, "XDG_DATA_HOME=/d;XDG_STATE_HOME=/s;XDG_CONFIG_HOME=/c", "/d/kova", "/s/kova", "/c/kova")]
+    [InlineData(DesktopFamily.Linux, "XDG_DATA_HOME=;XDG_STATE_HOME=;XDG_CONFIG_HOME=", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DesktopFamily.Linux, "XDG_DATA_HOME=rel/d;XDG_STATE_HOME=./s;XDG_CONFIG_HOME=~/c", "/home/p/.local/share/kova", "/home/p/.local/state/kova", "/home/p/.config/kova")]
+    [InlineData(DesktopFamily.Linux, "HOME=/root;XDG_STATE_HOME=/s", "/root/.local/share/kova", "/s/kova", "/root/.config/kova")]
     // macOS: everything under ~/Library, logs where Console looks; XDG is a Linux convention.
-    [InlineData(DataPlatform.MacOS, "HOME=/Users/p", "/Users/p/Library/Application Support/Kova", "/Users/p/Library/Logs/Kova", "/Users/p/Library/Application Support/Kova")]
-    [InlineData(DataPlatform.MacOS, "HOME=/Users/p;XDG_DATA_HOME=/x;XDG_STATE_HOME=/s", "/Users/p/Library/Application Support/Kova", "/Users/p/Library/Logs/Kova", "/Users/p/Library/Application Support/Kova")]
-    [InlineData(DataPlatform.MacOS, "KOVA_DATA_DIR=/k", "/k", "/k", "/k")]
+    [InlineData(DesktopFamily.MacOS, "HOME=/Users/p", "/Users/p/Library/Application Support/Kova", "/Users/p/Library/Logs/Kova", "/Users/p/Library/Application Support/Kova")]
+    [InlineData(DesktopFamily.MacOS, "HOME=/Users/p;XDG_DATA_HOME=/x;XDG_STATE_HOME=/s", "/Users/p/Library/Application Support/Kova", "/Users/p/Library/Logs/Kova", "/Users/p/Library/Application Support/Kova")]
+    [InlineData(DesktopFamily.MacOS, "KOVA_DATA_DIR=/k", "/k", "/k", "/k")]
     // Windows: the profile roams, the window's place and the logs stay on the machine.
-    [InlineData(DataPlatform.Windows, Windows, "C:\\Users\\p\\AppData\\Roaming\\Kova", "C:\\Users\\p\\AppData\\Local\\Kova\\Logs", "C:\\Users\\p\\AppData\\Local\\Kova")]
-    [InlineData(DataPlatform.Windows, Windows + ";XDG_DATA_HOME=/x;XDG_CONFIG_HOME=/c", "C:\\Users\\p\\AppData\\Roaming\\Kova", "C:\\Users\\p\\AppData\\Local\\Kova\\Logs", "C:\\Users\\p\\AppData\\Local\\Kova")]
-    [InlineData(DataPlatform.Windows, "USERPROFILE=C:\\Users\\q\\;HOME=/c/git-home", "C:\\Users\\q\\AppData\\Roaming\\Kova", "C:\\Users\\q\\AppData\\Local\\Kova\\Logs", "C:\\Users\\q\\AppData\\Local\\Kova")]
-    [InlineData(DataPlatform.Windows, Windows + ";KOVA_DATA_DIR=D:\\kova", "D:\\kova", "D:\\kova", "D:\\kova")]
+    [InlineData(DesktopFamily.Windows, Windows, "C:\\Users\\p\\AppData\\Roaming\\Kova", "C:\\Users\\p\\AppData\\Local\\Kova\\Logs", "C:\\Users\\p\\AppData\\Local\\Kova")]
+    [InlineData(DesktopFamily.Windows, Windows + ";XDG_DATA_HOME=/x;XDG_CONFIG_HOME=/c", "C:\\Users\\p\\AppData\\Roaming\\Kova", "C:\\Users\\p\\AppData\\Local\\Kova\\Logs", "C:\\Users\\p\\AppData\\Local\\Kova")]
+    [InlineData(DesktopFamily.Windows, "USERPROFILE=C:\\Users\\q\\;HOME=/c/git-home", "C:\\Users\\q\\AppData\\Roaming\\Kova", "C:\\Users\\q\\AppData\\Local\\Kova\\Logs", "C:\\Users\\q\\AppData\\Local\\Kova")]
+    [InlineData(DesktopFamily.Windows, Windows + ";KOVA_DATA_DIR=D:\\kova", "D:\\kova", "D:\\kova", "D:\\kova")]
     public void Each_desktop_keeps_data_logs_and_desktop_settings_where_its_convention_says(
-        DataPlatform platform, string environment, string data, string state, string config)
+        DesktopFamily platform, string environment, string data, string state, string config)
     {
         Func<string, string?> env = Env(environment);
 
@@ -35,13 +35,13 @@ public class DataPathsTests
     }
 
     [Theory]
-    [InlineData(DataPlatform.Linux, "", "/home/p/.cache/kova")]
-    [InlineData(DataPlatform.Linux, "XDG_CACHE_HOME=/c", "/c/kova")]
-    [InlineData(DataPlatform.Linux, "XDG_CACHE_HOME=rel", "/home/p/.cache/kova")]
-    [InlineData(DataPlatform.Linux, "KOVA_DATA_DIR=/tmp/k;XDG_CACHE_HOME=/c", "/tmp/k/cache")]
-    [InlineData(DataPlatform.MacOS, "HOME=/Users/p;XDG_CACHE_HOME=/c", "/Users/p/Library/Caches/Kova")]
-    [InlineData(DataPlatform.Windows, Windows, "C:\\Users\\p\\AppData\\Local\\Kova\\Cache")]
-    public void The_cache_folder_follows_the_override_then_each_desktops_convention(DataPlatform platform, string environment, string cache)
+    [InlineData(DesktopFamily.Linux, "", "/home/p/.cache/kova")]
+    [InlineData(DesktopFamily.Linux, "XDG_CACHE_HOME=/c", "/c/kova")]
+    [InlineData(DesktopFamily.Linux, "XDG_CACHE_HOME=rel", "/home/p/.cache/kova")]
+    [InlineData(DesktopFamily.Linux, "KOVA_DATA_DIR=/tmp/k;XDG_CACHE_HOME=/c", "/tmp/k/cache")]
+    [InlineData(DesktopFamily.MacOS, "HOME=/Users/p;XDG_CACHE_HOME=/c", "/Users/p/Library/Caches/Kova")]
+    [InlineData(DesktopFamily.Windows, Windows, "C:\\Users\\p\\AppData\\Local\\Kova\\Cache")]
+    public void The_cache_folder_follows_the_override_then_each_desktops_convention(DesktopFamily platform, string environment, string cache)
     {
         Assert.Equal(cache, DataPaths.CacheFolder(Env(environment), platform));
     }

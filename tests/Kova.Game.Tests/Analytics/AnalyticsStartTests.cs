@@ -1,5 +1,5 @@
 using Kova.Engine.Hosting;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Game.Analytics;
 using Kova.Game.Data;
 using Kova.Game.Scenes;

@@ -1,4 +1,4 @@
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Game.Tests.Menu;
 
 namespace Kova.Game.Tests.Analytics;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Mathematics;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Kova.Engine.Hosting;
+using Kova.Game.City;
 using Kova.Game.Data;
 
 namespace Kova.Game.Tests.Data;

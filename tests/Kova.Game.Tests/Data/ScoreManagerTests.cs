@@ -1,5 +1,6 @@
 using Kova.Engine.Hosting;
 using Kova.Game.Data;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Tests.Data;
 

@@ -42,7 +42,7 @@ public sealed class EscapeTests
         Assert.Equal(once, Describe(host));
         Escape(host);
         Assert.Equal(twice, Describe(host));
-        Assert.False(host.Platform.QuitRequested);
+        Assert.False(host.Services.QuitRequested);
     }
 
     private static void Escape(HeadlessHost host)

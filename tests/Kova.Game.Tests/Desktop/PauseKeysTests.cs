@@ -2,6 +2,7 @@ using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Game.Data;
 using Kova.Game.Menu;
+using Kova.Game.Shift;
 using Kova.Game.Tests.Hud;
 using Kova.Game.Tests.Menu;
 using Kova.Game.Tests.Tutorial;

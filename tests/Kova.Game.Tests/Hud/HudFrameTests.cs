@@ -3,6 +3,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
+using Kova.Game.Shift;
 using Kova.Game.Sounds;
 
 namespace Kova.Game.Tests.Hud;

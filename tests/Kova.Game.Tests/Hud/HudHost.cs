@@ -1,8 +1,9 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Engine.Ui;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Hud;

@@ -1,5 +1,5 @@
 using Kova.Engine.Ui;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;
@@ -277,12 +277,12 @@ public class MainMenuTests
         menu.Click(dialog.positiveButton);
         Assert.Empty(menu.Dialogs());
         Assert.False(menu.Menu.IsQuitting);
-        Assert.False(menu.Host.Platform.QuitRequested);
+        Assert.False(menu.Host.Services.QuitRequested);
 
         menu.Host.PressKey(Kova.Engine.Core.Key.Escape);
         menu.Host.Frame();
         menu.Click(Assert.Single(menu.Dialogs()).negativeButton);
-        Assert.True(menu.Host.Platform.QuitRequested);
+        Assert.True(menu.Host.Services.QuitRequested);
     }
 
     [Fact]
@@ -293,7 +293,7 @@ public class MainMenuTests
         menu.Click(menu.Button("gdprMenu/terms"));
         menu.Click(menu.Button("gdprMenu/privacy"));
 
-        Assert.Equal(new[] { BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl }, menu.Host.Platform.OpenedUrls);
+        Assert.Equal(new[] { BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl }, menu.Host.Services.OpenedUrls);
         Assert.True(menu.Menu.uiGdprMenu.ActiveInHierarchy);
         Assert.Null(menu.Menu.noticeBanner!.Text);
     }
@@ -303,11 +303,11 @@ public class MainMenuTests
     {
         using var menu = new MenuHost();
         // As with no browser: the platform opens nothing.
-        menu.Host.Platform.AllowedHosts = Array.Empty<string>();
+        menu.Host.Services.AllowedHosts = Array.Empty<string>();
 
         menu.Click(menu.Button("gdprMenu/privacy"));
 
-        Assert.Empty(menu.Host.Platform.OpenedUrls);
+        Assert.Empty(menu.Host.Services.OpenedUrls);
         Assert.Equal(MainMenu.BrowserNotice(BuildSettings.Shared.PrivacyUrl!), menu.Menu.noticeBanner!.Text);
         Assert.Contains(BuildSettings.Shared.PrivacyUrl!, menu.Menu.noticeBanner.Text);
     }

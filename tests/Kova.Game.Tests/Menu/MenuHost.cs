@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Menu;

@@ -1,5 +1,5 @@
 using Kova.Engine.Analytics;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Game.Analytics;
 
 namespace Kova.Game.Tests.Reliability;

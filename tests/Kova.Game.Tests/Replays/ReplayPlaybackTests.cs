@@ -40,7 +40,7 @@ public sealed class ReplayPlaybackTests
             KovaGame.Register(host.Engine);
             var stored = new PlayerProfile { numPlatforms = 7, gems = 1, passedTutorial = true, acceptedGdpr = true, sfx = true };
             ProfileStore.Save(host.Engine, stored);
-            var analytics = new Kova.Engine.Platform.RecordingAnalyticsClient();
+            var analytics = new Kova.Engine.Services.RecordingAnalyticsClient();
             host.Engine.Analytics = analytics;
             Replay replay = GoldenRuns.Open("shift-3");
             ReplayResult? result = null;

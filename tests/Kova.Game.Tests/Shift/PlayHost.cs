@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Hosting;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Data;

@@ -1,7 +1,7 @@
-namespace Kova.Engine.Platform;
+namespace Kova.Engine.Services;
 
 /// <summary>What the game asks of the machine it runs on.</summary>
-public interface IPlatform
+public interface IHostServices
 {
     /// <summary>Opens an https address on one of <see cref="AllowedHosts"/> in the user's browser; false if refused or impossible.</summary>
     bool OpenUrl(string address);

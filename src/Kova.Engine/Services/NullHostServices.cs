@@ -1,7 +1,7 @@
-namespace Kova.Engine.Platform;
+namespace Kova.Engine.Services;
 
 /// <summary>The headless platform: records what was asked of it.</summary>
-public sealed class NullPlatform : IPlatform
+public sealed class NullHostServices : IHostServices
 {
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Kova.Engine.Core;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 
-namespace Kova.Desktop.Platform;
+namespace Kova.Desktop.Services;
 
 /// <summary>The desktop's answers to the game: the browser, quitting, the frame rate the window aims for.</summary>
-public sealed class DesktopPlatform : IPlatform
+public sealed class DesktopServices : IHostServices
 {
     private const int OpenerWaitMilliseconds = 2000;
 

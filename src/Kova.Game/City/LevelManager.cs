@@ -1,7 +1,8 @@
 using System.Globalization;
 using Kova.Engine.Core;
+using Kova.Game.Data;
 
-namespace Kova.Game.Data;
+namespace Kova.Game.City;
 
 /// <summary>
 /// The level table, grouped by the number of platforms owned (3 to 26). The gem balance picks the row

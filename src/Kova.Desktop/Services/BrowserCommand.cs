@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using System.Diagnostics;
-using Kova.Engine.Platform;
+using Kova.Engine.Services;
 
-namespace Kova.Desktop.Platform;
+namespace Kova.Desktop.Services;
 
 /// <summary>
 /// How an address is handed to the user's browser: the system's opener program with the address as its one

@@ -1,4 +1,6 @@
-namespace Kova.Game.Data;
+using Kova.Game.Data;
+
+namespace Kova.Game.City;
 
 /// <summary>
 /// The purchase of the city's next platform: one at a time, when an address is left and the gems pay for it.

@@ -1,7 +1,7 @@
 namespace Kova.Engine.Storage;
 
 /// <summary>The desktop families whose folder conventions differ.</summary>
-public enum DataPlatform
+public enum DesktopFamily
 {
     Linux,
     MacOS,

@@ -1,4 +1,4 @@
-namespace Kova.Engine.Platform;
+namespace Kova.Engine.Services;
 
 /// <summary>How the analytics agent is configured at start.</summary>
 public sealed record AnalyticsOptions(

@@ -3,7 +3,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Tweens;
 
-namespace Kova.Game.Data;
+namespace Kova.Game.Shift;
 
 /// <summary>A refuelling pad laid out in the scene, tagged "FuelPlatform"; flashes its marker when touched.</summary>
 public sealed class FuelPlatform : Component

@@ -1,4 +1,4 @@
-namespace Kova.Engine.Platform;
+namespace Kova.Engine.Services;
 
 /// <summary>Which addresses may be handed to the browser: absolute https addresses on one of the allowed hosts, nothing else.</summary>
 public static class UrlPolicy

@@ -1,4 +1,4 @@
-namespace Kova.Engine.Platform;
+namespace Kova.Engine.Services;
 
 /// <summary>An analytics client that keeps what it is told, for tests and headless runs; it records whatever the consent.</summary>
 public sealed class RecordingAnalyticsClient : IAnalyticsClient

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Kova.Engine.Core;
 using Kova.Engine.Replays;
+using Kova.Game.Data;
 
-namespace Kova.Game.Data;
+namespace Kova.Game.Shift;
 
 /// <summary>The goals of the running shift and its score counters; only "clients" goals decide success.</summary>
 public sealed class ScoreManager : Component, IStateHashed

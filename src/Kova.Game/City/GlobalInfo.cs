@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Game.Data;
 
-namespace Kova.Game.Data;
+namespace Kova.Game.City;
 
 /// <summary>The city's fixed table of 26 addresses, in the order they are owned and bought.</summary>
 public sealed class GlobalInfo : Component

@@ -1,4 +1,4 @@
-namespace Kova.Engine.Platform;
+namespace Kova.Engine.Services;
 
 /// <summary>The analytics service as the game sees it. Every call returns at once; results are ignored.</summary>
 public interface IAnalyticsClient
