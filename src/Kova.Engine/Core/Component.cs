@@ -60,6 +60,19 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>A collaborator on this component's own object; looked up once (in <see cref="OnCreate"/>), it fails naming both.</summary>
+    protected T Require<T>() where T : class => SceneObject.GetComponent<T>() ?? throw Missing(typeof(T), "on its object");
+
+    /// <summary>A collaborator on another object, such as a child or a tagged object; fails naming all three.</summary>
+    protected T Require<T>(SceneObject holder) where T : class =>
+        holder.GetComponent<T>() ?? throw Missing(typeof(T), "on '" + holder.Name + "'");
+
+    /// <summary>The scene's single collaborator of a type, such as the shift controller; fails naming both.</summary>
+    protected T RequireInScene<T>() where T : class => Scene.FindComponent<T>() ?? throw Missing(typeof(T), "in its scene");
+
+    private InvalidOperationException Missing(Type type, string where) =>
+        new($"{GetType().Name} on '{SceneObject.Name}' needs a {type.Name} {where}, and there is none.");
+
     internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
 
     // Kept out of the properties above, so that they stay small enough to inline.
