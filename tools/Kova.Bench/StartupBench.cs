@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Kova.Engine.Hosting;
 using Kova.Game;
 using Kova.Game.Scenes;
@@ -6,12 +7,14 @@ using Kova.Game.Scenes;
 namespace Kova.Bench;
 
 /// <summary>
-/// <c>startup [--runs N] [--desktop PATH] [--json]</c>: from process start to the first headless frame of "Menus"
-/// (in this process), and to the first frame drawn in the window: the desktop build is started with a screenshot
+/// <c>startup [--runs N] [--dev | --desktop PATH] [--json]</c>: from process start to the first headless frame of
+/// "Menus" (in this process), and to the first frame drawn in the window: the game is started with a screenshot
 /// asked for at frame 1 and timed until it says that frame is drawn; the picture must show the home screen.
-/// Each run starts the game twice, on an empty cache (the first start ever) and on the cache that start left
-/// (a warm start), and, as the yardstick, an empty raylib-cs window that takes its own screenshot the same way.
-/// The window needs a display (xvfb-run).
+/// The game measured is the build a player runs, published here by scripts/publish.sh (self-contained, single
+/// file, precompiled); <c>--dev</c> takes the development build beside this tool instead, <c>--desktop</c> any.
+/// Each run starts the game twice, as on its first start ever (no cache, and for a published build no native
+/// libraries unpacked yet) and on what that start left (a warm start), and, as the yardstick, an empty raylib-cs
+/// window that takes its own screenshot the same way. The window needs a display (xvfb-run).
 /// </summary>
 public static class StartupBench
 {
@@ -24,7 +27,10 @@ public static class StartupBench
         var report = new Report("startup");
         report.Add("headless: process start to first frame", HeadlessFirstFrame(), "ms");
 
-        string desktop = DesktopPath(args);
+        string? published = null;
+        string desktop = args.Contains("--dev") || args.Contains("--desktop") ? DesktopPath(args) : Publish(out published) ?? DesktopPath(args);
+        bool assembly = desktop.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        Console.Error.WriteLine("startup: timing " + (assembly ? "the development build " : "the published build ") + desktop);
         if (!File.Exists(desktop))
         {
             Console.Error.WriteLine("No desktop build at " + desktop + "; build src/Kova.Desktop -c Release or pass --desktop PATH.");
@@ -36,10 +42,46 @@ public static class StartupBench
         else
         {
             MeasureWindows(desktop, runs, report);
+            report.Add("game measured as published (1) or as the development build (0)", assembly ? 0 : 1);
         }
         report.Print(json);
+        if (published is not null)
+        {
+            Directory.Delete(published, true);
+        }
         return 0;
     }
+
+    // The Linux build as it ships, into a scratch folder; null (said why) when it cannot be published.
+    private static string? Publish(out string? folder)
+    {
+        folder = null;
+        string script = Path.Join(RepositoryRoot(), "scripts", "publish.sh");
+        if (!OperatingSystem.IsLinux() || !File.Exists(script))
+        {
+            Console.Error.WriteLine("startup: no scripts/publish.sh for this system; timing the development build.");
+            return null;
+        }
+        folder = Directory.CreateTempSubdirectory("kova-startup-publish-").FullName;
+        var start = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(script);
+        start.ArgumentList.Add("linux-x64");
+        start.Environment["KOVA_PUBLISH_DIR"] = folder;
+        using Process process = Process.Start(start)!;
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        string game = Path.Join(folder, "linux-x64", "Kova");
+        if (process.ExitCode != 0 || !File.Exists(game))
+        {
+            Console.Error.WriteLine("startup: publishing failed; timing the development build.\n" + output + errors.Result);
+            return null;
+        }
+        return game;
+    }
+
+    private static string RepositoryRoot([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Join(Path.GetDirectoryName(here), "..", ".."));
 
     private static void MeasureWindows(string desktop, int runs, Report report)
     {
@@ -50,12 +92,15 @@ public static class StartupBench
         string bench = Path.Combine(AppContext.BaseDirectory, "Kova.Bench.dll");
         for (int i = 0; i < runs; i++)
         {
-            Add(empty, Timed(bench, "blank-window", null, out _));
+            Add(empty, Timed(bench, "blank-window", null, null, out _));
             string cache = Directory.CreateTempSubdirectory("kova-startup-cache-").FullName;
-            Add(first, Timed(desktop, null, cache, out bool firstHome));
-            Add(warm, Timed(desktop, null, cache, out bool warmHome));
+            // A published build unpacks its native libraries on its first start and keeps them for the next.
+            string unpacked = Directory.CreateTempSubdirectory("kova-startup-unpacked-").FullName;
+            Add(first, Timed(desktop, null, cache, unpacked, out bool firstHome));
+            Add(warm, Timed(desktop, null, cache, unpacked, out bool warmHome));
             homeShown += (firstHome ? 1 : 0) + (warmHome ? 1 : 0);
             Directory.Delete(cache, true);
+            Directory.Delete(unpacked, true);
         }
         double emptyMedian = Stats.Median(empty), warmMedian = Stats.Median(warm), firstMedian = Stats.Median(first);
         report.Add("window: process start to first frame drawn, median", warmMedian, "ms");
@@ -88,13 +133,18 @@ public static class StartupBench
     }
 
     // Starts a program (the game, or this tool's empty window) and times it until its first screenshot exists.
-    private static double Timed(string dll, string? command, string? cache, out bool homeShown)
+    private static double Timed(string dll, string? command, string? cache, string? unpacked, out bool homeShown)
     {
         homeShown = false;
         string folder = Directory.CreateTempSubdirectory("kova-startup-").FullName;
         string shot = Path.Combine(folder, "first.png");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
+        // An assembly runs through the dotnet host; a published executable (what a player runs) starts itself.
+        bool assembly = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(assembly ? "dotnet" : dll) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (assembly)
+        {
+            start.ArgumentList.Add(dll);
+        }
         if (command is not null)
         {
             start.ArgumentList.Add(command);
@@ -103,6 +153,10 @@ public static class StartupBench
         start.Environment["KOVA_DATA_DIR"] = folder;
         start.Environment["KOVA_SCREENSHOT"] = shot;
         start.Environment["KOVA_SCREENSHOT_FRAME"] = "1";
+        if (unpacked is not null)
+        {
+            start.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = unpacked;
+        }
         if (cache is not null)
         {
             // The data folder is new for every start; the cache in it is the one kept for this run.
