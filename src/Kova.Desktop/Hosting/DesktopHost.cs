@@ -142,6 +142,8 @@ public sealed class DesktopHost : IDisposable
             }
             return PageMaker.Prepare(cache, FirstSceneSprites(engine.CurrentScene!), detail, PageMaker.FirstSceneReserve, out _);
         });
+        // The drawing code is compiled beside the window's opening too, so the first frame does not wait for the JIT.
+        _ = Task.Run(DrawingWarmup.Run);
         OpenWindow();
         LoadGamepadMappings(log);
         PreparedPage first = preparing.GetAwaiter().GetResult();
