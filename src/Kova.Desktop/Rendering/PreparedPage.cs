@@ -12,13 +12,18 @@ public sealed unsafe class PreparedPage : IDisposable
 {
     private CachedPage? _cached;
     private byte* _drawn;
+    // The key in two halves: a UInt128 field, whose layout the runtime may change, would leave every method that
+    // handles a page (the start-up path among them) to the JIT in the precompiled build.
+    private readonly ulong _keyLow;
+    private readonly ulong _keyHigh;
 
     public PreparedPage(List<Sprite> sprites, List<Rectangle> places, PageSpace space, UInt128 key, CachedPage? cached, byte* drawn)
     {
         Sprites = sprites;
         Places = places;
         Space = space;
-        Key = key;
+        _keyLow = (ulong)key;
+        _keyHigh = (ulong)(key >> 64);
         _cached = cached;
         _drawn = drawn;
     }
@@ -26,7 +31,7 @@ public sealed unsafe class PreparedPage : IDisposable
     public List<Sprite> Sprites { get; }
     public List<Rectangle> Places { get; }
     public PageSpace Space { get; }
-    public UInt128 Key { get; }
+    public UInt128 Key => new(_keyHigh, _keyLow);
     public bool FromCache => _cached is not null;
     public byte* Pixels => _cached is not null ? _cached.Pixels : _drawn;
 
