@@ -66,13 +66,12 @@ public class HudFrameTests
         Assert.Equal("5", hud.Hud.moneyGoalUi.Text);
         Assert.Equal("2", hud.Hud.tripsGoalUi.Text);
 
-        hud.Score.totalMoney = 10;
-        hud.Score.totalTrips = 1;
+        hud.Score.ForceCounters(10, 1, hud.Score.RatingAvg);
         hud.Host.Frame();
         Assert.Equal("10", hud.Hud.moneyUi.Text);
         Assert.Equal("1", hud.Hud.tripsUi.Text);
 
-        hud.Score.totalTrips = 2;
+        hud.Score.ForceCounters(hud.Score.TotalMoney, 2, hud.Score.RatingAvg);
         hud.Host.Frame();
         Assert.Equal("10", hud.Hud.moneyUi.Text);
         Assert.Equal("<color=#93c344>2", hud.Hud.tripsUi.Text);
@@ -154,17 +153,17 @@ public class HudFrameTests
 
         hud.Click(hud.Hud.uiStartLevel.Child("panel/StartButton"));
         Assert.False(hud.Hud.uiStartLevel.ActiveSelf);
-        Assert.False(hud.Game.isPaused);
+        Assert.False(hud.Game.IsPaused);
         Assert.True(hud.Hud.uiPauseButton.ActiveSelf);
 
         hud.Click(hud.Hud.uiPauseButton);
         SceneObject menu = hud.Scene.FindObject("PauseMenu")!;
-        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Game.IsPaused);
         Assert.True(menu.ActiveSelf);
         Assert.False(hud.Hud.uiPauseButton.ActiveSelf);
 
         hud.Click(menu.Child("panel/ResumeButton"));
-        Assert.False(hud.Game.isPaused);
+        Assert.False(hud.Game.IsPaused);
         Assert.False(menu.ActiveSelf);
     }
 
@@ -174,13 +173,13 @@ public class HudFrameTests
         using var hud = new HudHost(numPlatforms: 5);
         hud.Host.Seconds(0.75f);
         hud.Click(hud.Hud.uiStartLevel.Child("panel/StartButton"));
-        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Game.IsPaused);
         hud.Host.Seconds(0.5f);
         Assert.True(hud.Hud.uiFuelDialog.ActiveSelf);
 
         hud.Click(hud.Hud.uiFuelDialog.Child("panel/OkButton"));
         Assert.False(hud.Hud.uiFuelDialog.ActiveSelf);
-        Assert.False(hud.Game.isPaused);
+        Assert.False(hud.Game.IsPaused);
     }
 
     [Fact]
@@ -188,10 +187,10 @@ public class HudFrameTests
     {
         using var hud = new HudHost(numPlatforms: 5, gems: 2); // fuel platforms, no fuel dialog
         hud.StartAndSpawn();
-        hud.Score.totalMoney = 5;
+        hud.Score.ForceCounters(5, hud.Score.TotalTrips, hud.Score.RatingAvg);
 
         hud.Hud.AddPaymentMessage("fuel", -10);
-        Assert.Equal(-5, hud.Score.totalMoney);
+        Assert.Equal(-5, hud.Score.TotalMoney);
         SceneObject popup = hud.Scene.FindObject("expense")!;
         Assert.Equal("fuel: -10", popup.GetComponent<TextMesh>()!.Text);
         Assert.Equal(hud.Kova.playerRb.Position.Y + 0.4f, popup.Transform.Position.Y, 3);
@@ -200,7 +199,7 @@ public class HudFrameTests
         hud.Hud.AddShieldMessage(-20);
         Assert.Equal("-20 %", hud.Scene.FindObject("shield")!.GetComponent<TextMesh>()!.Text);
         Assert.Equal(fuel - 20f, hud.Kova.Fuel, 3);
-        Assert.Equal(-5, hud.Score.totalMoney);
+        Assert.Equal(-5, hud.Score.TotalMoney);
 
         // The shift ends with a bubble queued: the screen waits for a payment pop-up to end.
         hud.Hud.AddMessage(hud.Game.ActiveClients[0], "BE CAREFUL !!");
@@ -209,6 +208,6 @@ public class HudFrameTests
         Assert.False(hud.Hud.uiEndLevelFail.ActiveSelf);
         hud.Host.Seconds(0.2f);
         Assert.True(hud.Hud.uiEndLevelFail.ActiveSelf);
-        Assert.True(popup.IsDestroyed);
+        Assert.False(popup.ActiveSelf); // kept for the next pop-up
     }
 }
