@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kova.Engine.Ui;
+using Kova.Game.Data;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Hud;
@@ -13,7 +14,7 @@ internal sealed class HudCounters
 {
     private static readonly NumberTexts GreenTrips = new(UiManager.Green, "", 0, 1000);
 
-    // Taken into a field here, so the texts are made with the HUD, not when the goal is first reached.
+    // Read here, so that all of this class's texts (trips, ratings, fuel) are made with the HUD, not in play.
     private readonly NumberTexts _greenTrips = GreenTrips;
     private readonly UiManager _hud;
     private readonly ScoreManager _scoreManager;
@@ -83,8 +84,34 @@ internal sealed class HudCounters
     private void ShowRatingAvg()
     {
         float average = _scoreManager.RatingAvg;
-        string prefix = _ratingAvgGoal > 0f && average >= _ratingAvgGoal ? UiManager.Green : "";
-        _hud.ratingAvgUi.Text = prefix + average.ToString("F1", CultureInfo.InvariantCulture);
+        _hud.ratingAvgUi.Text = RatingText(average, green: _ratingAvgGoal > 0f && average >= _ratingAvgGoal);
+    }
+
+    /// <summary>The average with one decimal ("F1"), after the green tag when a rating goal is reached.</summary>
+    internal static string RatingText(float average, bool green)
+    {
+        // "F1" rounds the exact value to the nearest tenth, ties to even: so does this, for every average of
+        // 0 to 5 stars, which the texts made before play then serve.
+        double tenths = Math.Round((double)average * 10d, MidpointRounding.ToEven);
+        if (tenths >= 0d && tenths < RatingTexts.Length)
+        {
+            return green ? GreenRatingTexts[(int)tenths] : RatingTexts[(int)tenths];
+        }
+        string text = average.ToString("F1", CultureInfo.InvariantCulture);
+        return green ? UiManager.Green + text : text;
+    }
+
+    private static readonly string[] RatingTexts = MakeRatingTexts("");
+    private static readonly string[] GreenRatingTexts = MakeRatingTexts(UiManager.Green);
+
+    private static string[] MakeRatingTexts(string prefix)
+    {
+        var texts = new string[Trip.MaxRating * 10 + 1];
+        for (int tenths = 0; tenths < texts.Length; tenths++)
+        {
+            texts[tenths] = prefix + NumberTexts.Of(tenths / 10) + "." + NumberTexts.Of(tenths % 10);
+        }
+        return texts;
     }
 
     public void SetTime(float value)

@@ -49,6 +49,19 @@ internal sealed class PaymentPopups
         _paymentGone = paymentGone;
     }
 
+    /// <summary>Makes pop-ups ahead for reuse, as many as are on screen at once in a busy shift.</summary>
+    public void Prepare(int payments, int shields)
+    {
+        for (int i = 0; i < payments; i++)
+        {
+            Make(_hud.expenseTemplate, _freePayments, Vector3.Zero).Release();
+        }
+        for (int i = 0; i < shields; i++)
+        {
+            Make(_hud.shieldTemplate, _freeShields, Vector3.Zero).Release();
+        }
+    }
+
     public void AddPayment(string type, int amount)
     {
         Show(_hud.expenseTemplate, _freePayments, PaymentText(type, amount), _paymentGone);
@@ -112,8 +125,11 @@ internal sealed class PaymentPopups
             reused.Reuse(start);
             return reused;
         }
-        return new Popup(_hud.Scene.Instantiate(template, start), pool);
+        return Make(template, pool, start);
     }
+
+    private Popup Make(Template template, Queue<Popup> pool, Vector3 start) =>
+        new(_hud.Scene.Instantiate(template, start), pool);
 
     private Vector2 VehiclePosition()
     {

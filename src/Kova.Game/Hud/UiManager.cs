@@ -145,6 +145,8 @@ public sealed class UiManager : Component
         _startPanel.ShowMinRatingBadge(CurrentLevel);
         // The vehicle reports its fuel only when it changes: show the full tank from the start.
         SetFuel(_kovaController?.Fuel ?? 100f);
+        // A star rating's fare and tip overlap the next rating's fare, with a refuelling or two beside them.
+        _popups.Prepare(payments: 4, shields: 2);
     }
 
     protected override void OnUpdate()

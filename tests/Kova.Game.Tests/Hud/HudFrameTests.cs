@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
@@ -209,5 +210,24 @@ public class HudFrameTests
         hud.Host.Seconds(0.2f);
         Assert.True(hud.Hud.uiEndLevelFail.ActiveSelf);
         Assert.False(popup.ActiveSelf); // kept for the next pop-up
+    }
+
+    [Fact]
+    public void Rating_texts_made_before_play_read_as_one_decimal_for_every_average_a_shift_can_have()
+    {
+        for (int count = 1; count <= GameManager.MaxRatings; count++)
+        {
+            for (int sum = 0; sum <= Trip.MaxRating * count; sum++)
+            {
+                float average = (float)sum / count;
+                string expected = average.ToString("F1", CultureInfo.InvariantCulture);
+                if (HudCounters.RatingText(average, green: false) != expected)
+                {
+                    Assert.Fail($"{sum}/{count}: {HudCounters.RatingText(average, green: false)}, not {expected}");
+                }
+            }
+        }
+        Assert.Equal(UiManager.Green + "2.2", HudCounters.RatingText(2.25f, green: true));
+        Assert.Equal("7.5", HudCounters.RatingText(7.5f, green: false));
     }
 }
