@@ -18,7 +18,11 @@ internal sealed class ClientSpeech
 {
     private static readonly Vector3 BadgePunch = new(0.5f, 0.5f, 0.5f);
 
-    private readonly List<Action> _messages = new();
+    // Made ahead: a few entries wait at most (a compliment, a complaint, a rating), and two ratings overlap with their payments.
+    private const int EntriesAhead = 4;
+    private const int PaymentsAhead = 2;
+
+    private readonly List<Action> _messages = new(EntriesAhead);
     private readonly Stack<SpeechEntry> _freeEntries = new();
     private readonly Stack<TripPayments> _freePayments = new();
     private readonly SpeechQueue _queue;
@@ -44,6 +48,14 @@ internal sealed class ClientSpeech
         SoundClip invalid = hud.invalidSfx;
         _playValid = () => audioSource.PlayOneShot(valid, 1f);
         _playInvalid = () => audioSource.PlayOneShot(invalid, 1f);
+        for (int i = 0; i < EntriesAhead; i++)
+        {
+            _freeEntries.Push(new SpeechEntry(this));
+        }
+        for (int i = 0; i < PaymentsAhead; i++)
+        {
+            _freePayments.Push(new TripPayments(_freePayments, _popups));
+        }
     }
 
     /// <summary>The queue: deferred bubbles and star ratings, the first to start next.</summary>

@@ -52,6 +52,8 @@ public sealed class UiManager : Component
     public RichTextLabel? uiLossReason;
     public Template goalTemplate = null!;
     public Template clientIndicatorTemplate = null!;
+    /// <summary>A waiting client's countdown (an animation player with the state "tictac_ui"), put under its indicator.</summary>
+    public Template clientCountdownTemplate = null!;
     public Template expenseTemplate = null!;
     public Template shieldTemplate = null!;
     public RichTextLabel moneyUi = null!;
@@ -155,7 +157,7 @@ public sealed class UiManager : Component
         bool paused = _gameManager.IsPaused;
         uiPauseButton.SetActive(!paused);
         _counters.Refresh();
-        _indicators.SetRunning(!paused);
+        _indicators.Update(running: !paused);
         fuelUi.SetActive(HasFuel);
         if (paused && !IsLevelEnding)
         {

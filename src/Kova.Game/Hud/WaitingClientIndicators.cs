@@ -24,8 +24,10 @@ internal sealed class WaitingClientIndicators
     private readonly SceneObject _canvas;
     private readonly CanvasScaler _canvasScaler;
     private readonly List<SceneObject> _clientIndicators = new();
-    // Beside each indicator its countdown, so the per-frame pause switch looks nothing up.
-    private readonly List<AnimationPlayer?> _animators = new();
+    // Beside each indicator on screen its parts, so neither the column nor the pause switch looks anything up.
+    private readonly List<ClientIndicator> _shown = new();
+    private readonly List<ClientIndicator> _fading = new();
+    private readonly Queue<ClientIndicator> _free = new();
 
     public WaitingClientIndicators(UiManager hud, SceneObject canvas, CanvasScaler canvasScaler)
     {
@@ -43,61 +45,87 @@ internal sealed class WaitingClientIndicators
     public void Add(Client client, float waitTimerMultiplier)
     {
         var position = new Vector3(_hud.clientCounterBack.Transform.Position.X, SlotY(0), IndicatorZ);
-        SceneObject indicator = _hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true);
-        Last = indicator;
-        RichTextLabel? label = indicator.GetComponentInChildren<RichTextLabel>();
-        if (label is not null)
+        ClientIndicator indicator = Take(position);
+        indicator.Follow(_hud.Scene.Instantiate(_hud.clientCountdownTemplate, Vector3.Zero, 0f, indicator.Object, keepWorldPosition: false));
+        Last = indicator.Object;
+        if (indicator.Label is not null)
         {
-            label.Text = client.orig.address;
-            label.DoFade(1f, 0.5f);
+            indicator.Label.Text = client.orig.address;
+            indicator.Label.DoFade(1f, 0.5f);
         }
-        indicator.Transform.DoPunchScale(Vector3.One, 0.5f, 2, 1f);
-        indicator.GetComponentInChildren<UiImage>()?.DoFade(0.75f, 0.5f);
-        AnimationPlayer? animator = indicator.GetComponentInChildren<AnimationPlayer>();
+        indicator.Object.Transform.DoPunchScale(Vector3.One, 0.5f, 2, 1f);
+        indicator.Image?.DoFade(0.75f, 0.5f);
+        AnimationPlayer? animator = indicator.Animator;
         if (animator is not null)
         {
             animator.Play(TimerState, 0, 0f);
             animator.Speed = UiManager.IndicatorSpeed(waitTimerMultiplier, client.patience);
             client.indicatorAnimator = animator;
         }
-        _clientIndicators.Insert(0, indicator);
-        _animators.Insert(0, animator);
+        _clientIndicators.Insert(0, indicator.Object);
+        _shown.Insert(0, indicator);
         LayOut(from: 1);
     }
 
     public void Remove(Client client)
     {
         string address = client.orig.address;
-        for (int i = 0; i < _clientIndicators.Count; i++)
+        for (int i = 0; i < _shown.Count; i++)
         {
-            SceneObject indicator = _clientIndicators[i];
-            RichTextLabel? label = indicator.GetComponentInChildren<RichTextLabel>();
+            ClientIndicator indicator = _shown[i];
+            RichTextLabel? label = indicator.Label;
             if (label is null || !string.Equals(label.Text, address, StringComparison.Ordinal))
             {
                 continue;
             }
             _clientIndicators.RemoveAt(i);
-            _animators.RemoveAt(i);
-            indicator.GetComponentInChildren<UiImage>()?.DoFade(0f, 0.5f);
+            _shown.RemoveAt(i);
+            indicator.Image?.DoFade(0f, 0.5f);
             label.DoFade(0f, 0.5f);
-            indicator.Find("timer")?.GetComponent<UiImage>()?.DoFade(0f, 0.5f);
-            _hud.Scene.Destroy(indicator, 2f);
+            indicator.Ring?.DoFade(0f, 0.5f);
+            if (indicator.CountdownObject is not null)
+            {
+                _hud.Scene.Destroy(indicator.CountdownObject, 2f);
+            }
+            _fading.Add(indicator);
             break;
         }
         LayOut(from: 0);
     }
 
-    /// <summary>The countdowns stand still while the shift is paused.</summary>
-    public void SetRunning(bool running)
+    /// <summary>The countdowns stand still while the shift is paused; faded indicators are put by for the next clients.</summary>
+    public void Update(bool running)
     {
-        for (int i = 0; i < _animators.Count; i++)
+        for (int i = 0; i < _shown.Count; i++)
         {
-            AnimationPlayer? animator = _animators[i];
+            AnimationPlayer? animator = _shown[i].Animator;
             if (animator is not null)
             {
                 animator.Enabled = running;
             }
         }
+        // An indicator is put by once its countdown is gone, 2 s after the pick-up: its fade-out has ended by then.
+        for (int i = _fading.Count - 1; i >= 0; i--)
+        {
+            ClientIndicator indicator = _fading[i];
+            if (indicator.CountdownObject is null || indicator.CountdownObject.IsDestroyed)
+            {
+                _fading.RemoveAt(i);
+                indicator.Object.SetActive(false);
+                _free.Enqueue(indicator);
+            }
+        }
+    }
+
+    private ClientIndicator Take(Vector3 position)
+    {
+        if (_free.Count > 0)
+        {
+            ClientIndicator reused = _free.Dequeue();
+            reused.Reuse(_canvas.Transform, position);
+            return reused;
+        }
+        return new ClientIndicator(_hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true));
     }
 
     /// <summary>
