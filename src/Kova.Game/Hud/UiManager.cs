@@ -149,6 +149,8 @@ public sealed class UiManager : Component
         SetFuel(_kovaController?.Fuel ?? 100f);
         // A star rating's fare and tip overlap the next rating's fare, with a refuelling or two beside them.
         _popups.Prepare(payments: 4, shields: 2);
+        // As many clients as the level lets wait, and one more whose indicator still fades out.
+        _indicators.Prepare((CurrentLevel?.maxClients ?? 1) + 1);
     }
 
     protected override void OnUpdate()

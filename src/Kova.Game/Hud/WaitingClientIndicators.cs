@@ -27,7 +27,7 @@ internal sealed class WaitingClientIndicators
     // Beside each indicator on screen its parts, so neither the column nor the pause switch looks anything up.
     private readonly List<ClientIndicator> _shown = new();
     private readonly List<ClientIndicator> _fading = new();
-    private readonly Queue<ClientIndicator> _free = new();
+    private readonly Stack<ClientIndicator> _free = new();
 
     public WaitingClientIndicators(UiManager hud, SceneObject canvas, CanvasScaler canvasScaler)
     {
@@ -41,6 +41,17 @@ internal sealed class WaitingClientIndicators
 
     /// <summary>The indicator made last, if any.</summary>
     public SceneObject? Last { get; private set; }
+
+    /// <summary>Makes indicators ahead for reuse, hidden until a client needs one.</summary>
+    public void Prepare(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ClientIndicator indicator = Make(Vector3.Zero);
+            indicator.Object.SetActive(false);
+            _free.Push(indicator);
+        }
+    }
 
     public void Add(Client client, float waitTimerMultiplier)
     {
@@ -112,7 +123,7 @@ internal sealed class WaitingClientIndicators
             {
                 _fading.RemoveAt(i);
                 indicator.Object.SetActive(false);
-                _free.Enqueue(indicator);
+                _free.Push(indicator);
             }
         }
     }
@@ -121,12 +132,15 @@ internal sealed class WaitingClientIndicators
     {
         if (_free.Count > 0)
         {
-            ClientIndicator reused = _free.Dequeue();
+            ClientIndicator reused = _free.Pop();
             reused.Reuse(_canvas.Transform, position);
             return reused;
         }
-        return new ClientIndicator(_hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true));
+        return Make(position);
     }
+
+    private ClientIndicator Make(Vector3 position) =>
+        new(_hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true));
 
     /// <summary>
     /// Screen y of slot k, in pixels: (1150 - 80 k) reference units up a 1280-high HUD, counted down from the
