@@ -121,6 +121,9 @@ public sealed class UiManager : Component
         _popups = new PaymentPopups(this, _scoreManager, _kovaController, _audioSource, EndLevelHard);
         _speech = new ClientSpeech(this, _levelManager, _popups, _audioSource, _counters.RefreshRatingAvg);
 
+        _gameManager.ClientsNeededCounted += SetTime;
+        _gameManager.FuelHintDue += ShowFuelMessage;
+        _gameManager.PlayStarted += ShowPlay;
         _gameManager.ClientSpawned += AddWaitingClient;
         _gameManager.ClientComplimented += AddMessage;
         _gameManager.ClientPickedUp += RemoveWaitingClient;
@@ -246,6 +249,8 @@ public sealed class UiManager : Component
     public void ShowFuelMessage() => _startPanel.ShowFuelMessage();
 
     public void ShowPauseButton(bool shown) => uiPauseButton.SetActive(shown);
+
+    private void ShowPlay() => ShowPauseButton(true);
 
     // ---- speech, star ratings and payments ----
 

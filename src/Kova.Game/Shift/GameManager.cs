@@ -27,7 +27,6 @@ public sealed class GameManager : Component, IStateHashed
 
     private PlayerProfile _playerProfile = null!;
     private List<Template> _clientTemplates = new();
-    private UiManager _uiManager = null!;
     private KovaController _kovaController = null!;
     private ScoreManager _scoreManager = null!;
     private LevelManager _levelManager = null!;
@@ -44,6 +43,12 @@ public sealed class GameManager : Component, IStateHashed
     private List<int> _globalTrips = new();
     private SoundSource? _audioSource;
 
+    /// <summary>Every frame, paused or not: the counted deliveries still needed.</summary>
+    public event Action<float>? ClientsNeededCounted;
+    /// <summary>The first start of the first shift with fuel platforms: the fuel hint comes first, play with the next start.</summary>
+    public event Action? FuelHintDue;
+    /// <summary>Play has begun, the start panel (and the fuel hint) passed.</summary>
+    public event Action? PlayStarted;
     /// <summary>A client has been placed on its platform.</summary>
     public event Action<Client>? ClientSpawned;
     /// <summary>A soft pick-up: the client pays the compliment.</summary>
@@ -86,7 +91,6 @@ public sealed class GameManager : Component, IStateHashed
     protected override void OnCreate()
     {
         _audioSource = SceneObject.GetComponent<SoundSource>();
-        _uiManager = RequireInScene<UiManager>();
         _kovaController = RequireInScene<KovaController>();
         _scoreManager = RequireInScene<ScoreManager>();
         _levelManager = RequireInScene<LevelManager>();
@@ -181,11 +185,11 @@ public sealed class GameManager : Component, IStateHashed
     {
         if (!ShownFuelDialog && _playerProfile.numPlatforms == 5 && _levelManager.GetCurrentLevelNum() == 0)
         {
-            _uiManager.ShowFuelMessage();
+            FuelHintDue?.Invoke();
             ShownFuelDialog = true;
             return;
         }
-        _uiManager.ShowPauseButton(true);
+        PlayStarted?.Invoke();
         HasStarted = true;
         SetPaused(false);
         _spawnTimer = 1f;
@@ -193,7 +197,7 @@ public sealed class GameManager : Component, IStateHashed
 
     protected override void OnUpdate()
     {
-        _uiManager.SetTime(_clients);
+        ClientsNeededCounted?.Invoke(_clients);
         if (IsPaused)
         {
             return;
