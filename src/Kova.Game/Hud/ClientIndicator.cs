@@ -18,10 +18,13 @@ internal sealed class ClientIndicator
     private readonly Color _ringColor;
     private readonly Vector3 _scale;
     private readonly Vector3 _ringScale;
+    private readonly Stack<ClientIndicator> _pool;
 
-    public ClientIndicator(SceneObject obj)
+    public ClientIndicator(SceneObject obj, Stack<ClientIndicator> pool)
     {
         Object = obj;
+        _pool = pool;
+        PutBy = Hide;
         Image = obj.GetComponentInChildren<UiImage>();
         Label = obj.GetComponentInChildren<RichTextLabel>();
         Ring = obj.Find("timer")?.GetComponent<UiImage>();
@@ -41,13 +44,22 @@ internal sealed class ClientIndicator
     public AnimationPlayer? Animator { get; private set; }
     public SceneObject? CountdownObject { get; private set; }
 
+    /// <summary>Hides the indicator and keeps it for a later client; its countdown's end calls it.</summary>
+    public Action PutBy { get; }
+
     /// <summary>Puts a new client's countdown under the indicator.</summary>
     public void Follow(SceneObject countdown)
     {
         CountdownObject = countdown;
         Animator = countdown.GetComponent<AnimationPlayer>();
         IndicatorCountdown? shown = countdown.GetComponent<IndicatorCountdown>();
-        if (shown is not null && Animator is not null && Ring is not null)
+        if (shown is null)
+        {
+            return;
+        }
+        // Put by in the very step that destroys the countdown, as the whole indicator once was.
+        shown.Gone = PutBy;
+        if (Animator is not null && Ring is not null)
         {
             shown.Bind(Animator, Ring);
         }
@@ -74,5 +86,11 @@ internal sealed class ClientIndicator
             Ring.Transform.LocalScale = _ringScale;
         }
         Object.SetActive(true);
+    }
+
+    private void Hide()
+    {
+        Object.SetActive(false);
+        _pool.Push(this);
     }
 }

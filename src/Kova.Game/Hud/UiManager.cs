@@ -162,7 +162,7 @@ public sealed class UiManager : Component
         bool paused = _gameManager.IsPaused;
         uiPauseButton.SetActive(!paused);
         _counters.Refresh();
-        _indicators.Update(running: !paused);
+        _indicators.SetRunning(!paused);
         fuelUi.SetActive(HasFuel);
         if (paused && !IsLevelEnding)
         {

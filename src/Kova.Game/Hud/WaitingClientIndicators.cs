@@ -26,7 +26,6 @@ internal sealed class WaitingClientIndicators
     private readonly List<SceneObject> _clientIndicators = new();
     // Beside each indicator on screen its parts, so neither the column nor the pause switch looks anything up.
     private readonly List<ClientIndicator> _shown = new();
-    private readonly List<ClientIndicator> _fading = new();
     private readonly Stack<ClientIndicator> _free = new();
 
     public WaitingClientIndicators(UiManager hud, SceneObject canvas, CanvasScaler canvasScaler)
@@ -47,9 +46,7 @@ internal sealed class WaitingClientIndicators
     {
         for (int i = 0; i < count; i++)
         {
-            ClientIndicator indicator = Make(Vector3.Zero);
-            indicator.Object.SetActive(false);
-            _free.Push(indicator);
+            Make(Vector3.Zero).PutBy();
         }
     }
 
@@ -98,14 +95,13 @@ internal sealed class WaitingClientIndicators
             {
                 _hud.Scene.Destroy(indicator.CountdownObject, 2f);
             }
-            _fading.Add(indicator);
             break;
         }
         LayOut(from: 0);
     }
 
-    /// <summary>The countdowns stand still while the shift is paused; faded indicators are put by for the next clients.</summary>
-    public void Update(bool running)
+    /// <summary>The countdowns stand still while the shift is paused.</summary>
+    public void SetRunning(bool running)
     {
         for (int i = 0; i < _shown.Count; i++)
         {
@@ -113,17 +109,6 @@ internal sealed class WaitingClientIndicators
             if (animator is not null)
             {
                 animator.Enabled = running;
-            }
-        }
-        // An indicator is put by once its countdown is gone, 2 s after the pick-up: its fade-out has ended by then.
-        for (int i = _fading.Count - 1; i >= 0; i--)
-        {
-            ClientIndicator indicator = _fading[i];
-            if (indicator.CountdownObject is null || indicator.CountdownObject.IsDestroyed)
-            {
-                _fading.RemoveAt(i);
-                indicator.Object.SetActive(false);
-                _free.Push(indicator);
             }
         }
     }
@@ -140,7 +125,7 @@ internal sealed class WaitingClientIndicators
     }
 
     private ClientIndicator Make(Vector3 position) =>
-        new(_hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true));
+        new(_hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true), _free);
 
     /// <summary>
     /// Screen y of slot k, in pixels: (1150 - 80 k) reference units up a 1280-high HUD, counted down from the
