@@ -25,6 +25,17 @@ public sealed class IndicatorCountdown : Component
         _ring = ring;
     }
 
+    /// <summary>Called when the countdown is destroyed, with its client's fade-out, so its indicator can be used again.</summary>
+    internal Action? Gone { get; set; }
+
+    protected override void OnDestroy()
+    {
+        if (!Scene.IsUnloaded)
+        {
+            Gone?.Invoke();
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (_animator is null || _ring is null)

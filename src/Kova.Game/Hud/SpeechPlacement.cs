@@ -22,24 +22,24 @@ public sealed class SpeechPlacement : Component
 
     private ScreenAnchor _anchor = null!;
     private UiImage _panel = null!;
-    private GameManager? _shift;
+    private GameManager _shift = null!;
     private Camera? _camera;
 
     /// <summary>The bubble stands in its other place now.</summary>
     public bool AtBottom { get; private set; }
 
-    protected override void OnStart()
+    protected override void OnCreate()
     {
-        _anchor = GetComponent<ScreenAnchor>()!;
-        _panel = SceneObject.Child("panel").GetComponent<UiImage>()!;
-        _shift = Scene.FindComponent<GameManager>();
+        _anchor = Require<ScreenAnchor>();
+        _panel = Require<UiImage>(SceneObject.Child("panel"));
+        _shift = RequireInScene<GameManager>();
         _camera = Camera.Main(Scene);
     }
 
     protected override void OnLateUpdate()
     {
         // Only a bubble on screen can cover anything; a hidden one keeps its last place.
-        if (_shift is null || _camera is null || _panel.Alpha <= 0.002f)
+        if (_camera is null || _panel.Alpha <= 0.002f)
         {
             return;
         }
@@ -62,7 +62,7 @@ public sealed class SpeechPlacement : Component
     private int Covered(Rect area)
     {
         int count = 0;
-        IReadOnlyList<Client> clients = _shift!.ActiveClients;
+        IReadOnlyList<Client> clients = _shift.ActiveClients;
         for (int i = 0; i < clients.Count; i++)
         {
             SpriteRenderer? bubble = clients[i].SceneObject.Find("dialog")?.GetComponent<SpriteRenderer>();

@@ -8,11 +8,12 @@ using Kova.Game.Hud;
 
 namespace Kova.Game.Scenes;
 
-/// <summary>The HUD's templates: the goal row, the waiting-client indicator and the two world-space pop-ups.</summary>
+/// <summary>The HUD's templates: the goal row, the waiting-client indicator and its countdown, and the two world-space pop-ups.</summary>
 public static class HudTemplates
 {
     public const string Goal = "hud/goal";
     public const string ClientIndicator = "hud/client_indicator";
+    public const string ClientCountdown = "hud/client_countdown";
     public const string Expense = "hud/expense";
     public const string Shield = "hud/shield";
 
@@ -23,6 +24,7 @@ public static class HudTemplates
     {
         resources.Register(Goal, new Template(Goal, GoalRow));
         resources.Register(ClientIndicator, new Template(ClientIndicator, Indicator));
+        resources.Register(ClientCountdown, new Template(ClientCountdown, Countdown));
         resources.Register(Expense, new Template(Expense, scene => Popup(scene, "expense", Palette.GoldLight, HudArt.Coin)));
         resources.Register(Shield, new Template(Shield, scene => Popup(scene, "shield", Palette.Hex("#ff7a7a"), HudArt.Fuel)));
     }
@@ -47,10 +49,19 @@ public static class HudTemplates
         UiImage back = UiParts.Image(scene, "client_indicator", null, 0f, 0f, 108f, 66f, HudArt.Pin, Color.White.WithAlpha(0f));
         SceneObject obj = back.SceneObject;
         UiParts.Beside(UiParts.Label(scene, "label", obj, -20f, 2f, 60f, 60f, "", 44f, bold: true, color: Palette.Paper.WithAlpha(0f)));
-        UiImage timer = UiParts.Beside(UiParts.Image(scene, "timer", obj, 26f, 0f, 44f, 44f, HudArt.Timer));
-        AnimationPlayer animator = obj.AddComponent<AnimationPlayer>();
-        animator.AddState("tictac_ui", CountdownLength);
-        obj.AddComponent<IndicatorCountdown>().Bind(animator, timer);
+        UiParts.Beside(UiParts.Image(scene, "timer", obj, 26f, 0f, 44f, 44f, HudArt.Timer));
+        return obj;
+    }
+
+    /// <summary>
+    /// An indicator's countdown and what shows it on the ring, made for each client and put under its indicator:
+    /// the indicators themselves are used again, a countdown ends with its client.
+    /// </summary>
+    private static SceneObject Countdown(Scene scene)
+    {
+        SceneObject obj = scene.CreateObject("countdown");
+        obj.AddComponent<AnimationPlayer>().AddState("tictac_ui", CountdownLength);
+        obj.AddComponent<IndicatorCountdown>();
         return obj;
     }
 

@@ -65,6 +65,7 @@ public static class PlaySceneHud
         UiManager hud = hudObject.AddComponent<UiManager>();
         hud.goalTemplate = resources.LoadTemplate(HudTemplates.Goal);
         hud.clientIndicatorTemplate = resources.LoadTemplate(HudTemplates.ClientIndicator);
+        hud.clientCountdownTemplate = resources.LoadTemplate(HudTemplates.ClientCountdown);
         hud.expenseTemplate = resources.LoadTemplate(HudTemplates.Expense);
         hud.shieldTemplate = resources.LoadTemplate(HudTemplates.Shield);
         hud.moneySfx = GameSounds.Money;

@@ -342,13 +342,12 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
             _uiManager.AddMessage(client, "GREAT TOUCHDOWN!");
             trip.AddStar();
         }
-        _scoreManager.totalTrips += 1;
         _globalTrips.Add(trip.Rating);
         if (_globalTrips.Count > MaxGlobalTrips)
         {
             _globalTrips.RemoveAt(0);
         }
-        _scoreManager.ratingAvg = Average(_globalTrips);
+        _scoreManager.CountTrip(Average(_globalTrips));
         trip.CalculatePayment();
         _uiManager.AddStarsMessage(client, trip);
         _activeClients.Remove(client);
@@ -429,7 +428,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
 
     public void EndLevel()
     {
-        _playerProfile.money += _scoreManager.totalMoney;
+        _playerProfile.money += _scoreManager.TotalMoney;
         _playerProfile.level += 1;
         ProfileStore.Save(Host, _playerProfile);
     }
@@ -442,9 +441,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
 
     private void SetScores(int money, int trips, float rating)
     {
-        _scoreManager.totalMoney = money;
-        _scoreManager.totalTrips = trips;
-        _scoreManager.ratingAvg = rating;
+        _scoreManager.ForceCounters(money, trips, rating);
     }
 
     private void FinishTutorial()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
@@ -43,7 +44,7 @@ public class IndicatorTests
         Assert.Equal(1070f * ScaleY, Y(middle), 2); // fades out where it was
         Assert.Equal(0f, middle.GetComponentInChildren<UiImage>()!.Alpha, 3);
         hud.Host.Seconds(1.6f);
-        Assert.True(middle.IsDestroyed);
+        Assert.False(middle.ActiveSelf); // put by for the next client
 
         // A client without an indicator only re-lays out the column.
         hud.Hud.RemoveWaitingClient(middleClient);
@@ -51,11 +52,45 @@ public class IndicatorTests
     }
 
     [Fact]
+    public void An_indicator_put_by_shows_the_next_client_afresh()
+    {
+        using var hud = new HudHost(numPlatforms: 10, gems: 4);
+        Client first = hud.StartAndSpawn();
+        SceneObject used = hud.Hud.LastClientIndicator!;
+        AnimationPlayer firstCountdown = used.GetComponentInChildren<AnimationPlayer>()!;
+        hud.Host.Seconds(1f);
+        hud.Game.SetPaused(true); // no spawn of the shift's own in between
+        hud.Hud.RemoveWaitingClient(first);
+        hud.Host.Seconds(2.2f);
+        Assert.False(used.ActiveSelf);
+        Assert.True(firstCountdown.SceneObject.IsDestroyed);
+
+        hud.Game.SetPaused(false);
+        hud.Game.SpawnClient();
+        Client second = hud.Game.ActiveClients[^1];
+        Assert.Same(used, hud.Hud.LastClientIndicator);
+        AnimationPlayer countdown = used.GetComponentInChildren<AnimationPlayer>()!;
+        Assert.NotSame(firstCountdown, countdown);
+        Assert.Same(countdown, second.indicatorAnimator);
+        hud.Host.Seconds(0.5f);
+
+        Assert.True(used.ActiveSelf);
+        Assert.Equal(second.orig.address, Letter(used));
+        Assert.Equal(1150f * ScaleY, Y(used), 2);
+        Assert.Equal(Vector3.One, used.Transform.LocalScale);
+        Assert.Equal(0.75f, used.GetComponent<UiImage>()!.Alpha, 3);
+        Assert.Equal(1f, used.GetComponentInChildren<RichTextLabel>()!.Alpha, 3);
+        Assert.Equal(1f, used.Child("timer").GetComponent<UiImage>()!.Alpha, 3);
+        Assert.InRange(countdown.GetNormalizedTime(), 0f, 0.1f);
+        Assert.Same(used.Transform, used.Transform.Parent!.Children[^1]); // drawn last, as a new one would be
+    }
+
+    [Fact]
     public void Countdown_runs_with_the_clients_patience_and_stands_still_in_a_pause()
     {
         using var hud = new HudHost();
         Client client = hud.StartAndSpawn();
-        AnimationPlayer countdown = hud.Hud.LastClientIndicator!.GetComponent<AnimationPlayer>()!;
+        AnimationPlayer countdown = hud.Hud.LastClientIndicator!.GetComponentInChildren<AnimationPlayer>()!;
 
         Assert.Same(countdown, client.indicatorAnimator);
         Assert.Equal("tictac_ui", countdown.CurrentState);
