@@ -186,7 +186,7 @@ public class ShiftTests
     public void The_rating_average_keeps_the_newest_thousand()
     {
         var ratings = new List<int>(Enumerable.Repeat(5, 1000));
-        Assert.Equal((999 * 5) / 1000f, GameManager.RecordRating(ratings, 0));
+        Assert.Equal((999 * 5) / 1000f, ShiftRules.RecordRating(ratings, 0));
         Assert.Equal(1000, ratings.Count);
         Assert.Equal(0, ratings[^1]);
     }
