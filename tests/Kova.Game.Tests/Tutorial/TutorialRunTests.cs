@@ -51,7 +51,7 @@ public class TutorialRunTests
         t.PlaceAbove("C");
         // The closing dialog waits for the delivery's touchdown, stars and fare.
         Assert.True(t.Host.RunUntil(() => t.CurrentType == "next", 6f));
-        Assert.Equal("C", t.Vehicle.clientDelivered);
+        Assert.Equal("C", t.Vehicle.ClientDelivered);
         Assert.Equal(1, t.StepsLeft);
         Assert.Equal(1, t.Score.totalTrips);
 
