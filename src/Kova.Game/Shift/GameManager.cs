@@ -175,7 +175,7 @@ public sealed class GameManager : Component, IStateHashed
         {
             return "enough waiting";
         }
-        if (_clients == waiting + 1 && _kovaController.hasPassenger)
+        if (_clients == waiting + 1 && _kovaController.HasPassenger)
         {
             return "enough waiting and riding";
         }
@@ -265,7 +265,7 @@ public sealed class GameManager : Component, IStateHashed
     /// <summary>Continues a lost shift with fresh timers (no tilt reset; the spawn timer goes on).</summary>
     public void ExtendLevel()
     {
-        if (_kovaController.hasPassenger)
+        if (_kovaController.HasPassenger)
         {
             _kovaController.RestartTimer();
         }

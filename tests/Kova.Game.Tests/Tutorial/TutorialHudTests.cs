@@ -62,7 +62,7 @@ public class TutorialHudTests
         using var t = new TutorialHost();
         t.RunToStep(13);
         t.PlaceAbove("B");
-        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 2f));
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.HasPassenger, 2f));
         t.Host.Seconds(2f);
         t.PlaceAbove("C");
 

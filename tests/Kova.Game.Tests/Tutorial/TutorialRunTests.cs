@@ -46,7 +46,7 @@ public class TutorialRunTests
         Assert.Equal("client", t.CurrentType);
 
         t.PlaceAbove("B");
-        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 2f));
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.HasPassenger, 2f));
         t.Host.Seconds(0.3f);
         t.PlaceAbove("C");
         // The closing dialog waits for the delivery's touchdown, stars and fare.

@@ -150,7 +150,7 @@ public class TutorialStepTests
         using var t = new TutorialHost();
         t.RunToStep(13);
         t.PlaceAbove("B");
-        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 1f));
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.HasPassenger, 1f));
         Client customer = t.Customer;
         float tripSeconds = customer.patience * 2f * customer.trip.Distance * 4f;
 
@@ -161,7 +161,7 @@ public class TutorialStepTests
 
         t.ClickNext();
         t.Host.Seconds(1f);
-        Assert.True(t.Vehicle.hasPassenger);
+        Assert.True(t.Vehicle.HasPassenger);
         Assert.Equal("client", t.CurrentType);
         Assert.Single(t.Host.LogLines, l => l == "kova timeout");
     }
