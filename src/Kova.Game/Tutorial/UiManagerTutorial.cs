@@ -16,12 +16,12 @@ public sealed class UiManagerTutorial : Component
     private ScoreManager _scoreManager = null!;
     private SpeechQueue? _speech;
     private bool _isLevelEnding;
+    private readonly List<Action> _messages = new();
 
     /// <summary>The star images of a trip's rating, in display order (at least 5).</summary>
     public List<UiImage> stars = new();
     /// <summary>The speech bubble group, with the children "client", "message" and "panel".</summary>
     public SceneObject? feedback;
-    private readonly List<Action> _messages = new();
 
     /// <summary>The speech queue: deferred bubbles and star ratings, served one at a time.</summary>
     public IReadOnlyList<Action> Messages => _messages;
