@@ -66,7 +66,7 @@ public static class FrameBench
         report.Add("largest frame allocation", largest, "bytes");
         report.Add("gen-0 collections", gen0);
         report.Add("waiting clients at end", run.Game.ActiveClients.Count);
-        report.Add("deliveries", run.Score.totalTrips);
+        report.Add("deliveries", run.Score.TotalTrips);
         report.Print(json);
         if (sampler is not null)
         {

@@ -129,7 +129,7 @@ public sealed class RenderBenchInput : IRawInputSource
     {
         _game ??= scene.FindComponent<GameManager>();
         _vehicle ??= scene.FindComponent<KovaController>();
-        return _game is not null && _vehicle is not null && !_game.isPaused
+        return _game is not null && _vehicle is not null && !_game.IsPaused
             && _game.ActiveClients.Count >= WaitingClients && _vehicle.HasPassenger;
     }
 

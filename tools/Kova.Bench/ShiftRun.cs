@@ -61,13 +61,13 @@ public sealed class ShiftRun : IDisposable
         {
             Frame();
             frames++;
-            if (start < 0 && !Game.isPaused)
+            if (start < 0 && !Game.IsPaused)
             {
                 start = Host.Now;
             }
         }
         float seconds = start < 0 ? 0f : (float)(Host.Now - start);
-        return new ShiftOutcome(Won, Ended, seconds, Score.ratingAvg, Score.totalTrips, frames);
+        return new ShiftOutcome(Won, Ended, seconds, Score.RatingAvg, Score.TotalTrips, frames);
     }
 
     public void Dispose()

@@ -76,7 +76,7 @@ public sealed class SoakShift
             {
                 return "left";
             }
-            if (!Check(vehicle, game.bounds))
+            if (!Check(vehicle, game.Bounds))
             {
                 return "error";
             }

@@ -30,7 +30,7 @@ public static class StateDump
             Vector2 v = run.Vehicle.playerRb.Velocity;
             output.Append(frame).Append(' ').Append(SceneHash(run.Host.Scene).ToString("x16", CultureInfo.InvariantCulture))
                 .Append(' ').Append(Bits(p.X)).Append(' ').Append(Bits(p.Y)).Append(' ').Append(Bits(v.X)).Append(' ').Append(Bits(v.Y))
-                .Append(" trips=").Append(run.Score.totalTrips).Append(" rating=").Append(Bits(run.Score.ratingAvg))
+                .Append(" trips=").Append(run.Score.TotalTrips).Append(" rating=").Append(Bits(run.Score.RatingAvg))
                 .Append(" fuel=").Append(Bits(run.Vehicle.Fuel)).Append(" wait=").Append(run.Game.ActiveClients.Count)
                 .Append(" sounds=").Append(run.Host.Sounds.Count).Append(" log=").Append(run.Host.LogLines.Count).Append('\n');
         }

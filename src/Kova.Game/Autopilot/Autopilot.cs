@@ -270,7 +270,7 @@ public sealed class Autopilot
             Let(ref input);
             return;
         }
-        bool paused = _shift?.isPaused ?? _tutorial?.IsPaused ?? true;
+        bool paused = _shift?.IsPaused ?? _tutorial?.IsPaused ?? true;
         if (paused)
         {
             _wasPaused = true;
@@ -369,7 +369,7 @@ public sealed class Autopilot
         _taskTarget = null;
     }
 
-    private Rect PlayArea => _shift?.bounds ?? _tutorial!.Bounds;
+    private Rect PlayArea => _shift?.Bounds ?? _tutorial!.Bounds;
 
     private bool IsObstacle(BoxShape box) =>
         !box.IsTrigger && box.IsActiveAndEnabled && !ReferenceEquals(box.SceneObject, _vehicle!.SceneObject);

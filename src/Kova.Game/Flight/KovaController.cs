@@ -45,8 +45,8 @@ public sealed class KovaController : VehicleController
     internal float DistanceThrust => _distanceThrust;
     internal float TimeThrust => _timeThrust;
 
-    protected override bool IsPaused => _gameManager.isPaused;
-    protected override Rect PlayArea => _gameManager.bounds;
+    protected override bool IsPaused => _gameManager.IsPaused;
+    protected override Rect PlayArea => _gameManager.Bounds;
     protected override float TripTimerFactor => CurrentLevel?.tripTimerMultiplier ?? 1f;
 
     private KovaLevel? CurrentLevel => _levelManager.GetCurrentLevel();
@@ -134,7 +134,7 @@ public sealed class KovaController : VehicleController
         Log.Write("In transit timeout!");
         _audioSourceTimer.Mute = true;
         _isTimedOut = true;
-        _gameManager.lossReason = ShiftLoss.TripTimer;
+        _gameManager.ReportLoss(ShiftLoss.TripTimer);
         _uiManager.EndLevelSoft();
     }
 

@@ -24,6 +24,8 @@ public sealed class SpeechQueue
     private readonly List<Action> _messages;
     private readonly SceneObject _feedback;
     private readonly IReadOnlyList<UiImage> _stars;
+    // Made once: a lambda per bubble would be garbage in play.
+    private readonly Action _faceFaded;
 
     /// <param name="messages">The queue itself, owned by the HUD component.</param>
     /// <param name="feedback">The bubble group with its children "client", "message" and "panel".</param>
@@ -33,6 +35,7 @@ public sealed class SpeechQueue
         _messages = messages;
         _feedback = feedback;
         _stars = stars;
+        _faceFaded = () => IsShowing = false;
         Client = feedback.Child("client").GetComponent<UiImage>() ?? throw Missing("client");
         Message = feedback.Child("message").GetComponent<RichTextLabel>() ?? throw Missing("message");
         Panel = feedback.Child("panel").GetComponent<UiImage>() ?? throw Missing("panel");
@@ -113,7 +116,7 @@ public sealed class SpeechQueue
         {
             sequence.AppendCallback(faceGone);
         }
-        sequence.OnComplete(() => IsShowing = false);
+        sequence.OnComplete(_faceFaded);
     }
 
     private void ShowPanel() => FadeInHoldOut(Panel, PanelAlpha);

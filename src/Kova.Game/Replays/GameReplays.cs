@@ -64,7 +64,7 @@ public sealed class GameReplays : IReplayPolicy
         return score is null
             ? ""
             : string.Create(CultureInfo.InvariantCulture,
-                $"money {score.totalMoney}, trips {score.totalTrips}, clients {score.totalClients}, rating {score.ratingAvg:0.00}");
+                $"money {score.TotalMoney}, trips {score.TotalTrips}, clients {score.TotalClients}, rating {score.RatingAvg:0.00}");
     }
 
     public void Recorded(Replay replay)

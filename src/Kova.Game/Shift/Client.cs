@@ -107,7 +107,7 @@ public sealed class Client : Component, IStateHashed
     /// <summary>12 / (multiplier × patience × 30): the wait lasts that many seconds on a 12 s state.</summary>
     private float WaitSpeed(float multiplier) => 12f / (multiplier * patience * WaitTimeout);
 
-    private bool ControllerPaused => _gameManager?.isPaused ?? controller?.IsPaused ?? true;
+    private bool ControllerPaused => _gameManager?.IsPaused ?? controller?.IsPaused ?? true;
 
     protected override void OnUpdate()
     {
@@ -135,7 +135,7 @@ public sealed class Client : Component, IStateHashed
             Log.Write("Waiting timeout!");
             _audioSourceTimer.Mute = true;
             _isTimedOut = true;
-            _gameManager.lossReason = ShiftLoss.Patience;
+            _gameManager.ReportLoss(ShiftLoss.Patience);
             _uiManager?.EndLevelSoft();
             return;
         }

@@ -17,13 +17,9 @@ public sealed class GameManager : Component, IStateHashed
 {
     public const float SpawnSpeedUp = 0.95f;
 
-    public bool isPaused = true;
     public List<Template> clientTemplates = new();
+    /// <summary>Whether the shift's end is reported to analytics; the developer keys turn it off.</summary>
     public bool sendAnalytics = true;
-    public bool shownFuelDialog;
-    /// <summary>Why the shift was last lost; set by the timer that ran out, read by the failure screen.</summary>
-    public ShiftLoss lossReason;
-    public Rect bounds;
     public SoundClip spawnSfx = null!;
 
     private PlayerProfile _playerProfile = null!;
@@ -45,6 +41,26 @@ public sealed class GameManager : Component, IStateHashed
     private List<int> _globalTrips = new();
     private SoundSource? _audioSource;
 
+    /// <summary>A client has been placed on its platform.</summary>
+    public event Action<Client>? ClientSpawned;
+    /// <summary>A soft pick-up: the client pays the compliment.</summary>
+    public event Action<Client, string>? ClientComplimented;
+    /// <summary>A client has left its platform with the vehicle.</summary>
+    public event Action<Client>? ClientPickedUp;
+    /// <summary>A trip has ended, rated and paid.</summary>
+    public event Action<Client, Trip>? ClientDelivered;
+    /// <summary>The last delivery the shift needed: the shift is won and ends.</summary>
+    public event Action? ClientsGoalReached;
+
+    /// <summary>Play stands still: from construction until the start, in the pause menu and at the end.</summary>
+    public bool IsPaused { get; private set; } = true;
+    /// <summary>The fuel hint has been shown in this shift.</summary>
+    public bool ShownFuelDialog { get; private set; }
+    /// <summary>Why the shift was last lost; reported by the timer that ran out, read by the failure screen.</summary>
+    public ShiftLoss LossReason { get; private set; }
+    /// <summary>The play area, computed at start: the vehicle keeps itself inside it.</summary>
+    public Rect Bounds { get; private set; }
+
     /// <summary>The shift controller starts before the HUD, which reads what it sets up.</summary>
     public override int StartOrder => -100;
 
@@ -64,17 +80,21 @@ public sealed class GameManager : Component, IStateHashed
     internal float SpawnTimer => _spawnTimer;
     internal float SpawnInterval => _spawnInterval;
 
-    protected override void OnStart()
+    protected override void OnCreate()
     {
         _audioSource = SceneObject.GetComponent<SoundSource>();
+        _uiManager = RequireInScene<UiManager>();
+        _kovaController = RequireInScene<KovaController>();
+        _scoreManager = RequireInScene<ScoreManager>();
+        _levelManager = RequireInScene<LevelManager>();
+        _textManager = RequireInScene<TextManager>();
+        _globalInfo = RequireInScene<GlobalInfo>();
+    }
+
+    protected override void OnStart()
+    {
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
         _clientTemplates = new List<Template>(clientTemplates);
-        _uiManager = Find<UiManager>();
-        _kovaController = Find<KovaController>();
-        _scoreManager = Find<ScoreManager>();
-        _levelManager = Find<LevelManager>();
-        _textManager = Find<TextManager>();
-        _globalInfo = Find<GlobalInfo>();
 
         ApplyLevel(_levelManager.GetLevel(_playerProfile.numPlatforms, _playerProfile.gems));
         _scoreManager.AddGoal(ScoreManager.Clients, _level.clients);
@@ -85,7 +105,7 @@ public sealed class GameManager : Component, IStateHashed
 
         FuelPlatform.KeepFirst(Scene, _level.fuelPlatforms);
         BuildCity(Math.Clamp(_playerProfile.numPlatforms, LevelManager.MinPlatforms, LevelManager.MaxPlatforms));
-        bounds = ShiftRules.PlayArea(_platforms);
+        Bounds = ShiftRules.PlayArea(_platforms);
         _freePlatforms = new List<Platform>(_platforms);
         _globalTrips = new List<int>();
     }
@@ -99,8 +119,6 @@ public sealed class GameManager : Component, IStateHashed
         _spawnInterval = level.spawnInterval;
     }
 
-    private T Find<T>() where T : class =>
-        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The shift scene has no {typeof(T).Name}.");
 
     private void BuildCity(int count)
     {
@@ -121,10 +139,10 @@ public sealed class GameManager : Component, IStateHashed
 
     public void StartLevel()
     {
-        if (!shownFuelDialog && _playerProfile.numPlatforms == 5 && _levelManager.GetCurrentLevelNum() == 0)
+        if (!ShownFuelDialog && _playerProfile.numPlatforms == 5 && _levelManager.GetCurrentLevelNum() == 0)
         {
             _uiManager.ShowFuelMessage();
-            shownFuelDialog = true;
+            ShownFuelDialog = true;
             return;
         }
         _uiManager.ShowPauseButton(true);
@@ -136,7 +154,7 @@ public sealed class GameManager : Component, IStateHashed
     protected override void OnUpdate()
     {
         _uiManager.SetTime(_clients);
-        if (isPaused)
+        if (IsPaused)
         {
             return;
         }
@@ -159,7 +177,7 @@ public sealed class GameManager : Component, IStateHashed
     internal string? SpawnRefusal()
     {
         int waiting = _activeClients.Count;
-        if (isPaused)
+        if (IsPaused)
         {
             return "paused";
         }
@@ -212,7 +230,7 @@ public sealed class GameManager : Component, IStateHashed
 
         origin.SpawnClient(client);
         _activeClients.Add(client);
-        _uiManager.AddWaitingClient(client);
+        ClientSpawned?.Invoke(client);
 
         _spawnTimer = _spawnInterval;
         _spawnInterval *= SpawnSpeedUp;
@@ -224,11 +242,11 @@ public sealed class GameManager : Component, IStateHashed
         _freePlatforms.Insert(0, client.orig);
         if (ShiftRules.IsSoftLanding(velocity))
         {
-            _uiManager.AddMessage(client, _textManager.GetComplimentMessage());
+            ClientComplimented?.Invoke(client, _textManager.GetComplimentMessage());
             client.trip.AddStar();
         }
         _activeClients.Remove(client);
-        _uiManager.RemoveWaitingClient(client);
+        ClientPickedUp?.Invoke(client);
     }
 
     public void DroppedClient(Client client, Vector2 velocity)
@@ -238,27 +256,26 @@ public sealed class GameManager : Component, IStateHashed
         {
             trip.AddStar();
         }
-        _scoreManager.totalTrips += 1;
-        _scoreManager.ratingAvg = ShiftRules.RecordRating(_globalTrips, trip.Rating);
+        _scoreManager.CountTrip(ShiftRules.RecordRating(_globalTrips, trip.Rating));
         trip.CalculatePayment();
-        _uiManager.AddStarsMessage(client, trip);
+        ClientDelivered?.Invoke(client, trip);
         _freePlatforms.Insert(0, client.dest);
         _clientTemplates.Insert(0, client.template);
         Scene.Destroy(client.SceneObject, ShiftRules.DeliveredLifetime);
         if (trip.Rating >= _level.rating)
         {
             _clients -= 1;
-            _scoreManager.totalClients += 1;
+            _scoreManager.CountClient();
         }
         if (_clients == 0)
         {
-            _uiManager.EndLevelSoft();
+            ClientsGoalReached?.Invoke();
         }
     }
 
     public void SetPaused(bool val)
     {
-        isPaused = val;
+        IsPaused = val;
         _kovaController.ResetTilt();
     }
 
@@ -273,8 +290,11 @@ public sealed class GameManager : Component, IStateHashed
         {
             client.RestartTimer();
         }
-        isPaused = false;
+        IsPaused = false;
     }
+
+    /// <summary>A timer that ran out reports why the shift is lost, for the failure screen.</summary>
+    public void ReportLoss(ShiftLoss reason) => LossReason = reason;
 
     public void AddGems(int value)
     {
@@ -319,9 +339,9 @@ public sealed class GameManager : Component, IStateHashed
     private void BookShift()
     {
         PlayerProfile p = _playerProfile;
-        p.money += _scoreManager.totalMoney;
-        p.rating = FoldRating(p.rating, p.trips, _scoreManager.ratingAvg, _scoreManager.totalTrips);
-        p.trips += _scoreManager.totalTrips;
+        p.money += _scoreManager.TotalMoney;
+        p.rating = FoldRating(p.rating, p.trips, _scoreManager.RatingAvg, _scoreManager.TotalTrips);
+        p.trips += _scoreManager.TotalTrips;
         p.level += 1;
     }
 
@@ -349,23 +369,19 @@ public sealed class GameManager : Component, IStateHashed
     public void Win()
     {
         sendAnalytics = false;
-        _scoreManager.totalMoney = 999;
-        _scoreManager.totalTrips = 99;
-        _scoreManager.ratingAvg = 5f;
+        _scoreManager.ForceCounters(999, 99, 5f);
     }
 
     /// <summary>Developer key "2": fakes an empty shift's counters.</summary>
     public void Lose()
     {
         sendAnalytics = false;
-        _scoreManager.totalMoney = 0;
-        _scoreManager.totalTrips = 0;
-        _scoreManager.ratingAvg = 0f;
+        _scoreManager.ForceCounters(0, 0, 0f);
     }
 
     public void AddState(ref StateHash hash)
     {
-        hash.Add(isPaused);
+        hash.Add(IsPaused);
         hash.Add(_clients);
         hash.Add(_spawnTimer);
         hash.Add(_spawnInterval);

@@ -7,29 +7,31 @@ namespace Kova.Game.Shift;
 public sealed class Platform : Component
 {
     private Client? _client;
-    private SceneObject? _clientPos;
+    private SceneObject _clientPos = null!;
+    private TextMesh _addressLabel = null!;
     private bool _hasClient;
 
-    /// <summary>Overwritten at start with the address label's text.</summary>
+    /// <summary>Set by the city's builder; overwritten at start with the address label's text.</summary>
     public string address = "";
+    /// <summary>Set by the city's builder: the client anchor stands right of the pad, so a client faces left.</summary>
     public bool flipClient;
 
     /// <summary>The client placed here by the last spawn; kept after pick-up.</summary>
     public Client? LastClient => _client;
 
-    protected override void OnStart()
+    protected override void OnCreate()
     {
         _clientPos = SceneObject.Child("clientPos");
-        address = AddressLabel().Text;
+        _addressLabel = Require<TextMesh>(SceneObject.Child("address"));
     }
 
+    protected override void OnStart() => address = _addressLabel.Text;
+
     /// <summary>The text mesh of the child "address", the letter painted on the pad.</summary>
-    public TextMesh AddressLabel() =>
-        SceneObject.Child("address").GetComponent<TextMesh>()
-        ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no address text.");
+    public TextMesh AddressLabel() => _addressLabel;
 
     /// <summary>The world position of the client anchor "clientPos".</summary>
-    public Vector3 GetClientPosition() => (_clientPos ?? SceneObject.Child("clientPos")).Transform.Position;
+    public Vector3 GetClientPosition() => _clientPos.Transform.Position;
 
     public bool HasClient() => _hasClient;
 

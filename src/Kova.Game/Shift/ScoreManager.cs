@@ -13,14 +13,40 @@ public sealed class ScoreManager : Component, IStateHashed
     public const string Trips = "trips";
     public const string Rating = "rating";
 
-    public int totalMoney;
-    public int totalTrips;
-    /// <summary>Mean star rating of the shift's delivered trips.</summary>
-    public float ratingAvg;
-    /// <summary>Deliveries that reached the level's minimum rating.</summary>
-    public int totalClients;
-
     private readonly List<Goal> _goals = new();
+
+    /// <summary>The shift's money: fares and tips less the refuelling charges; it may go below 0.</summary>
+    public int TotalMoney { get; private set; }
+    /// <summary>Delivered trips.</summary>
+    public int TotalTrips { get; private set; }
+    /// <summary>Mean star rating of the shift's delivered trips.</summary>
+    public float RatingAvg { get; private set; }
+    /// <summary>Deliveries that reached the level's minimum rating.</summary>
+    public int TotalClients { get; private set; }
+
+    /// <summary>Books a payment (a negative amount is a charge).</summary>
+    public void AddMoney(int amount) => TotalMoney += amount;
+
+    /// <summary>Counts a delivered trip, with the shift's new average rating.</summary>
+    public void CountTrip(float ratingAvg)
+    {
+        TotalTrips += 1;
+        RatingAvg = ratingAvg;
+    }
+
+    /// <summary>Counts a delivery that reached the level's minimum rating.</summary>
+    public void CountClient() => TotalClients += 1;
+
+    /// <summary>The developer keys' fake counters: money, trips and average rating as given.</summary>
+    public void ForceCounters(int money, int trips, float ratingAvg)
+    {
+        TotalMoney = money;
+        TotalTrips = trips;
+        RatingAvg = ratingAvg;
+    }
+
+    /// <summary>Sets the counted deliveries, for a test or a screenshot that needs a won or lost shift.</summary>
+    public void ForceClients(int count) => TotalClients = count;
 
     public void AddGoal(string type, int value) => _goals.Add(new Goal(type, value));
 
@@ -43,18 +69,18 @@ public sealed class ScoreManager : Component, IStateHashed
 
     public float GetScore(string type) => type switch
     {
-        Money => totalMoney,
-        Trips => totalTrips,
-        Rating => ratingAvg,
+        Money => TotalMoney,
+        Trips => TotalTrips,
+        Rating => RatingAvg,
         _ => 0f,
     };
 
     public string GetScoreText(string type) => type switch
     {
-        Clients => totalClients.ToString(CultureInfo.InvariantCulture),
-        Money => totalMoney.ToString(CultureInfo.InvariantCulture),
-        Trips => totalTrips.ToString(CultureInfo.InvariantCulture),
-        Rating => ratingAvg.ToString("F1", CultureInfo.InvariantCulture),
+        Clients => TotalClients.ToString(CultureInfo.InvariantCulture),
+        Money => TotalMoney.ToString(CultureInfo.InvariantCulture),
+        Trips => TotalTrips.ToString(CultureInfo.InvariantCulture),
+        Rating => RatingAvg.ToString("F1", CultureInfo.InvariantCulture),
         _ => "",
     };
 
@@ -68,7 +94,7 @@ public sealed class ScoreManager : Component, IStateHashed
         {
             if (goal.type == Clients)
             {
-                result = result && totalClients >= goal.value;
+                result = result && TotalClients >= goal.value;
             }
         }
         return result;
@@ -76,9 +102,9 @@ public sealed class ScoreManager : Component, IStateHashed
 
     public void AddState(ref StateHash hash)
     {
-        hash.Add(totalMoney);
-        hash.Add(totalTrips);
-        hash.Add(ratingAvg);
-        hash.Add(totalClients);
+        hash.Add(TotalMoney);
+        hash.Add(TotalTrips);
+        hash.Add(RatingAvg);
+        hash.Add(TotalClients);
     }
 }

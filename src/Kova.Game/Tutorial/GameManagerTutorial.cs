@@ -198,7 +198,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
 
     public void EndLevel()
     {
-        _playerProfile.money += _scoreManager.totalMoney;
+        _playerProfile.money += _scoreManager.TotalMoney;
         _playerProfile.level += 1;
         ProfileStore.Save(Host, _playerProfile);
     }
@@ -211,9 +211,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
 
     private void SetScores(int money, int trips, float rating)
     {
-        _scoreManager.totalMoney = money;
-        _scoreManager.totalTrips = trips;
-        _scoreManager.ratingAvg = rating;
+        _scoreManager.ForceCounters(money, trips, rating);
     }
 
     private void FinishTutorial()

@@ -172,8 +172,7 @@ public sealed class TutorialShift
             _hud.AddMessage(client, "GREAT TOUCHDOWN!");
             trip.AddStar();
         }
-        _score.totalTrips += 1;
-        _score.ratingAvg = ShiftRules.RecordRating(_globalTrips, trip.Rating);
+        _score.CountTrip(ShiftRules.RecordRating(_globalTrips, trip.Rating));
         trip.CalculatePayment();
         _hud.AddStarsMessage(client, trip);
         _activeClients.Remove(client);

@@ -65,7 +65,7 @@ public sealed class UiManagerTutorial : Component
 
     /// <summary>The face, bubble and stars of a finished trip; the fare is booked when the face has gone (1.6 s), the tip never.</summary>
     public void ShowStars(Client client, Trip trip) =>
-        _speech?.ShowStars(client.GetFaceSprite(), trip.Rating, faceGone: () => _scoreManager.totalMoney += trip.Money);
+        _speech?.ShowStars(client.GetFaceSprite(), trip.Rating, faceGone: () => _scoreManager.AddMoney(trip.Money));
 
     public void EndLevelSoft()
     {

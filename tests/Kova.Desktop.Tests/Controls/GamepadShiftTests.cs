@@ -93,7 +93,7 @@ public sealed class GamepadShiftTests
         var taxi = pad.Host.Scene.FindComponent<KovaController>()!;
         pad.FocusOn("StartButton");
         pad.Tap(PadButton.A);
-        Assert.False(shift.isPaused);
+        Assert.False(shift.IsPaused);
 
         float y0 = taxi.playerRb.Position.Y;
         pad.Stick(new Vector2(0f, -1f), 0.8f);

@@ -70,7 +70,7 @@ public sealed class WholeGameWindowTests
             {
                 yield return cue;
             }
-            yield return play.Do(() => (tripsWon, moneyWon) = (Score(play).totalTrips, Score(play).totalMoney));
+            yield return play.Do(() => (tripsWon, moneyWon) = (Score(play).TotalTrips, Score(play).TotalMoney));
             yield return play.Click("CollectButton");
 
             // A shift of the first city pays less than platform "D" costs: the menu counts the gem up on its price label.
@@ -158,7 +158,7 @@ public sealed class WholeGameWindowTests
         yield return play.For(1.2f);
         yield return play.Shot(startShot);
         yield return play.Click("StartButton");
-        yield return play.Until("the shift under way", () => play.Find<GameManager>()?.isPaused == false, 3f);
+        yield return play.Until("the shift under way", () => play.Find<GameManager>()?.IsPaused == false, 3f);
         yield return play.Fly(true);
         yield return play.Until("a star rating", () => StarsShow(Hud(play)!), 90f);
         yield return play.For(0.5f);

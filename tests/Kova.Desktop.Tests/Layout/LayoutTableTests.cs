@@ -195,7 +195,7 @@ public sealed class LayoutTableTests
             Press(host, "OkButton");
         }
         host.Frames(2);
-        Assert.False(host.Scene.FindComponent<GameManager>()!.isPaused);
+        Assert.False(host.Scene.FindComponent<GameManager>()!.IsPaused);
     }
 
     private static void Press(HeadlessHost host, string button) =>
@@ -208,7 +208,8 @@ public sealed class LayoutTableTests
         GameManager shift = host.Scene.FindComponent<GameManager>()!;
         Assert.True(host.RunUntil(() => shift.ActiveClients.Count > 0, 10f));
         shift.SpawnClient();
-        host.Scene.FindComponent<ScoreManager>()!.totalMoney = 12345;
+        ScoreManager score = host.Scene.FindComponent<ScoreManager>()!;
+        score.ForceCounters(12345, score.TotalTrips, score.RatingAvg);
         UiManager hud = host.Scene.FindComponent<UiManager>()!;
         hud.AddMessage(shift.ActiveClients[0], "PAY ATTENTION !!");
         host.Frames(20);
@@ -220,7 +221,7 @@ public sealed class LayoutTableTests
         if (win)
         {
             shift.Win();
-            host.Scene.FindComponent<ScoreManager>()!.totalClients = shift.ClientsNeeded;
+            host.Scene.FindComponent<ScoreManager>()!.ForceClients(shift.ClientsNeeded);
         }
         else
         {

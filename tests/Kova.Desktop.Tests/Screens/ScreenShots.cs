@@ -149,7 +149,7 @@ public sealed class ScreenShots
 
     private static void LoseByPatience(Scene scene)
     {
-        scene.FindComponent<GameManager>()!.lossReason = ShiftLoss.Patience;
+        scene.FindComponent<GameManager>()!.ReportLoss(ShiftLoss.Patience);
         Lose(scene);
     }
 
@@ -185,7 +185,7 @@ public sealed class ScreenShots
     {
         GameManager shift = scene.FindComponent<GameManager>()!;
         shift.Win();
-        scene.FindComponent<ScoreManager>()!.totalClients = shift.ClientsNeeded;
+        scene.FindComponent<ScoreManager>()!.ForceClients(shift.ClientsNeeded);
         scene.FindComponent<UiManager>()!.EndLevelSoft();
     }
 

@@ -26,7 +26,7 @@ public sealed class AutopilotInput : IRawInputSource
             return default;
         }
         PickedUp |= scene.FindComponent<KovaController>()?.HasPassenger ?? false;
-        Deliveries = Math.Max(Deliveries, scene.FindComponent<ScoreManager>()?.totalTrips ?? 0);
+        Deliveries = Math.Max(Deliveries, scene.FindComponent<ScoreManager>()?.TotalTrips ?? 0);
         InputState next = _pilot.NextInput(_host);
         return new RawInput
         {

@@ -32,7 +32,7 @@ public class CityTests
     {
         using var play = new PlayHost(PlayHost.Profile(pads));
         Assert.Equal(pads, play.Game.Platforms.Count);
-        Rect b = play.Game.bounds;
+        Rect b = play.Game.Bounds;
         Assert.Equal(x, b.X, 3);
         Assert.Equal(y, b.Y, 3);
         Assert.Equal(w, b.Width, 3);

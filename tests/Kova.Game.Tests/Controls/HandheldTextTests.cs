@@ -34,7 +34,7 @@ public sealed class HandheldTextTests
         Collect(host.Scene, "start panel", small);
         var pilot = new Autopilot.Autopilot(new AutopilotOptions { FlyInShifts = false, MaxContinues = 0 });
         var hud = host.Scene.FindComponent<UiManager>()!;
-        Assert.True(HeadlessAutopilot.RunUntil(host, pilot, () => !host.Scene.FindComponent<Kova.Game.Shift.GameManager>()!.isPaused, 10f));
+        Assert.True(HeadlessAutopilot.RunUntil(host, pilot, () => !host.Scene.FindComponent<Kova.Game.Shift.GameManager>()!.IsPaused, 10f));
         host.Seconds(3f);
         Collect(host.Scene, "flight", small);
         hud.OpenPauseMenu();

@@ -26,7 +26,7 @@ public sealed class KeyboardShiftTests
         var taxi = player.Host.Scene.FindComponent<KovaController>()!;
         player.FocusOn("StartButton");
         player.Tap(Key.Space);
-        Assert.False(shift.isPaused);
+        Assert.False(shift.IsPaused);
 
         float startY = taxi.playerRb.Position.Y, startX = taxi.playerRb.Position.X;
         player.Hold(1f, Key.Up);

@@ -39,10 +39,8 @@ public class ScoreManagerTests
         ScoreManager score = Create(host);
         Assert.Equal("0.0", score.GetScoreText("rating"));
 
-        score.totalMoney = -12;
-        score.totalTrips = 3;
-        score.ratingAvg = (3 + 3 + 4) / 3f;
-        score.totalClients = 2;
+        score.ForceCounters(-12, 3, (3 + 3 + 4) / 3f);
+        score.ForceClients(2);
 
         Assert.Equal(("2", "-12", "3", "3.3", ""),
             (score.GetScoreText("clients"), score.GetScoreText("money"), score.GetScoreText("trips"),
@@ -62,7 +60,7 @@ public class ScoreManagerTests
         score.AddGoal("clients", 8);
         score.AddGoal("rating", 5);
         score.AddGoal("money", 1000);
-        score.totalClients = totalClients;
+        score.ForceClients(totalClients);
         Assert.Equal(success, score.CheckSuccess());
     }
 

@@ -151,7 +151,7 @@ public sealed class EscapeTests
                 {
                     return "fuel hint";
                 }
-                return game.isPaused ? "paused without a panel" : "shift";
+                return game.IsPaused ? "paused without a panel" : "shift";
         }
     }
 }

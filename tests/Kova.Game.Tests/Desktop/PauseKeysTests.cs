@@ -28,7 +28,7 @@ public sealed class PauseKeysTests
         hud.Host.Frame();
         hud.Host.Seconds(2f);
 
-        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Game.IsPaused);
         Assert.True(hud.Hud.uiPauseMenu!.ActiveSelf);
     }
 
@@ -37,7 +37,7 @@ public sealed class PauseKeysTests
     {
         using var ended = new HudHost();
         ended.StartAndSpawn();
-        ended.Score.totalClients = ended.Score.GetGoal(ScoreManager.Clients);
+        ended.Score.ForceClients(ended.Score.GetGoal(ScoreManager.Clients));
         ended.Hud.EndLevelSoft();
         ended.Host.LoseFocus();
         ended.Host.Frame();
@@ -49,7 +49,7 @@ public sealed class PauseKeysTests
         off.StartAndSpawn();
         off.Host.LoseFocus();
         off.Host.Frame();
-        Assert.False(off.Game.isPaused);
+        Assert.False(off.Game.IsPaused);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class ContactTests
         play.Host.Frame();
 
         play.LandOn(destination);
-        Assert.Equal(1, play.Score.totalTrips);
+        Assert.Equal(1, play.Score.TotalTrips);
         Assert.Equal(5, first.trip.Rating);             // soft pick-up and soft delivery
         Assert.Same(second, play.Kova.Passenger);
         Assert.True(play.Kova.HasPassenger);
@@ -93,11 +93,11 @@ public class ContactTests
         play.Host.Seconds(1f);
         Assert.Equal(100f, play.Kova.Fuel);
         Assert.True(Played(play, GameSounds.Refuel, 0.6f));
-        Assert.Equal(-10, play.Score.totalMoney);
+        Assert.Equal(-10, play.Score.TotalMoney);
 
         play.DropOnto(play.FuelDeck("FuelPlatform_1"), 0.1f);
         play.Host.Seconds(1f);
-        Assert.Equal(-20, play.Score.totalMoney);
+        Assert.Equal(-20, play.Score.TotalMoney);
     }
 
     public static TheoryData<float, bool, int, int> Bumps => new()

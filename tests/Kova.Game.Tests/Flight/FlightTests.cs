@@ -84,7 +84,7 @@ public class FlightTests
     public void Above_the_play_area_a_held_press_sinks_it_back_and_below_it_the_idle_lift_climbs_it_back()
     {
         using var play = Flying();
-        Rect area = play.Game.bounds;
+        Rect area = play.Game.Bounds;
         play.Kova.playerRb.Position = new Vector2(0f, area.YMax + 0.4f);
         play.Host.Press(ScreenPointOf(play, play.Kova.playerRb.Position - new Vector2(0f, 0.2f)));
         play.Host.Seconds(1f);

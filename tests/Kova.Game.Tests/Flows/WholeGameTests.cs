@@ -76,7 +76,7 @@ public sealed class WholeGameTests
         flow.PlayUntil(() => flow.FailureShows, 120f, "the first client's patience running out");
         flow.PlayUntil(() => !flow.FailureShows, 5f, "the shift continued");
         Assert.Equal(1, flow.Pilot.Continues);
-        Assert.False(flow.Shift!.isPaused);
+        Assert.False(flow.Shift!.IsPaused);
         flow.PlayUntil(() => flow.FailureShows, 120f, "a second timeout");
         flow.PlayUntil(() => flow.SceneName == MenusScene.Name, 10f, "MENU pressed on the failure screen");
 
@@ -87,15 +87,15 @@ public sealed class WholeGameTests
     private static ShiftResult WinShift(GameFlow flow)
     {
         flow.PlayUntil(() => flow.SceneName == PlayScene.Name, 20f, "PLAY pressed for a shift");
-        flow.PlayUntil(() => flow.Shift is { } shift && !shift.isPaused, 10f, "the start panel's START pressed");
+        flow.PlayUntil(() => flow.Shift is { } shift && !shift.IsPaused, 10f, "the start panel's START pressed");
         int platforms = flow.Shift!.GetPlayerProfile().numPlatforms;
         int levelNum = flow.Host.Scene.FindComponent<LevelManager>()!.GetCurrentLevelNum();
         flow.PlayUntil(() => flow.SuccessShows || flow.FailureShows, 400f, "the shift's end");
         Assert.True(flow.SuccessShows, "the autopilot lost a shift it should win");
         ScoreManager score = flow.Score!;
         PlayerProfile profile = flow.Shift.GetPlayerProfile();
-        var result = (platforms, levelNum, score.totalMoney, score.totalTrips, score.ratingAvg);
+        var result = (platforms, levelNum, score.TotalMoney, score.TotalTrips, score.RatingAvg);
         flow.PlayUntil(() => flow.SceneName == MenusScene.Name, 15f, "COLLECT pressed");
-        return new ShiftResult(result.platforms, result.levelNum, result.totalMoney, result.totalTrips, result.ratingAvg, profile.gems);
+        return new ShiftResult(result.platforms, result.levelNum, result.TotalMoney, result.TotalTrips, result.RatingAvg, profile.gems);
     }
 }

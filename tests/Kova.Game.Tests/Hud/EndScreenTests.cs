@@ -18,11 +18,11 @@ public class EndScreenTests
         using var hud = new HudHost(numPlatforms: 3);
         hud.StartAndSpawn();
         int goal = hud.Score.GetGoal(ScoreManager.Clients);
-        hud.Score.totalClients = goal;
+        hud.Score.ForceClients(goal);
 
         hud.Hud.EndLevelSoft();
 
-        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Game.IsPaused);
         Assert.True(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
         Assert.False(hud.Hud.uiEndLevelSuccess.ActiveSelf);
         Assert.False(hud.Hud.tempTime.SceneObject.ActiveSelf);
@@ -46,7 +46,7 @@ public class EndScreenTests
     public void Four_platforms_get_the_full_success_screen()
     {
         using var hud = new HudHost(numPlatforms: 4);
-        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Score.ForceClients(hud.Score.GetGoal(ScoreManager.Clients));
 
         hud.Hud.EndLevelSoft();
 
@@ -59,7 +59,7 @@ public class EndScreenTests
     {
         using var hud = new HudHost();
         Client client = hud.StartAndSpawn();
-        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Score.ForceClients(hud.Score.GetGoal(ScoreManager.Clients));
         hud.Hud.AddStarsMessage(client, HudHost.Trip(4, 12));
 
         hud.Hud.EndLevelSoft();
@@ -72,7 +72,7 @@ public class EndScreenTests
         Assert.False(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
         hud.Host.Frame(); // 2.75 s after the rating started
         Assert.True(hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
-        Assert.Equal(18, hud.Score.totalMoney);
+        Assert.Equal(18, hud.Score.TotalMoney);
         Assert.Single(hud.Events);
     }
 
@@ -100,7 +100,7 @@ public class EndScreenTests
         hud.Click(hud.Hud.uiContinueButton.SceneObject);
         Assert.False(hud.Hud.uiContinueButton.Interactable);
         Assert.False(fail.ActiveSelf);
-        Assert.False(hud.Game.isPaused);
+        Assert.False(hud.Game.IsPaused);
 
         // A second failure, unreported: the screen comes back with a fresh row and without the used-up CONTINUE.
         hud.Game.sendAnalytics = false;
@@ -113,7 +113,7 @@ public class EndScreenTests
         Assert.True(fail.Child("panel/ReplayButton").ActiveSelf);
         Assert.True(fail.Child("panel/MenuButton").ActiveSelf);
         hud.Click(fail.Child("panel/ReplayButton"));
-        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Game.IsPaused);
     }
 
     // A waiting customer's patience runs out for real; after CONTINUE, the passenger's timer ends the shift again.
@@ -134,7 +134,7 @@ public class EndScreenTests
         Assert.InRange(reason.ScreenRect.YMin, continueTop, goalsBottom);
 
         hud.Click(hud.Hud.uiContinueButton.SceneObject);
-        hud.Game.lossReason = ShiftLoss.TripTimer;
+        hud.Game.ReportLoss(ShiftLoss.TripTimer);
         hud.Hud.EndLevelSoft();
         Assert.Equal("The passenger's trip timer ran out.", reason.Text);
     }
@@ -220,8 +220,8 @@ public class EndScreenTests
     {
         using var hud = new HudHost();
         hud.StartAndSpawn();
-        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
-        hud.Score.totalMoney = 30;
+        hud.Score.ForceClients(hud.Score.GetGoal(ScoreManager.Clients));
+        hud.Score.ForceCounters(30, hud.Score.TotalTrips, hud.Score.RatingAvg);
         hud.Hud.EndLevelSoft();
         SceneObject collect = hud.Hud.uiEndLevelSuccessSimple.Child("panel/CollectButton");
 
@@ -244,7 +244,7 @@ public class EndScreenTests
     {
         using var hud = new HudHost(numPlatforms: platforms, gems: gems);
         hud.StartAndSpawn();
-        hud.Score.totalClients = hud.Score.GetGoal(ScoreManager.Clients);
+        hud.Score.ForceClients(hud.Score.GetGoal(ScoreManager.Clients));
         hud.Hud.EndLevelSoft();
         Assert.Equal(reported, Assert.Single(hud.Events).Name);
 

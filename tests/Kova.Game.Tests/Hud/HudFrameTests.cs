@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
@@ -66,13 +67,12 @@ public class HudFrameTests
         Assert.Equal("5", hud.Hud.moneyGoalUi.Text);
         Assert.Equal("2", hud.Hud.tripsGoalUi.Text);
 
-        hud.Score.totalMoney = 10;
-        hud.Score.totalTrips = 1;
+        hud.Score.ForceCounters(10, 1, hud.Score.RatingAvg);
         hud.Host.Frame();
         Assert.Equal("10", hud.Hud.moneyUi.Text);
         Assert.Equal("1", hud.Hud.tripsUi.Text);
 
-        hud.Score.totalTrips = 2;
+        hud.Score.ForceCounters(hud.Score.TotalMoney, 2, hud.Score.RatingAvg);
         hud.Host.Frame();
         Assert.Equal("10", hud.Hud.moneyUi.Text);
         Assert.Equal("<color=#93c344>2", hud.Hud.tripsUi.Text);
@@ -154,17 +154,17 @@ public class HudFrameTests
 
         hud.Click(hud.Hud.uiStartLevel.Child("panel/StartButton"));
         Assert.False(hud.Hud.uiStartLevel.ActiveSelf);
-        Assert.False(hud.Game.isPaused);
+        Assert.False(hud.Game.IsPaused);
         Assert.True(hud.Hud.uiPauseButton.ActiveSelf);
 
         hud.Click(hud.Hud.uiPauseButton);
         SceneObject menu = hud.Scene.FindObject("PauseMenu")!;
-        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Game.IsPaused);
         Assert.True(menu.ActiveSelf);
         Assert.False(hud.Hud.uiPauseButton.ActiveSelf);
 
         hud.Click(menu.Child("panel/ResumeButton"));
-        Assert.False(hud.Game.isPaused);
+        Assert.False(hud.Game.IsPaused);
         Assert.False(menu.ActiveSelf);
     }
 
@@ -174,13 +174,13 @@ public class HudFrameTests
         using var hud = new HudHost(numPlatforms: 5);
         hud.Host.Seconds(0.75f);
         hud.Click(hud.Hud.uiStartLevel.Child("panel/StartButton"));
-        Assert.True(hud.Game.isPaused);
+        Assert.True(hud.Game.IsPaused);
         hud.Host.Seconds(0.5f);
         Assert.True(hud.Hud.uiFuelDialog.ActiveSelf);
 
         hud.Click(hud.Hud.uiFuelDialog.Child("panel/OkButton"));
         Assert.False(hud.Hud.uiFuelDialog.ActiveSelf);
-        Assert.False(hud.Game.isPaused);
+        Assert.False(hud.Game.IsPaused);
     }
 
     [Fact]
@@ -188,10 +188,10 @@ public class HudFrameTests
     {
         using var hud = new HudHost(numPlatforms: 5, gems: 2); // fuel platforms, no fuel dialog
         hud.StartAndSpawn();
-        hud.Score.totalMoney = 5;
+        hud.Score.ForceCounters(5, hud.Score.TotalTrips, hud.Score.RatingAvg);
 
         hud.Hud.AddPaymentMessage("fuel", -10);
-        Assert.Equal(-5, hud.Score.totalMoney);
+        Assert.Equal(-5, hud.Score.TotalMoney);
         SceneObject popup = hud.Scene.FindObject("expense")!;
         Assert.Equal("fuel: -10", popup.GetComponent<TextMesh>()!.Text);
         Assert.Equal(hud.Kova.playerRb.Position.Y + 0.4f, popup.Transform.Position.Y, 3);
@@ -200,7 +200,7 @@ public class HudFrameTests
         hud.Hud.AddShieldMessage(-20);
         Assert.Equal("-20 %", hud.Scene.FindObject("shield")!.GetComponent<TextMesh>()!.Text);
         Assert.Equal(fuel - 20f, hud.Kova.Fuel, 3);
-        Assert.Equal(-5, hud.Score.totalMoney);
+        Assert.Equal(-5, hud.Score.TotalMoney);
 
         // The shift ends with a bubble queued: the screen waits for a payment pop-up to end.
         hud.Hud.AddMessage(hud.Game.ActiveClients[0], "BE CAREFUL !!");
@@ -209,6 +209,25 @@ public class HudFrameTests
         Assert.False(hud.Hud.uiEndLevelFail.ActiveSelf);
         hud.Host.Seconds(0.2f);
         Assert.True(hud.Hud.uiEndLevelFail.ActiveSelf);
-        Assert.True(popup.IsDestroyed);
+        Assert.False(popup.ActiveSelf); // kept for the next pop-up
+    }
+
+    [Fact]
+    public void Rating_texts_made_before_play_read_as_one_decimal_for_every_average_a_shift_can_have()
+    {
+        for (int count = 1; count <= ShiftRules.MaxRatings; count++)
+        {
+            for (int sum = 0; sum <= Trip.MaxRating * count; sum++)
+            {
+                float average = (float)sum / count;
+                string expected = average.ToString("F1", CultureInfo.InvariantCulture);
+                if (HudCounters.RatingText(average, green: false) != expected)
+                {
+                    Assert.Fail($"{sum}/{count}: {HudCounters.RatingText(average, green: false)}, not {expected}");
+                }
+            }
+        }
+        Assert.Equal(UiManager.Green + "2.2", HudCounters.RatingText(2.25f, green: true));
+        Assert.Equal("7.5", HudCounters.RatingText(7.5f, green: false));
     }
 }

@@ -33,7 +33,7 @@ public sealed class SpeechPlacementTests
         host.Frames(2);
         GameManager shift = host.Scene.FindComponent<GameManager>()!;
         shift.StartLevel();
-        if (shift.isPaused)
+        if (shift.IsPaused)
         {
             shift.StartLevel();
         }

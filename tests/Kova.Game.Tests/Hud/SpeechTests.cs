@@ -11,7 +11,7 @@ public class SpeechTests
     {
         using var hud = new HudHost();
         Client client = hud.StartAndSpawn();
-        hud.Score.ratingAvg = 4f;
+        hud.Score.ForceCounters(hud.Score.TotalMoney, hud.Score.TotalTrips, 4f);
         var trip = HudHost.Trip(rating: 4, fare: 12);
         Assert.Equal(6, trip.Tip);
         int moneySounds = hud.Played(GameSounds.Money.Name);
@@ -28,13 +28,13 @@ public class SpeechTests
         Assert.Equal(0.25f, hud.Hud.feedback.Child("panel").GetComponent<UiImage>()!.Alpha, 3);
 
         hud.Host.Frames(8); // 14 frames
-        Assert.Equal(0, hud.Score.totalMoney);
+        Assert.Equal(0, hud.Score.TotalMoney);
         hud.Host.Frame(); // 0.25 s: the ride
-        Assert.Equal(12, hud.Score.totalMoney);
+        Assert.Equal(12, hud.Score.TotalMoney);
         hud.Host.Frames(44); // 59 frames
-        Assert.Equal(12, hud.Score.totalMoney);
+        Assert.Equal(12, hud.Score.TotalMoney);
         hud.Host.Frame(); // 1.0 s: the tip
-        Assert.Equal(18, hud.Score.totalMoney);
+        Assert.Equal(18, hud.Score.TotalMoney);
         Assert.Equal(moneySounds + 2, hud.Played(GameSounds.Money.Name));
 
         hud.Host.Frames(35); // 95 frames
@@ -55,7 +55,7 @@ public class SpeechTests
         hud.Hud.AddStarsMessage(client, trip);
         hud.Host.Seconds(2f);
 
-        Assert.Equal(8, hud.Score.totalMoney);
+        Assert.Equal(8, hud.Score.TotalMoney);
     }
 
     [Fact]
@@ -70,17 +70,17 @@ public class SpeechTests
 
         hud.Host.Seconds(2f);
         Assert.False(hud.Hud.IsClientMessageShowing());
-        Assert.Equal(3, hud.Hud.messages.Count);
+        Assert.Equal(3, hud.Hud.Messages.Count);
 
         hud.Game.SetPaused(false);
         var starts = new List<int>();
-        int left = hud.Hud.messages.Count;
+        int left = hud.Hud.Messages.Count;
         for (int frame = 0; frame < 400; frame++)
         {
             hud.Host.Frame();
-            if (hud.Hud.messages.Count < left)
+            if (hud.Hud.Messages.Count < left)
             {
-                left = hud.Hud.messages.Count;
+                left = hud.Hud.Messages.Count;
                 starts.Add(frame);
             }
         }

@@ -24,7 +24,7 @@ public class ShiftRoundTripTests
         host.Frames(2);
         host.Scene.FindComponent<GameManager>()!.StartLevel();
         ScoreManager score = host.Scene.FindComponent<ScoreManager>()!;
-        score.totalClients = score.GetGoal(ScoreManager.Clients);
+        score.ForceClients(score.GetGoal(ScoreManager.Clients));
         UiManager hud = host.Scene.FindComponent<UiManager>()!;
         hud.EndLevelSoft();
         hud.ClaimBonusGems();

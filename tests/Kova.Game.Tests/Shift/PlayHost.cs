@@ -54,7 +54,7 @@ internal sealed class PlayHost : IDisposable
     public Client StartAndSpawn()
     {
         Game.StartLevel();
-        if (Game.isPaused)
+        if (Game.IsPaused)
         {
             Game.StartLevel();
         }

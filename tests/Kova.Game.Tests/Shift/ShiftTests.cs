@@ -46,7 +46,7 @@ public class ShiftTests
         }
         Assert.Equal(before, play.Game.ActiveClients.Count);
         play.Kova.HasPassenger = riding;
-        play.Game.isPaused = paused;
+        play.Game.SetPaused(paused);
 
         Assert.Equal(refusal, play.Game.SpawnRefusal());
         play.Game.SpawnClient();
@@ -150,10 +150,10 @@ public class ShiftTests
         low.trip.RemoveStar();
         Ride(play, low);
         play.Game.DroppedClient(low, Hard);
-        Assert.Equal(1, play.Score.totalTrips);
+        Assert.Equal(1, play.Score.TotalTrips);
         Assert.True(low.trip.Money > 0);
         Assert.Equal(2, play.Game.ClientsNeeded);
-        Assert.Equal(0, play.Score.totalClients);
+        Assert.Equal(0, play.Score.TotalClients);
 
         play.Game.SpawnClient();
         play.Host.Frame();
@@ -162,14 +162,14 @@ public class ShiftTests
         Ride(play, good);
         play.Game.DroppedClient(good, Hard);
         Assert.Equal(1, play.Game.ClientsNeeded);
-        Assert.Equal(1, play.Score.totalClients);
-        Assert.Equal(1.5f, play.Score.ratingAvg);
-        Assert.False(play.Game.isPaused);
+        Assert.Equal(1, play.Score.TotalClients);
+        Assert.Equal(1.5f, play.Score.RatingAvg);
+        Assert.False(play.Game.IsPaused);
 
         Ride(play, last);
         play.Game.DroppedClient(last, Hard);
         Assert.Equal(0, play.Game.ClientsNeeded);
-        Assert.True(play.Game.isPaused, "the last counted delivery ends the shift");
+        Assert.True(play.Game.IsPaused, "the last counted delivery ends the shift");
         Assert.Equal(new[] { 1, 2, 3 }, play.Game.Ratings);
 
         play.Host.Seconds(5.1f);
@@ -199,10 +199,10 @@ public class ShiftTests
         float wait = 30f * client.patience * play.Game.Level.waitTimerMultiplier;
         Assert.True(play.Host.RunUntil(() => play.Host.LogLines.Contains("Waiting timeout!"), wait + 1f));
         Assert.InRange(client.Timer.GetNormalizedTime(), 1f, 1.05f);
-        Assert.True(play.Game.isPaused);
+        Assert.True(play.Game.IsPaused);
 
         play.Game.ExtendLevel();
-        Assert.False(play.Game.isPaused);
+        Assert.False(play.Game.IsPaused);
         play.Host.Frame();
         Assert.False(client.IsTimedOut);
         Assert.True(client.Timer.GetNormalizedTime() < 0.01f);
@@ -223,13 +223,13 @@ public class ShiftTests
         play.Host.Seconds(trip * 0.72f - 1f);
         Assert.False(play.Kova.TripTimerSound.Mute);
         Assert.True(play.Host.RunUntil(() => play.Host.LogLines.Contains("In transit timeout!"), trip));
-        Assert.True(play.Game.isPaused);
+        Assert.True(play.Game.IsPaused);
         Assert.True(play.Kova.HasPassenger);
 
         play.Game.ExtendLevel();
         play.Host.Frame();
         Assert.True(timer.GetNormalizedTime() < 0.01f);
-        Assert.False(play.Game.isPaused);
+        Assert.False(play.Game.IsPaused);
         Assert.Single(play.Host.LogLines, l => l == "In transit timeout!");
     }
 
@@ -324,9 +324,7 @@ public class ShiftTests
         profile.trips = 10;
         profile.money = 100;
         using var play = new PlayHost(profile);
-        play.Score.totalMoney = 25;
-        play.Score.totalTrips = 5;
-        play.Score.ratingAvg = 3f;
+        play.Score.ForceCounters(25, 5, 3f);
         play.Game.AddGems(2);
 
         PlayerProfile saved = ProfileStore.Load(play.Host.Engine, PlayerProfile.NewPlayer());
@@ -345,11 +343,11 @@ public class ShiftTests
         play.Game.StartLevel();
         play.Host.PressKey(Key.Alpha1);
         play.Host.Frame();
-        Assert.Equal((999, 99, 5f), (play.Score.totalMoney, play.Score.totalTrips, play.Score.ratingAvg));
+        Assert.Equal((999, 99, 5f), (play.Score.TotalMoney, play.Score.TotalTrips, play.Score.RatingAvg));
         Assert.False(play.Game.sendAnalytics);
         play.Host.PressKey(Key.Alpha2);
         play.Host.Frame();
-        Assert.Equal((0, 0, 0f), (play.Score.totalMoney, play.Score.totalTrips, play.Score.ratingAvg));
-        Assert.False(play.Game.isPaused);
+        Assert.Equal((0, 0, 0f), (play.Score.TotalMoney, play.Score.TotalTrips, play.Score.RatingAvg));
+        Assert.False(play.Game.IsPaused);
     }
 }

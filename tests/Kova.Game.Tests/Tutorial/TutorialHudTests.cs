@@ -16,7 +16,7 @@ public class TutorialHudTests
         trip.AddStar();
         trip.CalculatePayment();
         Assert.Equal((6, 3), (trip.Money, trip.Tip));
-        int before = t.Score.totalMoney;
+        int before = t.Score.TotalMoney;
 
         t.Hud.AddStarsMessage(customer, trip);
         t.Host.Frame();
@@ -26,12 +26,12 @@ public class TutorialHudTests
         Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.2f }, t.Hud.stars.Select(s => MathF.Round(s.Alpha, 2)));
 
         t.Host.RunUntil(() => t.Host.Now - started >= 1.55);
-        Assert.Equal(before, t.Score.totalMoney);
-        Assert.True(t.Host.RunUntil(() => t.Score.totalMoney != before, 0.1f));
-        Assert.Equal(before + 6, t.Score.totalMoney);
+        Assert.Equal(before, t.Score.TotalMoney);
+        Assert.True(t.Host.RunUntil(() => t.Score.TotalMoney != before, 0.1f));
+        Assert.Equal(before + 6, t.Score.TotalMoney);
         Assert.False(t.Hud.IsClientMessageShowing());
         t.Host.Seconds(3f);
-        Assert.Equal(before + 6, t.Score.totalMoney);
+        Assert.Equal(before + 6, t.Score.TotalMoney);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class TutorialHudTests
 
         var seen = new List<string>();
         bool starsShown = false;
-        int moneyBefore = t.Score.totalMoney;
+        int moneyBefore = t.Score.TotalMoney;
         var message = t.Hud.feedback!.Child("message").GetComponent<Kova.Engine.Ui.RichTextLabel>()!;
         Assert.True(t.Host.RunUntil(() =>
         {
@@ -83,7 +83,7 @@ public class TutorialHudTests
         Assert.Equal("C", t.Vehicle.ClientDelivered);
         Assert.Contains("GREAT TOUCHDOWN!", seen);
         Assert.True(starsShown, "the trip's stars never showed");
-        Assert.True(t.Score.totalMoney > moneyBefore, "the fare was not booked");
+        Assert.True(t.Score.TotalMoney > moneyBefore, "the fare was not booked");
         Assert.StartsWith("Amazing!", t.DialogText.Text);
     }
 }

@@ -53,7 +53,7 @@ public class TutorialRunTests
         Assert.True(t.Host.RunUntil(() => t.CurrentType == "next", 6f));
         Assert.Equal("C", t.Vehicle.ClientDelivered);
         Assert.Equal(1, t.StepsLeft);
-        Assert.Equal(1, t.Score.totalTrips);
+        Assert.Equal(1, t.Score.TotalTrips);
 
         t.ClickNext();
         Assert.Equal(0, t.StepsLeft);

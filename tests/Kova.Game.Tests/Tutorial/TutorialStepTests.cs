@@ -15,10 +15,10 @@ public class TutorialStepTests
 
         t.Host.PressKey(Kova.Engine.Core.Key.Alpha1);
         t.Host.Frame();
-        Assert.Equal((999, 99, 5f), (t.Score.totalMoney, t.Score.totalTrips, t.Score.ratingAvg));
+        Assert.Equal((999, 99, 5f), (t.Score.TotalMoney, t.Score.TotalTrips, t.Score.RatingAvg));
         t.Host.PressKey(Kova.Engine.Core.Key.Alpha2);
         t.Host.Frame();
-        Assert.Equal((0, 0, 0f), (t.Score.totalMoney, t.Score.totalTrips, t.Score.ratingAvg));
+        Assert.Equal((0, 0, 0f), (t.Score.TotalMoney, t.Score.TotalTrips, t.Score.RatingAvg));
         Assert.Equal((steps, TutorialScript.Fly), (t.StepsLeft, t.CurrentType));
         Assert.False(t.Script.IsPaused);
     }

@@ -1,0 +1,59 @@
+using Kova.Game.Data;
+using Kova.Game.Shift;
+
+namespace Kova.Game.Hud;
+
+/// <summary>
+/// One deferred entry of the shift's speech queue: a bubble (client and text) or a star rating (client and trip).
+/// Entries are kept for reuse, each with its one delegate, so queueing speech in play makes no garbage.
+/// </summary>
+internal sealed class SpeechEntry
+{
+    private readonly ClientSpeech _owner;
+    private Client? _client;
+    private string? _message;
+    private Trip? _trip;
+
+    public SpeechEntry(ClientSpeech owner)
+    {
+        _owner = owner;
+        Run = Show;
+    }
+
+    /// <summary>What the queue holds and calls; the same delegate for the entry's whole life.</summary>
+    public Action Run { get; }
+
+    public void SetMessage(Client client, string message)
+    {
+        _client = client;
+        _message = message;
+        _trip = null;
+    }
+
+    public void SetStars(Client client, Trip trip)
+    {
+        _client = client;
+        _message = null;
+        _trip = trip;
+    }
+
+    // The entry goes back for reuse before it shows: what it shows starts no new entry.
+    private void Show()
+    {
+        Client client = _client!;
+        string? message = _message;
+        Trip? trip = _trip;
+        _client = null;
+        _message = null;
+        _trip = null;
+        _owner.Release(this);
+        if (trip is not null)
+        {
+            _owner.ShowStars(client, trip);
+        }
+        else
+        {
+            _owner.ShowMessage(client, message!);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Kova.Game.Data;
+
+namespace Kova.Game.Hud;
+
+/// <summary>
+/// The two payments of a star rating, the fare at 0.25 s and the tip at 1.0 s, as callbacks of its sequence.
+/// Kept for reuse with their delegates, so a delivery's payments make no garbage.
+/// </summary>
+internal sealed class TripPayments
+{
+    private readonly Stack<TripPayments> _pool;
+    private readonly PaymentPopups _popups;
+    private int _money;
+    private int _tip;
+
+    public TripPayments(Stack<TripPayments> pool, PaymentPopups popups)
+    {
+        _pool = pool;
+        _popups = popups;
+        PayRide = Ride;
+        PayTip = Tipped;
+    }
+
+    public Action PayRide { get; }
+    public Action PayTip { get; }
+
+    /// <summary>The amounts are taken when the rating starts, as the trip stands then.</summary>
+    public void Set(Trip trip)
+    {
+        _money = trip.Money;
+        _tip = trip.Tip;
+    }
+
+    public bool HasTip => _tip > 0;
+
+    private void Ride()
+    {
+        _popups.AddPayment(PaymentPopups.Ride, _money);
+        if (!HasTip)
+        {
+            _pool.Push(this);
+        }
+    }
+
+    private void Tipped()
+    {
+        _popups.AddPayment(PaymentPopups.Tip, _tip);
+        _pool.Push(this);
+    }
+}
