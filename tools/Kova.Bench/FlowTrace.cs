@@ -39,7 +39,7 @@ public static class FlowTrace
             }
             var v = host.Scene.FindComponent<Kova.Game.Flight.VehicleController>();
             Console.WriteLine(FormattableString.Invariant(
-                $"t={host.Now,6:0.0} {host.Scene.Name} steps={tutorial?.Steps.Count} step={(tutorial?.Steps.Count > 0 ? tutorial.Steps[0]?.type : "")} paused={tutorial?.isPaused} buttons=[{shown}] pos={v?.playerRb.Position} phase={pilot.Pilot?.Phase}"));
+                $"t={host.Now,6:0.0} {host.Scene.Name} steps={tutorial?.Steps.Count} step={(tutorial?.Steps.Count > 0 ? tutorial.Steps[0]?.type : "")} paused={tutorial?.IsPaused} buttons=[{shown}] pos={v?.playerRb.Position} phase={pilot.Pilot?.Phase}"));
         }
         return 0;
     }

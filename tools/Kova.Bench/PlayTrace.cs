@@ -21,7 +21,7 @@ public static class PlayTrace
                 var p = run.Vehicle.playerRb.Position;
                 var v = run.Vehicle.playerRb.Velocity;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"t={run.Host.Now,6:0.0} pos=({p.X,5:0.00},{p.Y,5:0.00}) v=({v.X,5:0.00},{v.Y,5:0.00}) {pilot?.Phase} goal=({pilot?.Goal.X:0.00},{pilot?.Goal.Y:0.00}) route={pilot?.RouteFound} pass={run.Vehicle.hasPassenger} need={run.Game.ClientsNeeded} wait={run.Game.ActiveClients.Count} trips={run.Score.TotalTrips} rating={run.Score.RatingAvg:0.00} fuel={run.Vehicle.Fuel:0} goalClear={pilot?.IsClear(pilot.Goal)} posClear={pilot?.IsClear(p)} area={pilot?.Area} bounds={run.Game.Bounds}"));
+                    $"t={run.Host.Now,6:0.0} pos=({p.X,5:0.00},{p.Y,5:0.00}) v=({v.X,5:0.00},{v.Y,5:0.00}) {pilot?.Phase} goal=({pilot?.Goal.X:0.00},{pilot?.Goal.Y:0.00}) route={pilot?.RouteFound} pass={run.Vehicle.HasPassenger} need={run.Game.ClientsNeeded} wait={run.Game.ActiveClients.Count} trips={run.Score.TotalTrips} rating={run.Score.RatingAvg:0.00} fuel={run.Vehicle.Fuel:0} goalClear={pilot?.IsClear(pilot.Goal)} posClear={pilot?.IsClear(p)} area={pilot?.Area} bounds={run.Game.Bounds}"));
             }
         }
         Console.WriteLine(run.Won ? "WON" : run.Ended ? "LOST" : "TIMEOUT");

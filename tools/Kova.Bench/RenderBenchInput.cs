@@ -130,7 +130,7 @@ public sealed class RenderBenchInput : IRawInputSource
         _game ??= scene.FindComponent<GameManager>();
         _vehicle ??= scene.FindComponent<KovaController>();
         return _game is not null && _vehicle is not null && !_game.IsPaused
-            && _game.ActiveClients.Count >= WaitingClients && _vehicle.hasPassenger;
+            && _game.ActiveClients.Count >= WaitingClients && _vehicle.HasPassenger;
     }
 
     // What is read at the start of a frame describes the one before: its whole time, its drawing and its batches.
@@ -152,7 +152,7 @@ public sealed class RenderBenchInput : IRawInputSource
         QuadTexels += batches.QuadTexels;
         GlyphSizes += batches.GlyphSizes;
         WaitingClientFrames += _game?.ActiveClients.Count ?? 0;
-        PassengerFrames += _vehicle?.hasPassenger == true ? 1 : 0;
+        PassengerFrames += _vehicle?.HasPassenger == true ? 1 : 0;
         ParticleFrames += AnyParticles(scene) ? 1 : 0;
     }
 

@@ -270,7 +270,7 @@ public sealed class Autopilot
             Let(ref input);
             return;
         }
-        bool paused = _shift?.IsPaused ?? _tutorial?.isPaused ?? true;
+        bool paused = _shift?.IsPaused ?? _tutorial?.IsPaused ?? true;
         if (paused)
         {
             _wasPaused = true;
@@ -369,7 +369,7 @@ public sealed class Autopilot
         _taskTarget = null;
     }
 
-    private Rect PlayArea => _shift?.Bounds ?? _tutorial!.bounds;
+    private Rect PlayArea => _shift?.Bounds ?? _tutorial!.Bounds;
 
     private bool IsObstacle(BoxShape box) =>
         !box.IsTrigger && box.IsActiveAndEnabled && !ReferenceEquals(box.SceneObject, _vehicle!.SceneObject);
@@ -440,7 +440,7 @@ public sealed class Autopilot
     private object? ShiftTarget(Vector2 position)
     {
         // With a passenger aboard the trip timer runs: refuel on the way only when the tank is nearly dry.
-        float refuelBelow = _vehicle!.hasPassenger ? 6f : Options.RefuelBelow;
+        float refuelBelow = _vehicle!.HasPassenger ? 6f : Options.RefuelBelow;
         if (_vehicle is KovaController kova && kova.Fuel < refuelBelow)
         {
             FuelPlatform? pad = NearestFuelPad(position);
@@ -449,7 +449,7 @@ public sealed class Autopilot
                 return pad;
             }
         }
-        if (_vehicle!.hasPassenger && _vehicle.Passenger is Client passenger)
+        if (_vehicle!.HasPassenger && _vehicle.Passenger is Client passenger)
         {
             return passenger.dest;
         }
@@ -546,7 +546,7 @@ public sealed class Autopilot
                 }
                 return null;
             case "client":
-                if (_vehicle!.hasPassenger && _vehicle.Passenger is Client passenger)
+                if (_vehicle!.HasPassenger && _vehicle.Passenger is Client passenger)
                 {
                     return passenger.dest;
                 }

@@ -44,6 +44,8 @@ public sealed class CameraFollow : Component
     protected override void OnCreate()
     {
         _current = Camera.Main(Scene) ?? throw new InvalidOperationException("The scene has no camera.");
+        // A scene without a HUD has no band to keep the city under.
+        _hud = Scene.FindWithTag("Canvas")?.GetComponent<CanvasScaler>();
     }
 
     /// <summary>Portrait: six platforms from top to bottom; otherwise six and a half from left to right.</summary>
@@ -131,7 +133,6 @@ public sealed class CameraFollow : Component
     // The share of the window's height under the HUD's band, as the HUD is drawn now.
     private float? BandShare()
     {
-        _hud ??= Scene.FindWithTag("Canvas")?.GetComponent<CanvasScaler>();
         if (_hud is null || _current.PixelHeight <= 0)
         {
             return null;

@@ -8,14 +8,15 @@ namespace Kova.Game.Flight;
 /// <summary>A developer overlay with the smoothed frame time and frame rate.</summary>
 public sealed class FPSDisplay : Component
 {
-    public float deltaTime;
+    /// <summary>The smoothed frame time in seconds.</summary>
+    public float DeltaTime { get; private set; }
 
     private string _text = "";
     private float _shownDeltaTime = float.NaN;
 
     protected override void OnUpdate()
     {
-        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        DeltaTime += (Time.UnscaledDeltaTime - DeltaTime) * 0.1f;
     }
 
     protected override void OnOverlay(IOverlay overlay)
@@ -24,10 +25,10 @@ public sealed class FPSDisplay : Component
         int h = Host.Screen.Height;
         int s = h * 2 / 100;
         // The text is rebuilt only when the value changes.
-        if (deltaTime != _shownDeltaTime)
+        if (DeltaTime != _shownDeltaTime)
         {
-            _shownDeltaTime = deltaTime;
-            _text = Format(deltaTime);
+            _shownDeltaTime = DeltaTime;
+            _text = Format(DeltaTime);
         }
         overlay.Label(new Rect(0, 100, w, s), _text, s, Color.White);
     }

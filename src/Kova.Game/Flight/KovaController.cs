@@ -54,14 +54,11 @@ public sealed class KovaController : VehicleController
 
     protected override void FindCollaborators()
     {
-        _uiManager = Find<UiManager>();
-        _gameManager = Find<GameManager>();
-        _levelManager = Find<LevelManager>();
-        _textManager = Find<TextManager>();
+        _uiManager = RequireInScene<UiManager>();
+        _gameManager = RequireInScene<GameManager>();
+        _levelManager = RequireInScene<LevelManager>();
+        _textManager = RequireInScene<TextManager>();
     }
-
-    private T Find<T>() where T : class =>
-        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The shift scene has no {typeof(T).Name}.");
 
     protected override void UpdateMarkers()
     {

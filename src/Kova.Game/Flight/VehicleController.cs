@@ -29,7 +29,6 @@ public abstract class VehicleController : Component, IStateHashed
 
     public float thrustForce = 8f;
     public RigidBody2D playerRb = null!;
-    public bool hasPassenger;
     public TextMesh destinationTextMesh = null!;
     public ParticleSystem blowParticles = null!;
     public ParticleSystem damageParticles = null!;
@@ -58,6 +57,9 @@ public abstract class VehicleController : Component, IStateHashed
     protected SoundSource _audioSourceSfx = null!;
     protected SoundSource _audioSourceTimer = null!;
     protected float _scaleFactor;
+
+    /// <summary>A client rides aboard. The setter is internal so that tests can stage a ride.</summary>
+    public bool HasPassenger { get; internal set; }
 
     /// <summary>The riding client, or the one last delivered (kept until the next pick-up).</summary>
     public Client? Passenger => _client;
@@ -159,7 +161,7 @@ public abstract class VehicleController : Component, IStateHashed
     protected override void OnUpdate()
     {
         bool paused = IsPaused;
-        _timerAnimator.Enabled = !paused && hasPassenger;
+        _timerAnimator.Enabled = !paused && HasPassenger;
         BodyType wanted = paused ? BodyType.Static : BodyType.Dynamic;
         if (playerRb.BodyType != wanted)
         {
@@ -215,7 +217,7 @@ public abstract class VehicleController : Component, IStateHashed
         {
             _isTimedOut = false;
         }
-        _audioSourceTimer.Mute = !(t >= 0.7f && !_isTimedOut && hasPassenger);
+        _audioSourceTimer.Mute = !(t >= 0.7f && !_isTimedOut && HasPassenger);
         if (_isTimedOut)
         {
             return;
@@ -300,11 +302,11 @@ public abstract class VehicleController : Component, IStateHashed
             return;
         }
         EnteredPlatform(platform);
-        if (hasPassenger && _client is not null && string.Equals(_client.dest.address, platform.address, StringComparison.Ordinal))
+        if (HasPassenger && _client is not null && string.Equals(_client.dest.address, platform.address, StringComparison.Ordinal))
         {
             Deliver();
         }
-        if (platform.HasClient() && !hasPassenger)
+        if (platform.HasClient() && !HasPassenger)
         {
             PickUp(platform);
         }
@@ -320,7 +322,7 @@ public abstract class VehicleController : Component, IStateHashed
     {
         Client passenger = _client!;
         _audioSourceTimer.Mute = true;
-        hasPassenger = false;
+        HasPassenger = false;
         HidePassenger();
         ReportDropped(passenger, playerRb.Velocity);
         PlayDeliverySound(passenger.trip.Rating);
@@ -345,7 +347,7 @@ public abstract class VehicleController : Component, IStateHashed
         Client client = platform.PickupClient();
         _client = client;
         client.SetPickedUp(true);
-        hasPassenger = true;
+        HasPassenger = true;
         StartTripTimer(client);
         ShowPassenger(client);
         ReportPickedUp(client, playerRb.Velocity);
@@ -408,7 +410,7 @@ public abstract class VehicleController : Component, IStateHashed
             return;
         }
         _audioSourceSfx.PlayOneShot(crashSfx, 0.75f);
-        if (hasPassenger && _client is not null)
+        if (HasPassenger && _client is not null)
         {
             QueueComplaint(_client);
             _client.trip.RemoveStar();
@@ -442,7 +444,7 @@ public abstract class VehicleController : Component, IStateHashed
 
     public void AddState(ref StateHash hash)
     {
-        hash.Add(hasPassenger);
+        hash.Add(HasPassenger);
         hash.Add(_isThrustMouseOn);
         hash.Add(_isTimedOut);
         hash.Add(_client?.dest?.address);

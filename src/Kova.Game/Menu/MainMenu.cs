@@ -49,7 +49,7 @@ public sealed class MainMenu : Component
     private Action? _quitDismissed;
     // The dialog open over the menu (quit or reset), so that Escape closes it rather than stacking another.
     private AlertDialog? _dialog;
-    private SettingsPanel? _settings;
+    private SettingsPanel _settings = null!;
 
     public PlayerProfile GetPlayerProfile() => _playerProfile;
 
@@ -64,12 +64,18 @@ public sealed class MainMenu : Component
 
     private bool CanExpand => CityExpansion.CanBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count);
 
+    protected override void OnCreate()
+    {
+        _globalInfo = RequireInScene<GlobalInfo>();
+        _levelManager = RequireInScene<LevelManager>();
+        _settings = RequireInScene<SettingsPanel>();
+        _address = expandImage.SceneObject.Child("address").GetComponent<RichTextLabel>()
+            ?? throw new InvalidOperationException("The platform for sale needs a rich-text label \"address\".");
+    }
+
     protected override void OnStart()
     {
         _audioSource = SceneObject.AddComponent<SoundSource>();
-        _globalInfo = Scene.FindComponent<GlobalInfo>()!;
-        _levelManager = Scene.FindComponent<LevelManager>()!;
-        _settings = Scene.FindComponent<SettingsPanel>();
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
         Host.Analytics.SetConsent(_playerProfile.acceptedGdpr);
 
@@ -85,7 +91,6 @@ public sealed class MainMenu : Component
             StartGemsWon();
         }
 
-        _address = expandImage.SceneObject.Child("address").GetComponent<RichTextLabel>()!;
         ShowNextPlatform();
         if (CanExpand)
         {
@@ -134,7 +139,7 @@ public sealed class MainMenu : Component
         {
             _dialog.PressPositive();
         }
-        else if (_settings is { IsOpen: true })
+        else if (_settings.IsOpen)
         {
             _settings.Close();
         }
@@ -184,7 +189,6 @@ public sealed class MainMenu : Component
         SetPriceLabel(_playerProfile.gems);
         Save();
         ProfileStore.DeleteDefaultFile(Host);
-        _address = expandImage.SceneObject.Child("address").GetComponent<RichTextLabel>()!;
         ShowNextPlatform();
     }
 

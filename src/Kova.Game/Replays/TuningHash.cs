@@ -35,9 +35,9 @@ public static class TuningHash
         hash.Add(KovaController.FuelEfficiency);
         hash.Add(KovaController.FuelCost);
         hash.Add(KovaController.CrawlSpeed);
-        hash.Add(GameManager.SoftLandingSpeed);
+        hash.Add(ShiftRules.SoftLandingSpeed);
         hash.Add(GameManager.SpawnSpeedUp);
-        hash.Add(GameManager.DeliveredLifetime);
+        hash.Add(ShiftRules.DeliveredLifetime);
         hash.Add(Client.WaitTimeout);
         return hash.Value;
     }

@@ -19,7 +19,7 @@ public sealed class DriftingCloud : Component
     private SpriteRenderer _renderer = null!;
     private float _travelled;
 
-    protected override void OnCreate() => _renderer = GetComponent<SpriteRenderer>()!;
+    protected override void OnCreate() => _renderer = Require<SpriteRenderer>();
 
     protected override void OnLateUpdate()
     {

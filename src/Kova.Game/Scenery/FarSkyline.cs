@@ -22,7 +22,7 @@ public sealed class FarSkyline : Component
 
     protected override void OnCreate()
     {
-        _renderer = GetComponent<SpriteRenderer>()!;
+        _renderer = Require<SpriteRenderer>();
         _home = Transform.Position;
     }
 

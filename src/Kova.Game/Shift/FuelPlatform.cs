@@ -12,6 +12,22 @@ public sealed class FuelPlatform : Component
 
     private SpriteRenderer _fuel = null!;
 
+    /// <summary>Keeps the scene's first <paramref name="allowed"/> fuel platforms by ordinal name order and deletes the rest.</summary>
+    public static void KeepFirst(Scene scene, int allowed)
+    {
+        var pads = new List<SceneObject>();
+        scene.FindObjectsWithTag(Tag, pads);
+        pads.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        while (pads.Count > Math.Max(0, allowed))
+        {
+            SceneObject last = pads[^1];
+            pads.RemoveAt(pads.Count - 1);
+            // Hidden now so its trigger never starts; gone at the end of the frame.
+            last.SetActive(false);
+            scene.Destroy(last);
+        }
+    }
+
     protected override void OnStart()
     {
         _fuel = SceneObject.Child("fuel").GetComponent<SpriteRenderer>()

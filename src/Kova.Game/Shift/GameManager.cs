@@ -15,9 +15,6 @@ namespace Kova.Game.Shift;
 /// <summary>Runs one shift: the city, the spawning of clients, pick-ups and deliveries, and the results.</summary>
 public sealed class GameManager : Component, IStateHashed
 {
-    public const int MaxRatings = 1000;
-    public const float SoftLandingSpeed = 0.5f;
-    public const float DeliveredLifetime = 5f;
     public const float SpawnSpeedUp = 0.95f;
 
     public List<Template> clientTemplates = new();
@@ -110,9 +107,9 @@ public sealed class GameManager : Component, IStateHashed
             _scoreManager.AddGoal(ScoreManager.Rating, _level.rating);
         }
 
-        TrimFuelPlatforms(_level.fuelPlatforms);
+        FuelPlatform.KeepFirst(Scene, _level.fuelPlatforms);
         BuildCity(Math.Clamp(_playerProfile.numPlatforms, LevelManager.MinPlatforms, LevelManager.MaxPlatforms));
-        Bounds = PlayAreaOf(_platforms);
+        Bounds = ShiftRules.PlayArea(_platforms);
         _freePlatforms = new List<Platform>(_platforms);
         _globalTrips = new List<int>();
     }
@@ -126,21 +123,6 @@ public sealed class GameManager : Component, IStateHashed
         _spawnInterval = level.spawnInterval;
     }
 
-    /// <summary>Keeps the first <paramref name="allowed"/> fuel platforms by ordinal name order and deletes the rest.</summary>
-    private void TrimFuelPlatforms(int allowed)
-    {
-        var pads = new List<SceneObject>();
-        Scene.FindObjectsWithTag(FuelPlatform.Tag, pads);
-        pads.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        while (pads.Count > Math.Max(0, allowed))
-        {
-            SceneObject last = pads[^1];
-            pads.RemoveAt(pads.Count - 1);
-            // Hidden now so its trigger never starts; gone at the end of the frame.
-            last.SetActive(false);
-            Scene.Destroy(last);
-        }
-    }
 
     private void BuildCity(int count)
     {
@@ -157,28 +139,6 @@ public sealed class GameManager : Component, IStateHashed
             platform.flipClient = instance.Child("clientPos").Transform.Position.X > 0f;
             _platforms.Add(platform);
         }
-    }
-
-    /// <summary>
-    /// The rectangle around every platform's renderer bounds and the origin, widened by half the (last)
-    /// platform's size on every side.
-    /// </summary>
-    public static Rect PlayAreaOf(IReadOnlyList<Platform> platforms)
-    {
-        float minX = 0f, minY = 0f, maxX = 0f, maxY = 0f;
-        Vector2 size = Vector2.Zero;
-        foreach (Platform platform in platforms)
-        {
-            Renderer renderer = platform.GetComponent<Renderer>()
-                ?? throw new InvalidOperationException($"'{platform.SceneObject.Name}' has no renderer.");
-            Bounds b = renderer.Bounds;
-            minX = MathF.Min(minX, b.Min.X);
-            minY = MathF.Min(minY, b.Min.Y);
-            maxX = MathF.Max(maxX, b.Max.X);
-            maxY = MathF.Max(maxY, b.Max.Y);
-            size = b.Size;
-        }
-        return new Rect(minX - size.X / 2f, minY - size.Y / 2f, size.X + maxX - minX, size.Y + maxY - minY);
     }
 
     public void StartLevel()
@@ -237,7 +197,7 @@ public sealed class GameManager : Component, IStateHashed
         {
             return "enough waiting";
         }
-        if (_clients == waiting + 1 && _kovaController.hasPassenger)
+        if (_clients == waiting + 1 && _kovaController.HasPassenger)
         {
             return "enough waiting and riding";
         }
@@ -284,7 +244,7 @@ public sealed class GameManager : Component, IStateHashed
     public void PickedUpClient(Client client, Vector2 velocity)
     {
         _freePlatforms.Insert(0, client.orig);
-        if (MathF.Abs(velocity.Y) < SoftLandingSpeed)
+        if (ShiftRules.IsSoftLanding(velocity))
         {
             ClientComplimented?.Invoke(client, _textManager.GetComplimentMessage());
             client.trip.AddStar();
@@ -296,16 +256,16 @@ public sealed class GameManager : Component, IStateHashed
     public void DroppedClient(Client client, Vector2 velocity)
     {
         Trip trip = client.trip;
-        if (MathF.Abs(velocity.Y) < SoftLandingSpeed)
+        if (ShiftRules.IsSoftLanding(velocity))
         {
             trip.AddStar();
         }
-        _scoreManager.CountTrip(RecordRating(_globalTrips, trip.Rating));
+        _scoreManager.CountTrip(ShiftRules.RecordRating(_globalTrips, trip.Rating));
         trip.CalculatePayment();
         ClientDelivered?.Invoke(client, trip);
         _freePlatforms.Insert(0, client.dest);
         _clientTemplates.Insert(0, client.template);
-        Scene.Destroy(client.SceneObject, DeliveredLifetime);
+        Scene.Destroy(client.SceneObject, ShiftRules.DeliveredLifetime);
         if (trip.Rating >= _level.rating)
         {
             _clients -= 1;
@@ -317,22 +277,6 @@ public sealed class GameManager : Component, IStateHashed
         }
     }
 
-    /// <summary>Appends a rating, keeps the newest 1000, and returns their average.</summary>
-    public static float RecordRating(List<int> ratings, int rating)
-    {
-        ratings.Add(rating);
-        if (ratings.Count > MaxRatings)
-        {
-            ratings.RemoveAt(0);
-        }
-        int sum = 0;
-        foreach (int r in ratings)
-        {
-            sum += r;
-        }
-        return (float)sum / ratings.Count;
-    }
-
     public void SetPaused(bool val)
     {
         IsPaused = val;
@@ -342,7 +286,7 @@ public sealed class GameManager : Component, IStateHashed
     /// <summary>Continues a lost shift with fresh timers (no tilt reset; the spawn timer goes on).</summary>
     public void ExtendLevel()
     {
-        if (_kovaController.hasPassenger)
+        if (_kovaController.HasPassenger)
         {
             _kovaController.RestartTimer();
         }

@@ -20,28 +20,30 @@ public sealed class KovaControllerTutorial : VehicleController
     private GameManagerTutorial _gameManager = null!;
     private UiManagerTutorial _uiManager = null!;
 
+    // The setters of the first two are internal so that tests can put the taxi where a step wants it.
     /// <summary>Unpaused time since the vehicle last touched a solid shape.</summary>
-    public float flightTime;
+    public float FlightTime { get; internal set; }
     /// <summary>The address of the last platform whose trigger was entered while not paused.</summary>
-    public string landedPlatform = "";
-    /// <summary>The address where the passenger was last delivered; the script clears it.</summary>
-    public string clientDelivered = "";
+    public string LandedPlatform { get; internal set; } = "";
+    /// <summary>The address where the passenger was last delivered; the script clears it (<see cref="ForgetDelivery"/>).</summary>
+    public string ClientDelivered { get; private set; } = "";
 
-    protected override bool IsPaused => _gameManager.isPaused;
+    protected override bool IsPaused => _gameManager.IsPaused;
 
-    protected override Rect PlayArea => _gameManager.bounds;
+    protected override Rect PlayArea => _gameManager.Bounds;
 
     protected override float TripTimerFactor => TripFactor;
 
     /// <summary>Forgets a press that is still held: no thrust until the player presses again.</summary>
     public void SetThrustOn(bool value) => _isThrustMouseOn = value;
 
+    /// <summary>Clears the last delivery's address, as a customer step begins.</summary>
+    public void ForgetDelivery() => ClientDelivered = "";
+
     protected override void FindCollaborators()
     {
-        _uiManager = Scene.FindComponent<UiManagerTutorial>()
-            ?? throw new InvalidOperationException("The tutorial vehicle needs the tutorial HUD in its scene.");
-        _gameManager = Scene.FindComponent<GameManagerTutorial>()
-            ?? throw new InvalidOperationException("The tutorial vehicle needs the tutorial script in its scene.");
+        _uiManager = RequireInScene<UiManagerTutorial>();
+        _gameManager = RequireInScene<GameManagerTutorial>();
     }
 
     // The picture keeps the state the scene gives it; the letter is switched off rather than faded.
@@ -49,7 +51,7 @@ public sealed class KovaControllerTutorial : VehicleController
 
     protected override void SetUpDestinationLetter() => _destinationTextRenderer.Enabled = false;
 
-    protected override void AfterBlast() => flightTime += Time.DeltaTime;
+    protected override void AfterBlast() => FlightTime += Time.DeltaTime;
 
     protected override void OnTripTimeout()
     {
@@ -68,7 +70,7 @@ public sealed class KovaControllerTutorial : VehicleController
 
     protected override void Refuel(FuelPlatform fuelPlatform) => fuelPlatform.PickupFuel();
 
-    protected override void EnteredPlatform(Platform platform) => landedPlatform = platform.address;
+    protected override void EnteredPlatform(Platform platform) => LandedPlatform = platform.address;
 
     protected override void HidePassenger()
     {
@@ -91,7 +93,7 @@ public sealed class KovaControllerTutorial : VehicleController
 
     protected override void ReportDropped(Client client, Vector2 velocity)
     {
-        clientDelivered = client.dest.address;
+        ClientDelivered = client.dest.address;
         _gameManager.DroppedClient(client, velocity);
     }
 
@@ -103,5 +105,5 @@ public sealed class KovaControllerTutorial : VehicleController
         }
     }
 
-    protected override void OnCollisionStay(Collision collision) => flightTime = 0f;
+    protected override void OnCollisionStay(Collision collision) => FlightTime = 0f;
 }

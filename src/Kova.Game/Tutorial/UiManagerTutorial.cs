@@ -16,32 +16,36 @@ public sealed class UiManagerTutorial : Component
     private ScoreManager _scoreManager = null!;
     private SpeechQueue? _speech;
     private bool _isLevelEnding;
+    private readonly List<Action> _messages = new();
 
     /// <summary>The star images of a trip's rating, in display order (at least 5).</summary>
     public List<UiImage> stars = new();
     /// <summary>The speech bubble group, with the children "client", "message" and "panel".</summary>
     public SceneObject? feedback;
+
     /// <summary>The speech queue: deferred bubbles and star ratings, served one at a time.</summary>
-    public readonly List<Action> messages = new();
+    public IReadOnlyList<Action> Messages => _messages;
 
     public bool IsLevelEnding => _isLevelEnding;
 
+    protected override void OnCreate()
+    {
+        _gameManager = RequireInScene<GameManagerTutorial>();
+        _scoreManager = RequireInScene<ScoreManager>();
+    }
+
     protected override void OnStart()
     {
-        _gameManager = Scene.FindComponent<GameManagerTutorial>()
-            ?? throw new InvalidOperationException("The tutorial HUD needs the tutorial script in its scene.");
-        _scoreManager = Scene.FindComponent<ScoreManager>()
-            ?? throw new InvalidOperationException("The tutorial HUD needs a score manager in its scene.");
         if (feedback is not null)
         {
-            _speech = new SpeechQueue(messages, feedback, stars);
+            _speech = new SpeechQueue(_messages, feedback, stars);
             _speech.HideAll();
         }
     }
 
     protected override void OnUpdate()
     {
-        if (_gameManager.isPaused && !_isLevelEnding)
+        if (_gameManager.IsPaused && !_isLevelEnding)
         {
             return;
         }
@@ -51,11 +55,11 @@ public sealed class UiManagerTutorial : Component
     public bool IsClientMessageShowing() => _speech?.IsShowing ?? false;
 
     /// <summary>Nothing is queued and nothing is on screen: what the customer had to say has been said.</summary>
-    public bool IsSpeechOver => messages.Count == 0 && !IsClientMessageShowing();
+    public bool IsSpeechOver => _messages.Count == 0 && !IsClientMessageShowing();
 
-    public void AddMessage(Client client, string message) => messages.Add(() => ShowMessage(client, message));
+    public void AddMessage(Client client, string message) => _messages.Add(() => ShowMessage(client, message));
 
-    public void AddStarsMessage(Client client, Trip trip) => messages.Add(() => ShowStars(client, trip));
+    public void AddStarsMessage(Client client, Trip trip) => _messages.Add(() => ShowStars(client, trip));
 
     public void ShowMessage(Client client, string message) => _speech?.ShowMessage(client.GetFaceSprite(), message);
 
@@ -66,7 +70,7 @@ public sealed class UiManagerTutorial : Component
     public void EndLevelSoft()
     {
         _isLevelEnding = true;
-        if (messages.Count == 0)
+        if (_messages.Count == 0)
         {
             EndLevelHard();
         }
@@ -81,7 +85,7 @@ public sealed class UiManagerTutorial : Component
         _isLevelEnding = false;
     }
 
-    public void ContinueLevel() => _gameManager.isPaused = false;
+    public void ContinueLevel() => _gameManager.ExtendLevel();
 
     public void BackToMainMenu() => Host.Scenes.Load(SceneNames.Menus);
 

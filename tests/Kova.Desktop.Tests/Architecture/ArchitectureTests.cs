@@ -32,6 +32,8 @@ public sealed partial class ArchitectureTests
         new("the game proper never uses the autopilot", Game, null, [Autopilot], Except: [Autopilot]),
         new("a base never refers to its tutorial variant: the variant hooks into the base", Game, null, [Tutorial],
             Except: [Tutorial, Scenes, Autopilot]),
+        new("the tutorial shares the shift's rules (ShiftRules), never its running controller or HUD", Game, Tutorial,
+            ["Kova.Game.Shift.GameManager", "Kova.Game.Hud.UiManager"]),
     };
 
     [Theory]

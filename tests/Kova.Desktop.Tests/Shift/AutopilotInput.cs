@@ -25,7 +25,7 @@ public sealed class AutopilotInput : IRawInputSource
         {
             return default;
         }
-        PickedUp |= scene.FindComponent<KovaController>()?.hasPassenger ?? false;
+        PickedUp |= scene.FindComponent<KovaController>()?.HasPassenger ?? false;
         Deliveries = Math.Max(Deliveries, scene.FindComponent<ScoreManager>()?.TotalTrips ?? 0);
         InputState next = _pilot.NextInput(_host);
         return new RawInput

@@ -52,7 +52,7 @@ public sealed class TutorialDriver : Component
         if (step.type == TutorialScript.Fly)
         {
             _vehicle.playerRb.Position += new Vector2(0f, 1f);
-            _vehicle.flightTime = 2.05f;
+            _vehicle.FlightTime = 2.05f;
         }
         else if (step.type == TutorialScript.Land)
         {

@@ -131,7 +131,7 @@ public sealed class EscapeTests
                 {
                     return "leave dialog";
                 }
-                return script.isPaused ? "tutorial dialog" : "tutorial";
+                return script.IsPaused ? "tutorial dialog" : "tutorial";
             default:
                 UiManager hud = scene.FindComponent<UiManager>()!;
                 GameManager game = scene.FindComponent<GameManager>()!;

@@ -66,7 +66,7 @@ public sealed class PauseKeysTests
         Escape(tutorial.Host);
         AlertDialog dialog = tutorial.Script.LeaveDialog!;
         Assert.Equal(Kova.Game.Tutorial.GameManagerTutorial.LeaveText, dialog.message.Text);
-        Assert.True(tutorial.Script.isPaused);
+        Assert.True(tutorial.Script.IsPaused);
         tutorial.Host.Seconds(1f);
         Assert.Equal(timer, tutorial.Script.TutorialTimer);
         Assert.True(Vector3.Distance(position, tutorial.Vehicle.Transform.Position) < 0.03f, "the taxi moved while asked");
@@ -74,7 +74,7 @@ public sealed class PauseKeysTests
         tutorial.Host.Click(dialog.positiveButton.GetComponent<Kova.Engine.Ui.UiElement>()!.ScreenRect.Center);
 
         Assert.Null(tutorial.Script.LeaveDialog);
-        Assert.False(tutorial.Script.isPaused);
+        Assert.False(tutorial.Script.IsPaused);
         // Its speed is back (less a step or two of drag and gravity), not lost to the pause.
         Vector2 after = tutorial.Vehicle.playerRb.Velocity;
         Assert.InRange(after.X, velocity.X - 0.04f, velocity.X);
@@ -100,12 +100,12 @@ public sealed class PauseKeysTests
     // Past the opening dialogs, to the first step where the taxi is free to fly.
     private static void RunUntilTheTaxiFlies(TutorialHost tutorial)
     {
-        for (int i = 0; i < 6 && tutorial.Script.isPaused; i++)
+        for (int i = 0; i < 6 && tutorial.Script.IsPaused; i++)
         {
             Assert.True(tutorial.Host.RunUntil(() => tutorial.NextButton.IsShown, 3f));
             tutorial.ClickNext();
             tutorial.Host.Frames(2);
         }
-        Assert.False(tutorial.Script.isPaused);
+        Assert.False(tutorial.Script.IsPaused);
     }
 }

@@ -25,7 +25,7 @@ public class ContactTests
         play.LandOn(client.orig);
 
         KovaController kova = play.Kova;
-        Assert.True(kova.hasPassenger);
+        Assert.True(kova.HasPassenger);
         Assert.Same(client, kova.Passenger);
         Assert.True(client.IsPickedUp);
         Assert.Equal(4, client.trip.Rating);
@@ -75,7 +75,7 @@ public class ContactTests
         Assert.Equal(1, play.Score.TotalTrips);
         Assert.Equal(5, first.trip.Rating);             // soft pick-up and soft delivery
         Assert.Same(second, play.Kova.Passenger);
-        Assert.True(play.Kova.hasPassenger);
+        Assert.True(play.Kova.HasPassenger);
         Assert.Equal(4, second.trip.Rating);            // the same soft velocity
         Assert.True(Played(play, GameSounds.DropGood, 0.6f));
         Assert.Equal(second.dest.address, play.Kova.destinationTextMesh.Text);

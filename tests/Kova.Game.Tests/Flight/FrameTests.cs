@@ -90,7 +90,7 @@ public class FrameTests
         Assert.Equal("16.7 ms (60 fps)", Assert.Single(overlay.Labels).Text);
         Assert.Equal(new Rect(0, 100, 540, 19), overlay.Labels[0].Rect);
         Assert.Equal(19, overlay.Labels[0].Size);
-        Assert.Equal(1f / 60f, fps.deltaTime, 4);
+        Assert.Equal(1f / 60f, fps.DeltaTime, 4);
     }
 
     [Theory]

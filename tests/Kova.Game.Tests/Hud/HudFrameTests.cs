@@ -215,7 +215,7 @@ public class HudFrameTests
     [Fact]
     public void Rating_texts_made_before_play_read_as_one_decimal_for_every_average_a_shift_can_have()
     {
-        for (int count = 1; count <= GameManager.MaxRatings; count++)
+        for (int count = 1; count <= ShiftRules.MaxRatings; count++)
         {
             for (int sum = 0; sum <= Trip.MaxRating * count; sum++)
             {

@@ -45,7 +45,7 @@ public class ShiftTests
             play.Game.SpawnClient();
         }
         Assert.Equal(before, play.Game.ActiveClients.Count);
-        play.Kova.hasPassenger = riding;
+        play.Kova.HasPassenger = riding;
         play.Game.SetPaused(paused);
 
         Assert.Equal(refusal, play.Game.SpawnRefusal());
@@ -67,7 +67,7 @@ public class ShiftTests
             client.orig.PickupClient();
             play.Game.PickedUpClient(client, Hard);
             Assert.Same(client.orig, play.Game.FreePlatforms[0]);
-            play.Kova.hasPassenger = true;
+            play.Kova.HasPassenger = true;
             play.Game.ApplyLevel(Level(4, 1));
             play.Game.SpawnClient();
             Assert.NotSame(client.orig, play.Game.ActiveClients[0].orig);
@@ -102,7 +102,7 @@ public class ShiftTests
             Client rider = play.Game.ActiveClients[0];
             rider.orig.PickupClient();
             play.Game.PickedUpClient(rider, Hard);
-            play.Kova.hasPassenger = true;
+            play.Kova.HasPassenger = true;
             while (play.Game.SpawnRefusal() is null)
             {
                 play.Game.SpawnClient();
@@ -114,7 +114,7 @@ public class ShiftTests
 
             play.Host.Frame();
             play.Game.DroppedClient(rider, Hard);
-            play.Kova.hasPassenger = false;
+            play.Kova.HasPassenger = false;
             Assert.Same(rider.template, play.Game.TemplatePool[0]);
             Assert.Same(rider.dest, play.Game.FreePlatforms[0]);
         }
@@ -186,7 +186,7 @@ public class ShiftTests
     public void The_rating_average_keeps_the_newest_thousand()
     {
         var ratings = new List<int>(Enumerable.Repeat(5, 1000));
-        Assert.Equal((999 * 5) / 1000f, GameManager.RecordRating(ratings, 0));
+        Assert.Equal((999 * 5) / 1000f, ShiftRules.RecordRating(ratings, 0));
         Assert.Equal(1000, ratings.Count);
         Assert.Equal(0, ratings[^1]);
     }
@@ -224,7 +224,7 @@ public class ShiftTests
         Assert.False(play.Kova.TripTimerSound.Mute);
         Assert.True(play.Host.RunUntil(() => play.Host.LogLines.Contains("In transit timeout!"), trip));
         Assert.True(play.Game.IsPaused);
-        Assert.True(play.Kova.hasPassenger);
+        Assert.True(play.Kova.HasPassenger);
 
         play.Game.ExtendLevel();
         play.Host.Frame();

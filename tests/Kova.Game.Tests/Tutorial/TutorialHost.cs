@@ -109,7 +109,7 @@ public sealed class TutorialHost : IDisposable
                 case TutorialScript.Fly:
                     // Airborne and untouched for long enough: lift it clear of the pad first.
                     Vehicle.playerRb.Position += new Vector2(0f, 1f);
-                    Vehicle.flightTime = 2.05f;
+                    Vehicle.FlightTime = 2.05f;
                     Host.Frame();
                     break;
                 case TutorialScript.Land:

@@ -44,16 +44,16 @@ public class TutorialHudTests
         t.Hud.AddMessage(t.Customer, "WATCH OUT !!");
         t.Host.Seconds(1f);
         Assert.False(t.Hud.IsClientMessageShowing());
-        Assert.Equal(2, t.Hud.messages.Count);
+        Assert.Equal(2, t.Hud.Messages.Count);
 
         t.Script.SetPaused(false);
         t.Host.Frame();
-        Assert.Single(t.Hud.messages);
+        Assert.Single(t.Hud.Messages);
         Assert.Equal("PERFECT LANDING!", t.Hud.feedback!.Child("message").GetComponent<Kova.Engine.Ui.RichTextLabel>()!.Text);
         t.Host.Seconds(1.5f);
-        Assert.Single(t.Hud.messages);
+        Assert.Single(t.Hud.Messages);
         t.Host.Seconds(0.2f);
-        Assert.Empty(t.Hud.messages);
+        Assert.Empty(t.Hud.Messages);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class TutorialHudTests
         using var t = new TutorialHost();
         t.RunToStep(13);
         t.PlaceAbove("B");
-        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 2f));
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.HasPassenger, 2f));
         t.Host.Seconds(2f);
         t.PlaceAbove("C");
 
@@ -80,7 +80,7 @@ public class TutorialHudTests
             return t.CurrentType == TutorialScript.Next;
         }, 6f));
 
-        Assert.Equal("C", t.Vehicle.clientDelivered);
+        Assert.Equal("C", t.Vehicle.ClientDelivered);
         Assert.Contains("GREAT TOUCHDOWN!", seen);
         Assert.True(starsShown, "the trip's stars never showed");
         Assert.True(t.Score.TotalMoney > moneyBefore, "the fare was not booked");

@@ -46,12 +46,12 @@ public class TutorialRunTests
         Assert.Equal("client", t.CurrentType);
 
         t.PlaceAbove("B");
-        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 2f));
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.HasPassenger, 2f));
         t.Host.Seconds(0.3f);
         t.PlaceAbove("C");
         // The closing dialog waits for the delivery's touchdown, stars and fare.
         Assert.True(t.Host.RunUntil(() => t.CurrentType == "next", 6f));
-        Assert.Equal("C", t.Vehicle.clientDelivered);
+        Assert.Equal("C", t.Vehicle.ClientDelivered);
         Assert.Equal(1, t.StepsLeft);
         Assert.Equal(1, t.Score.TotalTrips);
 

@@ -20,7 +20,7 @@ public class TutorialStepTests
         t.Host.Frame();
         Assert.Equal((0, 0, 0f), (t.Score.TotalMoney, t.Score.TotalTrips, t.Score.RatingAvg));
         Assert.Equal((steps, TutorialScript.Fly), (t.StepsLeft, t.CurrentType));
-        Assert.False(t.Script.isPaused);
+        Assert.False(t.Script.IsPaused);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public class TutorialStepTests
         t.Host.Press(point);
         t.Host.Frame();
         Assert.Equal(TutorialScript.Fly, t.CurrentType);
-        Assert.False(t.Script.isPaused);
+        Assert.False(t.Script.IsPaused);
         t.Host.Seconds(0.5f);
         t.Host.Release();
 
@@ -61,24 +61,24 @@ public class TutorialStepTests
         t.Host.Seconds(3f);
         Assert.Equal("fly", t.CurrentType);
         // Resting keeps it at most one frame long: each physics step on the pad sets it back to 0.
-        Assert.InRange(t.Vehicle.flightTime, 0f, 0.02f);
+        Assert.InRange(t.Vehicle.FlightTime, 0f, 0.02f);
 
         // Airborne for a while, then a touch of pad "A" starts the count again.
         t.Vehicle.playerRb.Position += new Vector2(0f, 2.2f);
         t.Host.Seconds(1f);
-        Assert.InRange(t.Vehicle.flightTime, 0.9f, 1.1f);
+        Assert.InRange(t.Vehicle.FlightTime, 0.9f, 1.1f);
         t.PlaceAbove("A");
         t.Host.Seconds(0.3f);
-        Assert.InRange(t.Vehicle.flightTime, 0f, 0.02f);
+        Assert.InRange(t.Vehicle.FlightTime, 0f, 0.02f);
         Assert.Equal("fly", t.CurrentType);
 
         // A pause freezes the count; high enough that the fall outlasts the 2 s.
         t.Vehicle.playerRb.Position += new Vector2(0f, 3.5f);
         t.Host.Seconds(0.5f);
         t.Script.SetPaused(true);
-        float frozen = t.Vehicle.flightTime;
+        float frozen = t.Vehicle.FlightTime;
         t.Host.Seconds(3f);
-        Assert.Equal(frozen, t.Vehicle.flightTime);
+        Assert.Equal(frozen, t.Vehicle.FlightTime);
         t.Script.SetPaused(false);
         Assert.True(t.Host.RunUntil(() => t.CurrentType == "show", 2.5f));
     }
@@ -91,10 +91,10 @@ public class TutorialStepTests
         Assert.Equal("B", t.Script.Steps[0]!.GetText("platform"));
         Assert.Equal(new Vector3(1.35f, -0.07f, -5f), t.Script.arrowUi!.Transform.Position);
 
-        t.Vehicle.landedPlatform = "";
+        t.Vehicle.LandedPlatform = "";
         t.PlaceAbove("A", 0.3f);
         t.Host.Seconds(1f);
-        Assert.Equal("A", t.Vehicle.landedPlatform);
+        Assert.Equal("A", t.Vehicle.LandedPlatform);
         Assert.Equal("B", t.Script.Steps[0]!.GetText("platform"));
 
         t.PlaceAbove("B");
@@ -109,7 +109,7 @@ public class TutorialStepTests
         t.RunToStep(11);
         double spawnStarted = t.Host.Now;
         t.Host.RunUntil(() => t.CurrentType == "next", 0.1f);
-        Assert.True(t.Script.isPaused);
+        Assert.True(t.Script.IsPaused);
 
         t.Host.RunUntil(() => t.Script.ActiveClients.Count > 0, 2f);
         Assert.InRange(t.Host.Now - spawnStarted, 0.98, 1.05);
@@ -132,13 +132,13 @@ public class TutorialStepTests
         t.RunToStep(13);
         Client customer = t.Customer;
         Assert.True(t.Host.RunUntil(() => t.DialogText.Text == GameManagerTutorial.TimedOutText, 120f));
-        Assert.True(t.Script.isPaused);
+        Assert.True(t.Script.IsPaused);
         Assert.True(t.NextButton.IsShown);
 
         t.ClickNext();
         Assert.Equal("client", t.CurrentType);
         Assert.StartsWith("Notice the customer has a timer.", t.DialogText.Text);
-        Assert.False(t.Script.isPaused);
+        Assert.False(t.Script.IsPaused);
         Assert.True(t.Pad("B").HasClient());
         Assert.Same(customer, t.Customer);
         Assert.InRange(TutorialHost.TimerOf(customer), 0f, 0.05f);
@@ -150,7 +150,7 @@ public class TutorialStepTests
         using var t = new TutorialHost();
         t.RunToStep(13);
         t.PlaceAbove("B");
-        Assert.True(t.Host.RunUntil(() => t.Vehicle.hasPassenger, 1f));
+        Assert.True(t.Host.RunUntil(() => t.Vehicle.HasPassenger, 1f));
         Client customer = t.Customer;
         float tripSeconds = customer.patience * 2f * customer.trip.Distance * 4f;
 
@@ -161,7 +161,7 @@ public class TutorialStepTests
 
         t.ClickNext();
         t.Host.Seconds(1f);
-        Assert.True(t.Vehicle.hasPassenger);
+        Assert.True(t.Vehicle.HasPassenger);
         Assert.Equal("client", t.CurrentType);
         Assert.Single(t.Host.LogLines, l => l == "kova timeout");
     }
