@@ -30,6 +30,7 @@ public sealed class Scene
     private int _startsCheckedAt = -1;
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
     private readonly List<SceneObject> _destroyNow = new();
+    private readonly List<Component> _reviving = new();
     private int _buildDepth;
     private long _nextCreationIndex;
     private PhysicsWorld? _physics;
@@ -166,6 +167,75 @@ public sealed class Scene
             _pendingDestroy.Add((target, delay));
         }
     }
+
+    /// <summary>
+    /// Takes the object and its descendants out of the scene as <see cref="Destroy"/> does (their destroy steps
+    /// run and they leave every list), but keeps the tree whole, so that <see cref="Revive"/> can bring it back
+    /// in place of a new copy of its template.
+    /// </summary>
+    public void Retire(SceneObject target, float delay = 0f)
+    {
+        target.KeepWhenDestroyed = true;
+        Destroy(target, delay);
+    }
+
+    /// <summary>
+    /// Brings a retired tree back at a world position, as <see cref="Instantiate"/> would bring a new one: its
+    /// components join the scene anew, in their first creation order, and take their creation and start steps
+    /// again. What play changed on them is theirs to put back in their creation step.
+    /// </summary>
+    public SceneObject Revive(SceneObject root, Vector3 position, float rotation = 0f)
+    {
+        if (!root.IsRetired)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is not retired; only a retired tree comes back.");
+        }
+        _buildDepth++;
+        try
+        {
+            _reviving.Clear();
+            ReviveTree(root);
+            _reviving.Sort(CreationOrderComparison);
+            for (int i = 0; i < _reviving.Count; i++)
+            {
+                Component c = _reviving[i];
+                c.Created = false;
+                c.Started = false;
+                c.Destroyed = false;
+                Register(c);
+            }
+            _reviving.Clear();
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0)
+        {
+            RunPendingCreates();
+        }
+        return root;
+    }
+
+    private void ReviveTree(SceneObject target)
+    {
+        target.IsRetired = false;
+        target.KeepWhenDestroyed = false;
+        target.IsDestroyed = false;
+        _objects.Add(target);
+        _reviving.AddRange(target.Components);
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ReviveTree(children[i].SceneObject);
+        }
+    }
+
+    private static readonly Comparison<Component> CreationOrderComparison = CompareCreationOrder;
+
+    private static int CompareCreationOrder(Component a, Component b) => a.CreationIndex.CompareTo(b.CreationIndex);
 
     /// <summary>The single (first) live component of a type in the scene.</summary>
     public T? FindComponent<T>() where T : class
@@ -391,7 +461,9 @@ public sealed class Scene
         }
         foreach (SceneObject target in _destroyNow)
         {
-            DestroyTree(target);
+            bool keep = target.KeepWhenDestroyed && !target.IsDestroyed;
+            DestroyTree(target, keep);
+            target.IsRetired = keep;
         }
         _destroyNow.Clear();
         _objects.RemoveAll(o => o.IsDestroyed);
@@ -405,7 +477,7 @@ public sealed class Scene
         _canvases.RemoveAll(c => c.Destroyed);
     }
 
-    private void DestroyTree(SceneObject target)
+    private void DestroyTree(SceneObject target, bool keep)
     {
         if (target.IsDestroyed)
         {
@@ -413,7 +485,7 @@ public sealed class Scene
         }
         for (int i = target.Transform.Children.Count - 1; i >= 0; i--)
         {
-            DestroyTree(target.Transform.Children[i].SceneObject);
+            DestroyTree(target.Transform.Children[i].SceneObject, keep);
         }
         target.IsDestroyed = true;
         IReadOnlyList<Component> components = target.Components;
@@ -426,7 +498,11 @@ public sealed class Scene
                 c.OnDestroy();
             }
         }
-        target.Transform.Parent?.DetachChild(target.Transform);
+        // A kept tree stays whole; only its root leaves its parent.
+        if (!keep || target.KeepWhenDestroyed)
+        {
+            target.Transform.Parent?.DetachChild(target.Transform);
+        }
     }
 
     internal void Unload()
