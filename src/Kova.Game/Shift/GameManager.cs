@@ -38,6 +38,7 @@ public sealed class GameManager : Component, IStateHashed
     private TextManager _textManager = null!;
     private GlobalInfo _globalInfo = null!;
     private readonly List<Client> _activeClients = new();
+    private readonly ClientPool _clientPool = new();
     private int _levelMaxClients = 1;
     private readonly List<Platform> _platforms = new();
     private List<Platform> _freePlatforms = new();
@@ -243,7 +244,7 @@ public sealed class GameManager : Component, IStateHashed
         Template template = _clientTemplates[templateIndex];
         _clientTemplates.RemoveAt(templateIndex);
 
-        SceneObject instance = Scene.Instantiate(template, origin.GetClientPosition());
+        SceneObject instance = _clientPool.Spawn(Scene, template, origin.GetClientPosition());
         Client client = instance.GetComponent<Client>()
             ?? throw new InvalidOperationException($"Client template '{template.Name}' has no Client.");
         client.orig = origin;
@@ -285,7 +286,7 @@ public sealed class GameManager : Component, IStateHashed
         _uiManager.AddStarsMessage(client, trip);
         _freePlatforms.Insert(0, client.dest);
         _clientTemplates.Insert(0, client.template);
-        Scene.Destroy(client.SceneObject, DeliveredLifetime);
+        _clientPool.Retire(Scene, client, DeliveredLifetime);
         if (trip.Rating >= _level.rating)
         {
             _clients -= 1;

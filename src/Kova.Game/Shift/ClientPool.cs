@@ -1,0 +1,35 @@
+using System.Numerics;
+using Kova.Engine.Core;
+
+namespace Kova.Game.Shift;
+
+/// <summary>
+/// Delivered clients, kept once their last moments are over, so that the next spawn of the same template
+/// brings that tree back instead of building a new one: clients come and go in play without garbage.
+/// </summary>
+internal sealed class ClientPool
+{
+    private readonly List<Client> _kept = new();
+
+    /// <summary>A client of the template at a position: a retired one of that template if there is one, else a new one.</summary>
+    public SceneObject Spawn(Scene scene, Template template, Vector3 position)
+    {
+        for (int i = 0; i < _kept.Count; i++)
+        {
+            Client client = _kept[i];
+            if (client.template == template && client.SceneObject.IsRetired)
+            {
+                _kept.RemoveAt(i);
+                return scene.Revive(client.SceneObject, position);
+            }
+        }
+        return scene.Instantiate(template, position);
+    }
+
+    /// <summary>Takes a delivered client out of the scene after a delay, keeping it for a later spawn.</summary>
+    public void Retire(Scene scene, Client client, float delay)
+    {
+        scene.Retire(client.SceneObject, delay);
+        _kept.Add(client);
+    }
+}
