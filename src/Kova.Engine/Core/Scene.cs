@@ -32,6 +32,9 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _reviving = new();
     private int _buildDepth;
+    // While above zero, new objects and components are held out of the scene (a tree being prepared).
+    private int _preparing;
+    private long _nextPreparedIndex;
     private long _nextCreationIndex;
     private PhysicsWorld? _physics;
 
@@ -82,7 +85,10 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
-        _objects.Add(obj);
+        if (_preparing == 0)
+        {
+            _objects.Add(obj);
+        }
         if (parent is not null)
         {
             obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);
@@ -177,6 +183,43 @@ public sealed class Scene
     {
         target.KeepWhenDestroyed = true;
         Destroy(target, delay);
+    }
+
+    /// <summary>
+    /// Builds a copy of a template held out of the scene, as if already retired, for <see cref="Revive"/> to
+    /// bring in later: the building's garbage is made now, before play, and the scene sees nothing of it until
+    /// then (no creation step, no creation order taken).
+    /// </summary>
+    public SceneObject Prepare(Template template)
+    {
+        SceneObject root;
+        _preparing++;
+        try
+        {
+            root = template.Create(this);
+        }
+        finally
+        {
+            _preparing--;
+        }
+        HoldOut(root);
+        root.IsRetired = true;
+        return root;
+    }
+
+    private static void HoldOut(SceneObject target)
+    {
+        target.IsDestroyed = true;
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].Destroyed = true;
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            HoldOut(children[i].SceneObject);
+        }
     }
 
     /// <summary>
@@ -299,6 +342,12 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        if (_preparing > 0)
+        {
+            // Only its place in the tree's own order, for the revival to keep.
+            component.CreationIndex = _nextPreparedIndex++;
+            return;
+        }
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
         ComponentsVersion++;

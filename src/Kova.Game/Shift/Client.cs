@@ -73,12 +73,15 @@ public sealed class Client : Component, IStateHashed
         _destination.Text = "";
         _animator.Reset();
         _animator.Enabled = true;
+        _audioSourceTimer.Mute = false;
+        _audioSourceTimer.Loop = false;
+        _audioSourceTimer.Volume = 1f;
+        _audioSourceTimer.Clip = null;
     }
 
     protected override void OnStart()
     {
-        // A client back from the pool still has its timer's sound source.
-        _audioSourceTimer ??= SceneObject.AddComponent<SoundSource>();
+        _audioSourceTimer = Require<SoundSource>();
         _audioSourceTimer.Volume = 0.3f;
         _audioSourceTimer.Clip = timerSfx;
         _audioSourceTimer.Loop = true;

@@ -11,6 +11,19 @@ internal sealed class ClientPool
 {
     private readonly List<Client> _kept = new();
 
+    /// <summary>Builds a held-out copy of each template before play, so that even a template's first spawn makes no garbage.</summary>
+    public void Prepare(Scene scene, IReadOnlyList<Template> templates)
+    {
+        for (int i = 0; i < templates.Count; i++)
+        {
+            SceneObject root = scene.Prepare(templates[i]);
+            Client client = root.GetComponent<Client>()
+                ?? throw new InvalidOperationException($"Client template '{templates[i].Name}' has no Client.");
+            client.template = templates[i];
+            _kept.Add(client);
+        }
+    }
+
     /// <summary>A client of the template at a position: a retired one of that template if there is one, else a new one.</summary>
     public SceneObject Spawn(Scene scene, Template template, Vector3 position)
     {

@@ -73,6 +73,7 @@ public sealed class GameManager : Component, IStateHashed
         _audioSource = SceneObject.GetComponent<SoundSource>();
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
         _clientTemplates = new List<Template>(clientTemplates);
+        _clientPool.Prepare(Scene, _clientTemplates);
         _uiManager = Find<UiManager>();
         _kovaController = Find<KovaController>();
         _scoreManager = Find<ScoreManager>();

@@ -68,6 +68,38 @@ public class RetireReviveTests
     }
 
     [Fact]
+    public void A_prepared_copy_is_unseen_until_revived_and_then_joins_as_a_new_copy_would()
+    {
+        var steps = new List<string>();
+        using var host = new HeadlessHost();
+        host.Load("s", scene => Add(scene.CreateObject("older"), steps, "x"));
+        Scene scene = host.Scene;
+        var template = new Template("rider", s =>
+        {
+            SceneObject root = s.CreateObject("rider");
+            Add(root, steps, "a");
+            Add(s.CreateObject("part", root), steps, "b");
+            return root;
+        });
+        host.Frame();
+        int components = scene.Components.Count;
+        steps.Clear();
+
+        SceneObject prepared = scene.Prepare(template);
+        host.Frame();
+        Assert.Equal(new[] { "x.update" }, steps);
+        Assert.True(prepared.IsRetired);
+        Assert.Null(scene.FindObject("rider"));
+        Assert.Equal(components, scene.Components.Count);
+
+        steps.Clear();
+        scene.Revive(prepared, Vector3.One);
+        host.Frame();
+        Assert.Equal(new[] { "a.create", "b.create", "a.start", "b.start", "x.update", "a.update", "b.update" }, steps);
+        Assert.Same(prepared, scene.FindObject("rider"));
+    }
+
+    [Fact]
     public void Only_a_retired_tree_can_be_revived()
     {
         using var host = new HeadlessHost();

@@ -11,7 +11,7 @@ namespace Kova.Game.Tests.Shift;
 public class ClientPoolTests
 {
     [Fact]
-    public void A_client_back_from_the_pool_is_in_every_part_what_a_new_one_is()
+    public void A_client_from_the_pool_is_in_every_part_what_a_new_one_is_before_and_after_a_ride()
     {
         using var play = new PlayHost(PlayHost.Profile(26));
         Scene scene = play.Scene;
@@ -19,26 +19,33 @@ public class ClientPoolTests
         Platform turned = play.Game.Platforms.First(p => p.flipClient);
         Platform plain = play.Game.Platforms.First(p => !p.flipClient && p != play.Game.Platforms[0]);
         var pool = new ClientPool();
+        pool.Prepare(scene, new[] { template });
+        Assert.DoesNotContain(scene.Components, c => c is Client);
 
-        // A first ride leaves its marks: a turned bubble, a timer half run, hidden parts, a passenger aboard.
-        Client used = Spawned(pool.Spawn(scene, template, turned.GetClientPosition()), turned, plain, template);
-        play.Host.Frame();
-        used.Timer.Play(Client.TimerState, 0, 0.5f);
-        used.indicatorAnimator = used.Timer;
-        used.SetPickedUp(true);
-        used.Hide();
-        pool.Retire(scene, used, 0.5f);
+        Client prepared = Spawned(pool.Spawn(scene, template, turned.GetClientPosition()), turned, plain, template);
+        AssertAlike(play, Spawned(scene.Instantiate(template, turned.GetClientPosition()), turned, plain, template), prepared);
+
+        // A ride leaves its marks: a turned bubble, a timer half run, hidden parts, a passenger aboard.
+        prepared.Timer.Play(Client.TimerState, 0, 0.5f);
+        prepared.indicatorAnimator = prepared.Timer;
+        prepared.SetPickedUp(true);
+        prepared.Hide();
+        pool.Retire(scene, prepared, 0.5f);
         play.Host.Seconds(0.6f);
-        Assert.True(used.SceneObject.IsRetired);
+        Assert.True(prepared.SceneObject.IsRetired);
 
         Client revived = Spawned(pool.Spawn(scene, template, plain.GetClientPosition()), plain, turned, template);
-        Client fresh = Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template);
-        Assert.Same(used, revived);
-        // As a checkpoint between spawn and start would see them (the kept one's timer sound is already there, silent).
-        Assert.Equal(Describe(fresh, started: false), Describe(revived, started: false));
-        play.Host.Frame();
-        Assert.Equal(Describe(fresh, started: true), Describe(revived, started: true));
+        Assert.Same(prepared, revived);
+        AssertAlike(play, Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template), revived);
         Assert.False(revived.SceneObject.Child("dialog").GetComponent<SpriteRenderer>()!.FlipX);
+    }
+
+    /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started.</summary>
+    private static void AssertAlike(PlayHost play, Client fresh, Client pooled)
+    {
+        Assert.Equal(Describe(fresh), Describe(pooled));
+        play.Host.Frame();
+        Assert.Equal(Describe(fresh), Describe(pooled));
     }
 
     private static Client Spawned(SceneObject instance, Platform from, Platform to, Template template)
@@ -51,7 +58,7 @@ public class ClientPoolTests
         return client;
     }
 
-    private static string Describe(Client client, bool started)
+    private static string Describe(Client client)
     {
         var hash = new StateHash();
         client.AddState(ref hash);
@@ -70,11 +77,8 @@ public class ClientPoolTests
         }
         TextMesh letter = root.Child("dialog/destination").GetComponent<TextMesh>()!;
         parts.Add($"letter {letter.Enabled} '{letter.Text}'");
-        if (started)
-        {
-            SoundSource sound = client.TimerSound;
-            parts.Add($"sound sources {root.Components.Count(c => c is SoundSource)}: {sound.Mute} {sound.Volume} {sound.Loop} {sound.IsPlaying}");
-        }
+        SoundSource sound = root.GetComponent<SoundSource>()!;
+        parts.Add($"sound sources {root.Components.Count(c => c is SoundSource)}: {sound.Mute} {sound.Volume} {sound.Loop} {sound.IsPlaying}");
         return string.Join("\n", parts);
     }
 }
