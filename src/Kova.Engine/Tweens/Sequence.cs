@@ -6,7 +6,8 @@ namespace Kova.Engine.Tweens;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<SequenceStep> _steps = new();
+    // Room for the longest chains the game builds, so that a sequence from the pool never grows.
+    private readonly List<SequenceStep> _steps = new(8);
     private int _index;
     private double _stepElapsed;
     private float _duration;

@@ -10,7 +10,8 @@ namespace Kova.Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem
 {
-    // Room for a busy moment's tweens from the start, so that no pool grows in the middle of play.
+    // Each pool starts with this many tweens, a busy moment's worth (a shift with six clients waiting peaks
+    // near 30 fades and a dozen sequences), so that play does not meet a pool run dry.
     private const int PoolCapacity = 32;
 
     private readonly List<Tween> _active = new(64);
@@ -22,6 +23,18 @@ public sealed class TweenSystem
     internal Stack<ScaleTween> Scales { get; } = new(PoolCapacity);
     internal Stack<PunchScaleTween> Punches { get; } = new(PoolCapacity);
     internal Stack<Sequence> Sequences { get; } = new(PoolCapacity);
+
+    public TweenSystem()
+    {
+        for (int i = 0; i < PoolCapacity; i++)
+        {
+            Fades.Push(new FadeTween(this));
+            Moves.Push(new MoveTween(this));
+            Scales.Push(new ScaleTween(this));
+            Punches.Push(new PunchScaleTween(this));
+            Sequences.Push(new Sequence(this));
+        }
+    }
 
     /// <summary>Tweens running on their own (a sequence counts once, its steps not at all).</summary>
     public int ActiveCount
