@@ -436,9 +436,14 @@ public sealed class Scene
         }
         if (anyDone)
         {
-            _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+            _pendingStart.RemoveAll(IsStartedOrGone);
         }
     }
+
+    // Made with the type, not at the first destroy in play.
+    private static readonly Predicate<Component> IsGone = c => c.Destroyed;
+    private static readonly Predicate<Component> IsStartedOrGone = c => c.Started || c.Destroyed;
+    private static readonly Predicate<SceneObject> IsGoneObject = o => o.IsDestroyed;
 
     private static readonly Comparison<Component> StartOrderComparison = CompareStartOrder;
 
@@ -515,15 +520,15 @@ public sealed class Scene
             target.IsRetired = keep;
         }
         _destroyNow.Clear();
-        _objects.RemoveAll(o => o.IsDestroyed);
-        _components.RemoveAll(c => c.Destroyed);
+        _objects.RemoveAll(IsGoneObject);
+        _components.RemoveAll(IsGone);
         ComponentsVersion++;
-        _physicsUpdaters.RemoveAll(c => c.Destroyed);
-        _updaters.RemoveAll(c => c.Destroyed);
-        _lateUpdaters.RemoveAll(c => c.Destroyed);
-        _overlayDrawers.RemoveAll(c => c.Destroyed);
-        _canvasScalers.RemoveAll(c => c.Destroyed);
-        _canvases.RemoveAll(c => c.Destroyed);
+        _physicsUpdaters.RemoveAll(IsGone);
+        _updaters.RemoveAll(IsGone);
+        _lateUpdaters.RemoveAll(IsGone);
+        _overlayDrawers.RemoveAll(IsGone);
+        _canvasScalers.RemoveAll(IsGone);
+        _canvases.RemoveAll(IsGone);
     }
 
     private void DestroyTree(SceneObject target, bool keep)
