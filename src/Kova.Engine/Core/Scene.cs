@@ -28,8 +28,9 @@ public sealed class Scene
     // of the hierarchy; otherwise the pending ones (hidden or disabled) are not visited every frame.
     private bool _startsMayChange = true;
     private int _startsCheckedAt = -1;
-    private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
-    private readonly List<SceneObject> _destroyNow = new();
+    // Room for a busy frame's destroys, so that play does not grow them.
+    private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new(16);
+    private readonly List<SceneObject> _destroyNow = new(16);
     private readonly List<Component> _reviving = new();
     private int _buildDepth;
     // While above zero, new objects and components are held out of the scene (a tree being prepared).
