@@ -92,7 +92,7 @@ public sealed class GameManager : Component, IStateHashed
         BuildCity(Math.Clamp(_playerProfile.numPlatforms, LevelManager.MinPlatforms, LevelManager.MaxPlatforms));
         bounds = PlayAreaOf(_platforms);
         _freePlatforms = new List<Platform>(_platforms);
-        _globalTrips = new List<int>();
+        _globalTrips = new List<int>(MaxRatings + 1);
     }
 
     /// <summary>Takes the level's client goal, most waiting clients and spawn interval.</summary>
