@@ -9,7 +9,8 @@ namespace Kova.Game.Shift;
 /// </summary>
 internal sealed class ClientPool
 {
-    private readonly List<Client> _kept = new();
+    // Room for two copies of each template: one delivered, one back in play before the first has gone.
+    private readonly List<Client> _kept = new(16);
 
     /// <summary>Builds a held-out copy of each template before play, so that even a template's first spawn makes no garbage.</summary>
     public void Prepare(Scene scene, IReadOnlyList<Template> templates)
