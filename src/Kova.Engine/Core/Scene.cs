@@ -31,7 +31,7 @@ public sealed class Scene
     // Room for a busy frame's destroys, so that play does not grow them.
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new(16);
     private readonly List<SceneObject> _destroyNow = new(16);
-    private readonly List<Component> _reviving = new();
+    private readonly List<Component> _reviving = new(32);
     private int _buildDepth;
     // While above zero, new objects and components are held out of the scene (a tree being prepared).
     private int _preparing;
@@ -356,10 +356,10 @@ public sealed class Scene
         _pendingStartSorted = false;
         _startsMayChange = true;
         ComponentSteps steps = ComponentOverrides.Of(component.GetType());
-        AddIf(steps.HasFlag(ComponentSteps.PhysicsUpdate), _physicsUpdaters, component);
-        AddIf(steps.HasFlag(ComponentSteps.Update), _updaters, component);
-        AddIf(steps.HasFlag(ComponentSteps.LateUpdate), _lateUpdaters, component);
-        AddIf(steps.HasFlag(ComponentSteps.Overlay), _overlayDrawers, component);
+        AddIf((steps & ComponentSteps.PhysicsUpdate) != 0, _physicsUpdaters, component);
+        AddIf((steps & ComponentSteps.Update) != 0, _updaters, component);
+        AddIf((steps & ComponentSteps.LateUpdate) != 0, _lateUpdaters, component);
+        AddIf((steps & ComponentSteps.Overlay) != 0, _overlayDrawers, component);
         if (component is CanvasScaler scaler)
         {
             _canvasScalers.Add(scaler);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
 using Kova.Engine.Hosting;
 
 namespace Kova.Engine.Tests.Core;
@@ -97,6 +98,39 @@ public class RetireReviveTests
         host.Frame();
         Assert.Equal(new[] { "a.create", "b.create", "a.start", "b.start", "x.update", "a.update", "b.update" }, steps);
         Assert.Same(prepared, scene.FindObject("rider"));
+    }
+
+    [Fact]
+    public void Bringing_a_tree_back_and_retiring_it_again_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.Load("s", _ => { });
+        Scene scene = host.Scene;
+        var template = new Template("rider", s =>
+        {
+            SceneObject root = s.CreateObject("rider");
+            root.AddComponent<SpriteRenderer>();
+            s.CreateObject("timer", root).AddComponent<AnimationPlayer>().AddState("tictac", 12f);
+            return root;
+        });
+        SceneObject tree = scene.Prepare(template);
+        void Cycle()
+        {
+            scene.Revive(tree, Vector3.One);
+            host.Frames(2);
+            scene.Retire(tree);
+            host.Frames(2);
+        }
+        Cycle();
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
