@@ -16,6 +16,9 @@ public static class FrameBench
         int frames = Option(args, "--frames", 3600);
         using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
         using var run = new ShiftRun(26, 1000, 11);
+        // The headless recorder keeps every sound started, a history the desktop's audio does not keep: its room
+        // is made up front, so that its growth is not counted as the frame's.
+        run.Host.Audio.Played.Capacity = Math.Max(run.Host.Audio.Played.Capacity, 8192);
         var frameMicros = new List<double>(frames);
         var stepMicros = new List<double>(frames);
         long bytes = 0;

@@ -6,8 +6,9 @@ namespace Kova.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    private readonly List<SoundSource> _sources = new();
-    private readonly List<SoundSource> _pending = new();
+    // Room for every source a busy scene sounds, so that tracking one in play does not grow the list.
+    private readonly List<SoundSource> _sources = new(64);
+    private readonly List<SoundSource> _pending = new(16);
     private bool _paused;
     private float _masterVolume = 1f;
 

@@ -6,7 +6,7 @@ namespace Kova.Engine.Audio;
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, (SoundClip Clip, double Start, bool Loop, float Pitch, float Volume)> _voices = new();
+    private readonly Dictionary<int, (SoundClip Clip, double Start, bool Loop, float Pitch, float Volume)> _voices = new(64);
     private int _nextVoice = 1;
     private double _now;
 

@@ -12,8 +12,9 @@ public sealed class SoundSource : Component
     // Delayed starts are compared against the engine clock with this slack, so 45 frames of 1/60 s reach 0.75 s.
     private const double DueSlack = 1e-6;
 
-    private readonly List<int> _shotVoices = new();
-    private readonly List<float> _shotScales = new();
+    // Room for the one-shots a busy source overlaps, made with the source rather than at its first shot in play.
+    private readonly List<int> _shotVoices = new(8);
+    private readonly List<float> _shotScales = new(8);
     private SoundClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;

@@ -28,9 +28,14 @@ public sealed class Scene
     // of the hierarchy; otherwise the pending ones (hidden or disabled) are not visited every frame.
     private bool _startsMayChange = true;
     private int _startsCheckedAt = -1;
-    private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new();
-    private readonly List<SceneObject> _destroyNow = new();
+    // Room for a busy frame's destroys, so that play does not grow them.
+    private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new(16);
+    private readonly List<SceneObject> _destroyNow = new(16);
+    private readonly List<Component> _reviving = new(32);
     private int _buildDepth;
+    // While above zero, new objects and components are held out of the scene (a tree being prepared).
+    private int _preparing;
+    private long _nextPreparedIndex;
     private long _nextCreationIndex;
     private PhysicsWorld? _physics;
 
@@ -81,7 +86,10 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
-        _objects.Add(obj);
+        if (_preparing == 0)
+        {
+            _objects.Add(obj);
+        }
         if (parent is not null)
         {
             obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);
@@ -167,6 +175,112 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Takes the object and its descendants out of the scene as <see cref="Destroy"/> does (their destroy steps
+    /// run and they leave every list), but keeps the tree whole, so that <see cref="Revive"/> can bring it back
+    /// in place of a new copy of its template.
+    /// </summary>
+    public void Retire(SceneObject target, float delay = 0f)
+    {
+        target.KeepWhenDestroyed = true;
+        Destroy(target, delay);
+    }
+
+    /// <summary>
+    /// Builds a copy of a template held out of the scene, as if already retired, for <see cref="Revive"/> to
+    /// bring in later: the building's garbage is made now, before play, and the scene sees nothing of it until
+    /// then (no creation step, no creation order taken).
+    /// </summary>
+    public SceneObject Prepare(Template template)
+    {
+        SceneObject root;
+        _preparing++;
+        try
+        {
+            root = template.Create(this);
+        }
+        finally
+        {
+            _preparing--;
+        }
+        HoldOut(root);
+        root.IsRetired = true;
+        return root;
+    }
+
+    private static void HoldOut(SceneObject target)
+    {
+        target.IsDestroyed = true;
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].Destroyed = true;
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            HoldOut(children[i].SceneObject);
+        }
+    }
+
+    /// <summary>
+    /// Brings a retired tree back at a world position, as <see cref="Instantiate"/> would bring a new one: its
+    /// components join the scene anew, in their first creation order, and take their creation and start steps
+    /// again. What play changed on them is theirs to put back in their creation step.
+    /// </summary>
+    public SceneObject Revive(SceneObject root, Vector3 position, float rotation = 0f)
+    {
+        if (!root.IsRetired)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is not retired; only a retired tree comes back.");
+        }
+        _buildDepth++;
+        try
+        {
+            _reviving.Clear();
+            ReviveTree(root);
+            _reviving.Sort(CreationOrderComparison);
+            for (int i = 0; i < _reviving.Count; i++)
+            {
+                Component c = _reviving[i];
+                c.Created = false;
+                c.Started = false;
+                c.Destroyed = false;
+                Register(c);
+            }
+            _reviving.Clear();
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0)
+        {
+            RunPendingCreates();
+        }
+        return root;
+    }
+
+    private void ReviveTree(SceneObject target)
+    {
+        target.IsRetired = false;
+        target.KeepWhenDestroyed = false;
+        target.IsDestroyed = false;
+        _objects.Add(target);
+        _reviving.AddRange(target.Components);
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ReviveTree(children[i].SceneObject);
+        }
+    }
+
+    private static readonly Comparison<Component> CreationOrderComparison = CompareCreationOrder;
+
+    private static int CompareCreationOrder(Component a, Component b) => a.CreationIndex.CompareTo(b.CreationIndex);
+
     /// <summary>The single (first) live component of a type in the scene.</summary>
     public T? FindComponent<T>() where T : class
     {
@@ -229,6 +343,12 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        if (_preparing > 0)
+        {
+            // Only its place in the tree's own order, for the revival to keep.
+            component.CreationIndex = _nextPreparedIndex++;
+            return;
+        }
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
         ComponentsVersion++;
@@ -236,10 +356,10 @@ public sealed class Scene
         _pendingStartSorted = false;
         _startsMayChange = true;
         ComponentSteps steps = ComponentOverrides.Of(component.GetType());
-        AddIf(steps.HasFlag(ComponentSteps.PhysicsUpdate), _physicsUpdaters, component);
-        AddIf(steps.HasFlag(ComponentSteps.Update), _updaters, component);
-        AddIf(steps.HasFlag(ComponentSteps.LateUpdate), _lateUpdaters, component);
-        AddIf(steps.HasFlag(ComponentSteps.Overlay), _overlayDrawers, component);
+        AddIf((steps & ComponentSteps.PhysicsUpdate) != 0, _physicsUpdaters, component);
+        AddIf((steps & ComponentSteps.Update) != 0, _updaters, component);
+        AddIf((steps & ComponentSteps.LateUpdate) != 0, _lateUpdaters, component);
+        AddIf((steps & ComponentSteps.Overlay) != 0, _overlayDrawers, component);
         if (component is CanvasScaler scaler)
         {
             _canvasScalers.Add(scaler);
@@ -317,9 +437,14 @@ public sealed class Scene
         }
         if (anyDone)
         {
-            _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+            _pendingStart.RemoveAll(IsStartedOrGone);
         }
     }
+
+    // Made with the type, not at the first destroy in play.
+    private static readonly Predicate<Component> IsGone = c => c.Destroyed;
+    private static readonly Predicate<Component> IsStartedOrGone = c => c.Started || c.Destroyed;
+    private static readonly Predicate<SceneObject> IsGoneObject = o => o.IsDestroyed;
 
     private static readonly Comparison<Component> StartOrderComparison = CompareStartOrder;
 
@@ -391,21 +516,23 @@ public sealed class Scene
         }
         foreach (SceneObject target in _destroyNow)
         {
-            DestroyTree(target);
+            bool keep = target.KeepWhenDestroyed && !target.IsDestroyed;
+            DestroyTree(target, keep);
+            target.IsRetired = keep;
         }
         _destroyNow.Clear();
-        _objects.RemoveAll(o => o.IsDestroyed);
-        _components.RemoveAll(c => c.Destroyed);
+        _objects.RemoveAll(IsGoneObject);
+        _components.RemoveAll(IsGone);
         ComponentsVersion++;
-        _physicsUpdaters.RemoveAll(c => c.Destroyed);
-        _updaters.RemoveAll(c => c.Destroyed);
-        _lateUpdaters.RemoveAll(c => c.Destroyed);
-        _overlayDrawers.RemoveAll(c => c.Destroyed);
-        _canvasScalers.RemoveAll(c => c.Destroyed);
-        _canvases.RemoveAll(c => c.Destroyed);
+        _physicsUpdaters.RemoveAll(IsGone);
+        _updaters.RemoveAll(IsGone);
+        _lateUpdaters.RemoveAll(IsGone);
+        _overlayDrawers.RemoveAll(IsGone);
+        _canvasScalers.RemoveAll(IsGone);
+        _canvases.RemoveAll(IsGone);
     }
 
-    private void DestroyTree(SceneObject target)
+    private void DestroyTree(SceneObject target, bool keep)
     {
         if (target.IsDestroyed)
         {
@@ -413,7 +540,7 @@ public sealed class Scene
         }
         for (int i = target.Transform.Children.Count - 1; i >= 0; i--)
         {
-            DestroyTree(target.Transform.Children[i].SceneObject);
+            DestroyTree(target.Transform.Children[i].SceneObject, keep);
         }
         target.IsDestroyed = true;
         IReadOnlyList<Component> components = target.Components;
@@ -426,7 +553,11 @@ public sealed class Scene
                 c.OnDestroy();
             }
         }
-        target.Transform.Parent?.DetachChild(target.Transform);
+        // A kept tree stays whole; only its root leaves its parent.
+        if (!keep || target.KeepWhenDestroyed)
+        {
+            target.Transform.Parent?.DetachChild(target.Transform);
+        }
     }
 
     internal void Unload()

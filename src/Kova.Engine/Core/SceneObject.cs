@@ -32,6 +32,12 @@ public sealed class SceneObject
     }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>True while the object is out of the scene after <see cref="Scene.Retire"/>, ready to be revived.</summary>
+    public bool IsRetired { get; internal set; }
+
+    /// <summary>Set by <see cref="Scene.Retire"/>: the coming destroy keeps the tree for a revival.</summary>
+    internal bool KeepWhenDestroyed { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active and it is not destroyed.</summary>

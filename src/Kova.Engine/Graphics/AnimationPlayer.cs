@@ -48,6 +48,15 @@ public sealed class AnimationPlayer : Component
     /// <summary>Holds the current state where it is until the next <see cref="Play"/>.</summary>
     public void Stop() => _playing = false;
 
+    /// <summary>Back to nothing played: no current state, time 0, speed 1 (for a tree used again).</summary>
+    public void Reset()
+    {
+        _current = null;
+        _normalizedTime = 0f;
+        _playing = false;
+        Speed = 1f;
+    }
+
     /// <summary>The normalized time of the current state on the layer; 0 before anything played.</summary>
     public float GetNormalizedTime(int layer = 0)
     {

@@ -222,7 +222,7 @@ public sealed class ReplaySystem
             _playing = _toPlay;
             _toPlay = null;
             _playIndex = 0;
-            _playCheckpoints = new List<ulong>();
+            _playCheckpoints = new List<ulong>(_playing.Steps.Count / Replay.CheckpointSteps + 1);
             _host.Random.Reseed(_playing.Header.Seed);
             return;
         }
@@ -243,6 +243,7 @@ public sealed class ReplaySystem
         _recording = new Replay { Header = header };
         // Room for a long shift up front, so that recording allocates nothing step by step.
         _recording.Steps.Capacity = ExpectedSteps;
+        _recording.Checkpoints.Capacity = ExpectedSteps / Replay.CheckpointSteps + 1;
     }
 
     /// <summary>The host closes: a recording still running is kept, marked as cut short.</summary>

@@ -10,28 +10,35 @@ namespace Kova.Engine.Tweens;
 /// </summary>
 internal sealed class PunchScaleTween : Tween
 {
-    private readonly Transform _target;
-    private readonly Vector3 _punch;
-    private readonly int _swings;
-    private readonly float _elasticity;
+    private Transform? _target;
+    private Vector3 _punch;
+    private int _swings;
+    private float _elasticity;
     private Vector3 _rest;
 
-    public PunchScaleTween(TweenSystem system, Transform target, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(system, duration)
+    public PunchScaleTween(TweenSystem system)
+        : base(system)
     {
+    }
+
+    internal PunchScaleTween Set(Transform target, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        Reset(duration);
         _target = target;
         _punch = punch;
         _swings = vibrato <= 0 ? 1 : 2 * vibrato;
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
+        _rest = default;
         SetEase(Ease.Linear);
+        return this;
     }
 
-    public Transform Target => _target;
+    public Transform? Target => _target;
 
     /// <summary>The scale this punch returns to.</summary>
     public Vector3 Rest => _rest;
 
-    internal override bool IsTargetAlive => !_target.SceneObject.IsDestroyed;
+    internal override bool IsTargetAlive => _target is not null && !_target.SceneObject.IsDestroyed;
 
     /// <summary>The push at a point of the punch, as a share of the punch vector.</summary>
     internal static float Offset(float t, int swings, float elasticity)
@@ -52,10 +59,17 @@ internal sealed class PunchScaleTween : Tween
     {
         // A punch started while another still swings the same transform returns to that one's rest,
         // not to the mid-swing scale, so repeated punches never leave the object enlarged.
-        _rest = System.PunchRestOf(_target) ?? _target.LocalScale;
+        _rest = System.PunchRestOf(_target!) ?? _target!.LocalScale;
         System.TrackPunch(this);
     }
 
     private protected override void Apply(float progress) =>
-        _target.LocalScale = _rest + _punch * Offset(progress, _swings, _elasticity);
+        _target!.LocalScale = _rest + _punch * Offset(progress, _swings, _elasticity);
+
+    private protected override void OnRelease()
+    {
+        _target = null;
+        System.ForgetPunch(this);
+        System.Punches.Push(this);
+    }
 }

@@ -6,14 +6,25 @@ namespace Kova.Engine.Tweens;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<SequenceStep> _steps = new();
+    // Room for the longest chains the game builds, so that a sequence from the pool never grows.
+    private readonly List<SequenceStep> _steps = new(8);
     private int _index;
     private double _stepElapsed;
     private float _duration;
 
     internal Sequence(TweenSystem system)
-        : base(system, 0f)
+        : base(system)
     {
+    }
+
+    internal Sequence Set()
+    {
+        Reset(0f);
+        _steps.Clear();
+        _index = 0;
+        _stepElapsed = 0;
+        _duration = 0f;
+        return this;
     }
 
     public override float Duration => _duration;
@@ -105,6 +116,27 @@ public sealed class Sequence : Tween
         {
             step.Tween?.Rewind();
         }
+    }
+
+    private protected override void OnRelease()
+    {
+        // Its steps were its own: they go back with it, or once they leave the running list, where one made
+        // this frame may still sit.
+        foreach (SequenceStep step in _steps)
+        {
+            Tween? tween = step.Tween;
+            if (tween is null)
+            {
+                continue;
+            }
+            tween.Parent = null;
+            if (!tween.Listed)
+            {
+                tween.Release();
+            }
+        }
+        _steps.Clear();
+        System.Sequences.Push(this);
     }
 
     private protected override void OnKilled()

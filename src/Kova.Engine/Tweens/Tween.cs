@@ -5,6 +5,8 @@ namespace Kova.Engine.Tweens;
 /// <see cref="TweenExtensions"/>; starts at once and runs in the tween step of the frame. Start values are
 /// read when the tween first runs (for a tween in a sequence: when the sequence reaches it).
 /// A killed tween, or one whose target was destroyed, stops quietly and never calls its completion.
+/// Once finished or killed, a tween goes back to its system to be used again (play makes no garbage): keep a
+/// <see cref="TweenHandle"/>, not the tween, to reach it after the frame it was made in.
 /// </summary>
 public abstract class Tween
 {
@@ -20,15 +22,19 @@ public abstract class Tween
     private bool _started;
     private bool _killed;
     private bool _completed;
+    private float _duration;
+    private bool _released;
 
-    private protected Tween(TweenSystem system, float duration)
-    {
-        System = system;
-        Duration = MathF.Max(0f, duration);
-    }
+    private protected Tween(TweenSystem system) => System = system;
 
     /// <summary>The length of one play, in seconds (a sequence: the sum of its steps so far).</summary>
-    public virtual float Duration { get; }
+    public virtual float Duration => _duration;
+
+    /// <summary>Counts the tween's uses: a handle taken in an earlier use no longer reaches it.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>A reference to this use of the tween that stays safe once the tween has gone back to its system.</summary>
+    public TweenHandle Handle => new(this, Generation);
 
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive => !_killed && !_completed;
@@ -39,6 +45,9 @@ public abstract class Tween
 
     /// <summary>The sequence that runs this tween, if any; it then never runs on its own.</summary>
     internal Sequence? Parent { get; set; }
+
+    /// <summary>True while the tween sits in its system's list of running tweens.</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>False once the thing being tweened has been destroyed.</summary>
     internal virtual bool IsTargetAlive => true;
@@ -127,6 +136,43 @@ public abstract class Tween
             }
         }
     }
+
+    /// <summary>Makes a tween from the pool (or a new one) as good as new, for the given length.</summary>
+    private protected void Reset(float duration)
+    {
+        _duration = MathF.Max(0f, duration);
+        _ease = Ease.Default;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _onComplete = null;
+        _elapsed = 0;
+        _cycle = 0;
+        _started = false;
+        _killed = false;
+        _completed = false;
+        _released = false;
+        Parent = null;
+    }
+
+    /// <summary>
+    /// Hands the finished or killed tween back to its system's pool: what it points to is let go, and handles to
+    /// this use stop reaching it. It keeps reading as inactive until it is used again.
+    /// </summary>
+    internal void Release()
+    {
+        if (_released)
+        {
+            return;
+        }
+        _released = true;
+        Generation++;
+        _onComplete = null;
+        Parent = null;
+        OnRelease();
+    }
+
+    /// <summary>Lets go of the target and returns the tween to its pool.</summary>
+    private protected abstract void OnRelease();
 
     /// <summary>Puts a tween back to its unplayed state, ready to be run by a sequence.</summary>
     internal virtual void Rewind()

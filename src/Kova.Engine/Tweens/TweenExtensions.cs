@@ -9,22 +9,19 @@ public static class TweenExtensions
     /// <summary>Fades the target's opacity to a value (default easing unless set).</summary>
     public static Tween DoFade(this IFadeable target, float alpha, float duration)
     {
-        TweenSystem system = SystemOf(target);
-        return system.Add(new FadeTween(system, target, alpha, duration));
+        return SystemOf(target).Fade(target, alpha, duration);
     }
 
     /// <summary>Moves the target's world position.</summary>
     public static Tween DoMove(this Transform target, Vector3 position, float duration)
     {
-        TweenSystem system = SystemOf(target);
-        return system.Add(new MoveTween(system, target, position, duration));
+        return SystemOf(target).Move(target, position, duration);
     }
 
     /// <summary>Changes the target's local scale.</summary>
     public static Tween DoScale(this Transform target, Vector3 scale, float duration)
     {
-        TweenSystem system = SystemOf(target);
-        return system.Add(new ScaleTween(system, target, scale, duration));
+        return SystemOf(target).Scale(target, scale, duration);
     }
 
     /// <summary>Changes the target's local scale to the same value on every axis.</summary>
@@ -37,8 +34,7 @@ public static class TweenExtensions
     /// </summary>
     public static Tween DoPunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
-        TweenSystem system = SystemOf(target);
-        return system.Add(new PunchScaleTween(system, target, punch, duration, vibrato, elasticity));
+        return SystemOf(target).Punch(target, punch, duration, vibrato, elasticity);
     }
 
     private static TweenSystem SystemOf(Transform target)

@@ -57,6 +57,8 @@ public abstract class VehicleController : Component, IStateHashed
     protected SoundSource _audioSourceSfx = null!;
     protected SoundSource _audioSourceTimer = null!;
     protected float _scaleFactor;
+    // Made once: a bump's smoke stops a second later without a new delegate each time.
+    private Action _stopSmoke = null!;
 
     /// <summary>A client rides aboard. The setter is internal so that tests can stage a ride.</summary>
     public bool HasPassenger { get; internal set; }
@@ -113,6 +115,7 @@ public abstract class VehicleController : Component, IStateHashed
         playerRb = SceneObject.GetComponent<RigidBody2D>()
             ?? throw new InvalidOperationException("The vehicle needs a rigid body on its object.");
         damageParticles.Stop();
+        _stopSmoke = damageParticles.Stop;
 
         _passenger = SceneObject.Child("passenger");
         _passengerRenderer = RendererOf<SpriteRenderer>(_passenger);
@@ -431,8 +434,7 @@ public abstract class VehicleController : Component, IStateHashed
             damageParticles.LookAlong(-contact.Normal);
         }
         damageParticles.Play();
-        ParticleSystem smoke = damageParticles;
-        Scene.Tweens.Sequence().AppendInterval(1f).AppendCallback(smoke.Stop);
+        Scene.Tweens.Sequence().AppendInterval(1f).AppendCallback(_stopSmoke);
         ChargeDamage(collision.RelativeVelocity.Length());
     }
 

@@ -19,7 +19,7 @@ public sealed class SceneFade : Component
     public UiButton blocker = null!;
 
     private string? _leavingFor;
-    private Tween? _clearing;
+    private TweenHandle _clearing;
 
     /// <summary>The scene this fade is taking the game to, or null while none is being loaded.</summary>
     public string? LeavingFor => _leavingFor;
@@ -48,7 +48,7 @@ public sealed class SceneFade : Component
             return;
         }
         fade.blocker.Enabled = true;
-        fade._clearing?.Kill();
+        fade._clearing.Kill();
         fade.curtain.DoFade(1f, seconds);
     }
 
@@ -64,7 +64,7 @@ public sealed class SceneFade : Component
             return;
         }
         SceneFade fade = Create(scene, opaque: true);
-        fade._clearing = fade.curtain.DoFade(0f, FadeSeconds);
+        fade._clearing = fade.curtain.DoFade(0f, FadeSeconds).Handle;
     };
 
     private void Leave(string name)
@@ -75,7 +75,7 @@ public sealed class SceneFade : Component
         }
         _leavingFor = name;
         blocker.Enabled = true;
-        _clearing?.Kill();
+        _clearing.Kill();
         curtain.DoFade(1f, FadeSeconds).OnComplete(() => Host.Scenes.Load(name));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Game.Art;
@@ -49,6 +50,7 @@ public static class ClientTemplates
         Client client = root.AddComponent<Client>();
         client.patience = Patience[index];
         client.timerSfx = GameSounds.Timer;
+        root.AddComponent<SoundSource>(); // the patience timer's ticking
 
         SceneObject face = scene.CreateObject("face", root);
         face.Transform.LocalPosition = new Vector3(0f, 0.19f, -0.3f);

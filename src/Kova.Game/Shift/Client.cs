@@ -36,6 +36,7 @@ public sealed class Client : Component, IStateHashed
     private TextMesh _destination = null!;
     private AnimationPlayer _animator = null!;
     private bool _partsFound;
+    private Vector3 _dialogPosition;
     private SoundSource _audioSourceTimer = null!;
     private bool _isTimedOut;
     private bool _isPickedUp;
@@ -48,9 +49,39 @@ public sealed class Client : Component, IStateHashed
     internal AnimationPlayer Timer => _animator;
     internal SoundSource TimerSound => _audioSourceTimer;
 
+    /// <summary>
+    /// A client back from the pool (see <see cref="ClientPool"/>): what its last ride changed on the tree is put
+    /// back as the template made it. A new one has nothing to undo.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        if (!_partsFound)
+        {
+            return;
+        }
+        flip = false;
+        indicatorAnimator = null;
+        trip = null!;
+        _isTimedOut = false;
+        _isPickedUp = false;
+        _face.Enabled = true;
+        _timer.Enabled = true;
+        _dialog.Enabled = true;
+        _dialog.FlipX = false;
+        _dialog.Transform.LocalPosition = _dialogPosition;
+        _destination.Enabled = true;
+        _destination.Text = "";
+        _animator.Reset();
+        _animator.Enabled = true;
+        _audioSourceTimer.Mute = false;
+        _audioSourceTimer.Loop = false;
+        _audioSourceTimer.Volume = 1f;
+        _audioSourceTimer.Clip = null;
+    }
+
     protected override void OnStart()
     {
-        _audioSourceTimer = SceneObject.AddComponent<SoundSource>();
+        _audioSourceTimer = Require<SoundSource>();
         _audioSourceTimer.Volume = 0.3f;
         _audioSourceTimer.Clip = timerSfx;
         _audioSourceTimer.Loop = true;
@@ -92,6 +123,7 @@ public sealed class Client : Component, IStateHashed
         _face = SpriteOf("face");
         _timer = SpriteOf("timer");
         _dialog = SpriteOf("dialog");
+        _dialogPosition = _dialog.Transform.LocalPosition;
         _destination = SceneObject.Child("dialog/destination").GetComponent<TextMesh>()
             ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no destination text.");
         _animator = _timer.GetComponent<AnimationPlayer>()

@@ -30,6 +30,7 @@ public sealed class GameManager : Component, IStateHashed
     private TextManager _textManager = null!;
     private GlobalInfo _globalInfo = null!;
     private readonly List<Client> _activeClients = new();
+    private readonly ClientPool _clientPool = new();
     private int _levelMaxClients = 1;
     private readonly List<Platform> _platforms = new();
     private List<Platform> _freePlatforms = new();
@@ -99,6 +100,7 @@ public sealed class GameManager : Component, IStateHashed
     {
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
         _clientTemplates = new List<Template>(clientTemplates);
+        _clientPool.Prepare(Scene, _clientTemplates);
 
         ApplyLevel(_levelManager.GetLevel(_playerProfile.numPlatforms, _playerProfile.gems));
         _scoreManager.AddGoal(ScoreManager.Clients, _level.clients);
@@ -111,7 +113,7 @@ public sealed class GameManager : Component, IStateHashed
         BuildCity(Math.Clamp(_playerProfile.numPlatforms, LevelManager.MinPlatforms, LevelManager.MaxPlatforms));
         Bounds = ShiftRules.PlayArea(_platforms);
         _freePlatforms = new List<Platform>(_platforms);
-        _globalTrips = new List<int>();
+        _globalTrips = new List<int>(ShiftRules.MaxRatings + 1);
     }
 
     /// <summary>Takes the level's client goal, most waiting clients and spawn interval.</summary>
@@ -224,7 +226,7 @@ public sealed class GameManager : Component, IStateHashed
         Template template = _clientTemplates[templateIndex];
         _clientTemplates.RemoveAt(templateIndex);
 
-        SceneObject instance = Scene.Instantiate(template, origin.GetClientPosition());
+        SceneObject instance = _clientPool.Spawn(Scene, template, origin.GetClientPosition());
         Client client = instance.GetComponent<Client>()
             ?? throw new InvalidOperationException($"Client template '{template.Name}' has no Client.");
         client.orig = origin;
@@ -265,7 +267,7 @@ public sealed class GameManager : Component, IStateHashed
         ClientDelivered?.Invoke(client, trip);
         _freePlatforms.Insert(0, client.dest);
         _clientTemplates.Insert(0, client.template);
-        Scene.Destroy(client.SceneObject, ShiftRules.DeliveredLifetime);
+        _clientPool.Retire(Scene, client, ShiftRules.DeliveredLifetime);
         if (trip.Rating >= _level.rating)
         {
             _clients -= 1;

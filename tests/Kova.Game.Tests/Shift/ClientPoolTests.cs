@@ -1,0 +1,84 @@
+using Kova.Engine.Audio;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Replays;
+using Kova.Game.Scenes;
+using Kova.Game.Shift;
+
+namespace Kova.Game.Tests.Shift;
+
+/// <summary>A delivered client's tree serves the next spawn of its template: nothing of its last ride may show.</summary>
+public class ClientPoolTests
+{
+    [Fact]
+    public void A_client_from_the_pool_is_in_every_part_what_a_new_one_is_before_and_after_a_ride()
+    {
+        using var play = new PlayHost(PlayHost.Profile(26));
+        Scene scene = play.Scene;
+        Template template = ClientTemplates.All(play.Host.Engine.Resources)[2];
+        Platform turned = play.Game.Platforms.First(p => p.flipClient);
+        Platform plain = play.Game.Platforms.First(p => !p.flipClient && p != play.Game.Platforms[0]);
+        var pool = new ClientPool();
+        pool.Prepare(scene, new[] { template });
+        Assert.DoesNotContain(scene.Components, c => c is Client);
+
+        Client prepared = Spawned(pool.Spawn(scene, template, turned.GetClientPosition()), turned, plain, template);
+        AssertAlike(play, Spawned(scene.Instantiate(template, turned.GetClientPosition()), turned, plain, template), prepared);
+
+        // A ride leaves its marks: a turned bubble, a timer half run, hidden parts, a passenger aboard.
+        prepared.Timer.Play(Client.TimerState, 0, 0.5f);
+        prepared.indicatorAnimator = prepared.Timer;
+        prepared.SetPickedUp(true);
+        prepared.Hide();
+        pool.Retire(scene, prepared, 0.5f);
+        play.Host.Seconds(0.6f);
+        Assert.True(prepared.SceneObject.IsRetired);
+
+        Client revived = Spawned(pool.Spawn(scene, template, plain.GetClientPosition()), plain, turned, template);
+        Assert.Same(prepared, revived);
+        AssertAlike(play, Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template), revived);
+        Assert.False(revived.SceneObject.Child("dialog").GetComponent<SpriteRenderer>()!.FlipX);
+    }
+
+    /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started.</summary>
+    private static void AssertAlike(PlayHost play, Client fresh, Client pooled)
+    {
+        Assert.Equal(Describe(fresh), Describe(pooled));
+        play.Host.Frame();
+        Assert.Equal(Describe(fresh), Describe(pooled));
+    }
+
+    private static Client Spawned(SceneObject instance, Platform from, Platform to, Template template)
+    {
+        Client client = instance.GetComponent<Client>()!;
+        client.orig = from;
+        client.dest = to;
+        client.template = template;
+        client.flip = from.flipClient;
+        return client;
+    }
+
+    private static string Describe(Client client)
+    {
+        var hash = new StateHash();
+        client.AddState(ref hash);
+        SceneObject root = client.SceneObject;
+        AnimationPlayer timer = root.Child("timer").GetComponent<AnimationPlayer>()!;
+        var parts = new List<string>
+        {
+            $"hash {hash.Value} flip {client.flip} indicator {client.indicatorAnimator is null}",
+            $"timer {timer.IsPlaying} {timer.GetNormalizedTime()} {timer.Speed} {timer.Enabled}",
+        };
+        foreach (string path in new[] { "face", "timer", "dialog" })
+        {
+            SceneObject part = root.Child(path);
+            SpriteRenderer sprite = part.GetComponent<SpriteRenderer>()!;
+            parts.Add($"{path} {sprite.Enabled} {sprite.FlipX} {sprite.Sprite?.Name} {sprite.Color} {part.Transform.LocalPosition} {part.Transform.LocalScale}");
+        }
+        TextMesh letter = root.Child("dialog/destination").GetComponent<TextMesh>()!;
+        parts.Add($"letter {letter.Enabled} '{letter.Text}'");
+        SoundSource sound = root.GetComponent<SoundSource>()!;
+        parts.Add($"sound sources {root.Components.Count(c => c is SoundSource)}: {sound.Mute} {sound.Volume} {sound.Loop} {sound.IsPlaying}");
+        return string.Join("\n", parts);
+    }
+}
