@@ -51,6 +51,7 @@ public sealed class Autopilot
     // The scene's components version the button and box lists were gathered at.
     private int _buttonsVersion = -1;
     private int _boxesVersion = -1;
+    private int _fuelPadsVersion = -1;
     private object? _taskTarget;
     private double _landedAt;
     private bool _held;
@@ -115,6 +116,7 @@ public sealed class Autopilot
         _solidCount = -1;
         _buttonsVersion = -1;
         _boxesVersion = -1;
+        _fuelPadsVersion = -1;
         _taskTarget = null;
         _held = false;
         _candidate = null;
@@ -463,8 +465,13 @@ public sealed class Autopilot
 
     private FuelPlatform? NearestFuelPad(Vector2 position)
     {
-        _fuelPads.Clear();
-        _scene!.FindObjectsWithTag(FuelPlatform.Tag, _fuelPads);
+        // Pads are tagged when built, so the list holds until the scene's components change.
+        if (_fuelPadsVersion != _scene!.ComponentsVersion)
+        {
+            _fuelPads.Clear();
+            _scene.FindObjectsWithTag(FuelPlatform.Tag, _fuelPads);
+            _fuelPadsVersion = _scene.ComponentsVersion;
+        }
         FuelPlatform? best = null;
         float bestDistance = float.MaxValue;
         foreach (SceneObject pad in _fuelPads)
