@@ -2,6 +2,7 @@
 # Publishes the benchmark precompiled for this machine, game, engine and .NET runtime in one ReadyToRun
 # image, so that a process's first headless shift runs precompiled code instead of compiling it:
 #   scripts/publish-bench.sh            then   publish/bench/Kova.Bench sim|frame|balance|soak|dump ...
+# The sim bench runs this itself when the image is older than the build it was started from.
 # KOVA_PUBLISH_DIR moves the output (default: publish/ in the repository).
 set -euo pipefail
 cd "$(dirname "$0")/.."

@@ -54,7 +54,7 @@ public static class BalanceBench
         Parallel.ForEach(jobs, parallel, job =>
         {
             int divisor = job.Platforms < 4 ? 1 : LevelManager.GemsMultiplier;
-            using var run = new ShiftRun(job.Platforms, job.Row * divisor, job.Seed);
+            using var run = new ShiftRun(job.Platforms, job.Row * divisor, job.Seed, stepProbes: false);
             rows[job.Index] = run.Host.Scene.FindComponent<LevelManager>()!.GetCurrentLevel()!;
             using OtlpAnalyticsClient? analytics = collector is null ? null : Reporting(run, collector);
             outcomes[(job.Index, job.Seed)] = run.Play(ShiftLimit);

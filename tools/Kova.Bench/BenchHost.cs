@@ -6,18 +6,25 @@ using Kova.Game.Scenes;
 
 namespace Kova.Bench;
 
-/// <summary>A headless game with a stored profile in a fresh temporary folder, its shift scene carrying the step probes.</summary>
+/// <summary>A headless game with a stored profile in a fresh temporary folder, its shift scene carrying the step probes if asked.</summary>
 public static class BenchHost
 {
-    public static HeadlessHost Create(int seed, string folder, PlayerProfile profile)
+    /// <param name="stepProbes">Brackets each world step with <see cref="StepProbe"/>s, which read the clock four times a frame.</param>
+    public static HeadlessHost Create(int seed, string folder, PlayerProfile profile, bool stepProbes = true)
     {
         var host = new HeadlessHost(seed, folder);
         KovaGame.Register(host.Engine);
         host.Engine.Scenes.Register(PlayScene.Name, SceneFade.WithFade(scene =>
         {
-            scene.CreateObject("StepProbeClose").AddComponent<StepProbe>();
+            if (stepProbes)
+            {
+                scene.CreateObject("StepProbeClose").AddComponent<StepProbe>();
+            }
             PlayScene.Build(scene);
-            scene.CreateObject("StepProbeOpen").AddComponent<StepProbe>().opensStep = true;
+            if (stepProbes)
+            {
+                scene.CreateObject("StepProbeOpen").AddComponent<StepProbe>().opensStep = true;
+            }
         }));
         ProfileStore.Save(host.Engine, profile);
         return host;

@@ -8,8 +8,9 @@ namespace Kova.Bench;
 /// normally, every method is compiled fully at its first call (tiering off). Published precompiled
 /// (scripts/publish-bench.sh), the precompiled code runs at once and tiering replaces the hot methods with
 /// optimised ones at their first calls (no call-counting delay, no PGO instrumentation); with tiering off the
-/// precompiled code would never be replaced. The bench itself keeps the runtime's defaults, so that its start-up
-/// figures are those of an ordinary start.
+/// precompiled code would never be replaced. <c>sim</c>, whose first shift is otherwise mostly compilation, runs
+/// its child from that image, made first when this build has none (<see cref="PrecompiledBench"/>). The bench
+/// itself keeps the runtime's defaults, so that its start-up figures are those of an ordinary start.
 /// </summary>
 public static class FullyOptimised
 {
@@ -21,6 +22,13 @@ public static class FullyOptimised
     public static int Relaunch(string[] args)
     {
         string host = Environment.ProcessPath ?? "dotnet";
+        bool precompiled = RuntimeSettings.GameIsPrecompiled;
+        // The first shift of sim is mostly compilation in the ordinary build: it runs from the precompiled image.
+        if (args[0] == "sim" && !precompiled && PrecompiledBench.Find() is string image)
+        {
+            host = image;
+            precompiled = true;
+        }
         var start = new ProcessStartInfo(host) { UseShellExecute = false };
         // Under "dotnet Kova.Bench.dll" the host needs the assembly first; the apphost does not.
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
@@ -31,7 +39,7 @@ public static class FullyOptimised
         {
             start.ArgumentList.Add(arg);
         }
-        if (RuntimeSettings.GameIsPrecompiled)
+        if (precompiled)
         {
             start.Environment[Variable] = "1";
             start.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";

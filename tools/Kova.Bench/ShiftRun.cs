@@ -18,10 +18,11 @@ public sealed class ShiftRun : IDisposable
 {
     private readonly string _folder;
 
-    public ShiftRun(int numPlatforms, int gems, int seed, AutopilotOptions? options = null)
+    /// <param name="stepProbes">Times the world steps (the frame bench); the simulation bench runs without.</param>
+    public ShiftRun(int numPlatforms, int gems, int seed, AutopilotOptions? options = null, bool stepProbes = true)
     {
         _folder = Directory.CreateTempSubdirectory("kova-bench-").FullName;
-        Host = BenchHost.Create(seed, _folder, BenchHost.Player(numPlatforms, gems));
+        Host = BenchHost.Create(seed, _folder, BenchHost.Player(numPlatforms, gems), stepProbes);
         Host.Load(PlayScene.Name);
         Host.Frame();
         Pilot = new AutopilotPlayer(options);

@@ -15,7 +15,7 @@ public static class SimBench
         Play(report, "first shift, 26 platforms", 26, 1000);
         report.Add("first shift: methods compiled", System.Runtime.JitInfo.GetCompiledMethodCount() - methods);
         report.Add("first shift: compiling", (System.Runtime.JitInfo.GetCompilationTime() - jit).TotalMilliseconds, "ms");
-        using (var warmup = new ShiftRun(3, 0, 1))
+        using (var warmup = new ShiftRun(3, 0, 1, stepProbes: false))
         {
             // Compiles the code paths first, so the figures are of steady running.
             warmup.Play(60f);
@@ -30,7 +30,7 @@ public static class SimBench
 
     private static void Play(Report report, string name, int platforms, int gems)
     {
-        using var run = new ShiftRun(platforms, gems, 5);
+        using var run = new ShiftRun(platforms, gems, 5, stepProbes: false);
         long start = Stopwatch.GetTimestamp();
         ShiftOutcome outcome = run.Play(900f);
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;

@@ -65,12 +65,12 @@ public sealed class Scene
     internal IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Changes whenever an object of the scene is shown, hidden, moved to another parent or destroyed.</summary>
-    internal int HierarchyVersion { get; private set; }
+    public int HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
     /// <summary>Changes whenever a component is enabled or disabled.</summary>
-    internal int EnabledVersion { get; private set; }
+    public int EnabledVersion { get; private set; }
 
     internal void EnabledChanged()
     {

@@ -48,9 +48,12 @@ public sealed class Autopilot
     private Camera? _camera;
     private Pilot? _pilot;
     private int _solidCount = -1;
+    // The scene's components, hierarchy and enabled versions the solid count was taken at.
+    private (int Components, int Hierarchy, int Enabled) _solidsVersion = (-1, -1, -1);
     // The scene's components version the button and box lists were gathered at.
     private int _buttonsVersion = -1;
     private int _boxesVersion = -1;
+    private int _fuelPadsVersion = -1;
     private object? _taskTarget;
     private double _landedAt;
     private bool _held;
@@ -113,8 +116,10 @@ public sealed class Autopilot
             _pilot = new Pilot(size.X / 2f, size.Y / 2f - offset, size.Y / 2f + offset);
         }
         _solidCount = -1;
+        _solidsVersion = (-1, -1, -1);
         _buttonsVersion = -1;
         _boxesVersion = -1;
+        _fuelPadsVersion = -1;
         _taskTarget = null;
         _held = false;
         _candidate = null;
@@ -337,6 +342,13 @@ public sealed class Autopilot
 
     private void RefreshWorld()
     {
+        // Which boxes are solid changes only with a component made, destroyed, enabled or disabled, or an object shown or hidden.
+        (int, int, int) version = (_scene!.ComponentsVersion, _scene.HierarchyVersion, _scene.EnabledVersion);
+        if (version == _solidsVersion)
+        {
+            return;
+        }
+        _solidsVersion = version;
         if (_boxesVersion != _scene!.ComponentsVersion)
         {
             _boxes.Clear();
@@ -463,8 +475,13 @@ public sealed class Autopilot
 
     private FuelPlatform? NearestFuelPad(Vector2 position)
     {
-        _fuelPads.Clear();
-        _scene!.FindObjectsWithTag(FuelPlatform.Tag, _fuelPads);
+        // Pads are tagged when built, so the list holds until the scene's components change.
+        if (_fuelPadsVersion != _scene!.ComponentsVersion)
+        {
+            _fuelPads.Clear();
+            _scene.FindObjectsWithTag(FuelPlatform.Tag, _fuelPads);
+            _fuelPadsVersion = _scene.ComponentsVersion;
+        }
         FuelPlatform? best = null;
         float bestDistance = float.MaxValue;
         foreach (SceneObject pad in _fuelPads)

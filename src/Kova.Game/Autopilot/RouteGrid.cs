@@ -21,6 +21,14 @@ public sealed class RouteGrid
     private bool[] _closed = Array.Empty<bool>();
     private float[] _cost = Array.Empty<float>();
     private int[] _from = Array.Empty<int>();
+    // Counts the grids built, so that a search knows whether the last one ran on this grid.
+    private int _gridVersion;
+    // The last search's ends, grid and outcome: a route planned again between the same two cells (a vehicle
+    // held up, a landing tried again) takes the same way, which is still in _from.
+    private int _searchedFrom = -1;
+    private int _searchedTo = -1;
+    private int _searchedGrid = -1;
+    private bool _searchFound;
 
     public RouteGrid(float cellSize = 0.05f) => _cell = cellSize;
 
@@ -30,6 +38,7 @@ public sealed class RouteGrid
     public void Build(Rect area, IReadOnlyList<Rect> obstacles)
     {
         _area = area;
+        _gridVersion++;
         _columns = Math.Max(1, (int)MathF.Ceiling(area.Width / _cell));
         _rows = Math.Max(1, (int)MathF.Ceiling(area.Height / _cell));
         int count = _columns * _rows;
@@ -116,7 +125,7 @@ public sealed class RouteGrid
         // An end that is clear itself may sit in a cell whose centre is not: the search may use that cell.
         bool fromBlocked = _blocked[from], toBlocked = _blocked[to];
         _blocked[from] = _blocked[to] = false;
-        bool found = LineFree(start, goal) || Search(from, to);
+        bool found = LineFree(start, goal) || SearchOnce(from, to);
         bool straight = found && LineFree(start, goal);
         _blocked[from] = fromBlocked;
         _blocked[to] = toBlocked;
@@ -139,6 +148,16 @@ public sealed class RouteGrid
         _raw.Reverse();
         PullStraight(route);
         return true;
+    }
+
+    private bool SearchOnce(int from, int to)
+    {
+        if (from != _searchedFrom || to != _searchedTo || _gridVersion != _searchedGrid)
+        {
+            _searchFound = Search(from, to);
+            (_searchedFrom, _searchedTo, _searchedGrid) = (from, to, _gridVersion);
+        }
+        return _searchFound;
     }
 
     private bool Search(int from, int to)
