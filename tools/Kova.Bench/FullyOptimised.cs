@@ -3,14 +3,13 @@ using System.Diagnostics;
 namespace Kova.Bench;
 
 /// <summary>
-/// Runs a headless simulation command again in a child process with the JIT settings measured best for it (README):
-/// a headless shift is over in a fraction of a second, before default tiering would have optimised it. Built
-/// normally, every method is compiled fully at its first call (tiering off). Published precompiled
-/// (scripts/publish-bench.sh), the precompiled code runs at once and tiering replaces the hot methods with
-/// optimised ones at their first calls (no call-counting delay, no PGO instrumentation); with tiering off the
-/// precompiled code would never be replaced. <c>sim</c>, whose first shift is otherwise mostly compilation, runs
-/// its child from that image, made first when this build has none (<see cref="PrecompiledBench"/>). The bench
-/// itself keeps the runtime's defaults, so that its start-up figures are those of an ordinary start.
+/// Runs a headless simulation command again in a child process with the runtime settings measured best for it
+/// (README): a headless shift is over in a fraction of a second, before default tiering would have optimised it.
+/// Built normally, every method is compiled fully at its first call (tiering off). <c>sim</c>, whose first shift
+/// is otherwise mostly compilation, runs its child from the bench compiled ahead of time (Native AOT,
+/// scripts/publish-bench.sh), made first when this build has none (<see cref="PrecompiledBench"/>): no method is
+/// compiled at run time there, so the first shift runs as fast as the later ones. The bench itself keeps the
+/// runtime's defaults, so that its start-up figures are those of an ordinary start.
 /// </summary>
 public static class FullyOptimised
 {
@@ -33,22 +32,14 @@ public static class FullyOptimised
         // Under "dotnet Kova.Bench.dll" the host needs the assembly first; the apphost does not.
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(FullyOptimised).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kova.Bench.dll"));
         }
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
         }
-        if (precompiled)
-        {
-            start.Environment[Variable] = "1";
-            start.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
-            start.Environment["DOTNET_TieredPGO"] = "0";
-        }
-        else
-        {
-            start.Environment[Variable] = "0";
-        }
+        // The precompiled image has no JIT to set: the variable only tells the child that it is the one to run.
+        start.Environment[Variable] = precompiled ? "1" : "0";
         using Process child = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + host);
         child.WaitForExit();
         return child.ExitCode;

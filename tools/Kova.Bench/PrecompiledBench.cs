@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 namespace Kova.Bench;
 
 /// <summary>
-/// The bench published precompiled (scripts/publish-bench.sh: game, engine and runtime in one ReadyToRun image),
+/// The bench compiled ahead of time (scripts/publish-bench.sh: game, engine and runtime in one Native AOT executable),
 /// made on demand for <c>sim</c>, whose first shift is otherwise mostly compilation. The image is kept in the
 /// repository's publish/bench with a stamp of the ordinary build it was made from, and made again (about half
 /// a minute, said on the error stream) only when that build has changed.

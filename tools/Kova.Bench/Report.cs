@@ -19,15 +19,7 @@ public sealed class Report
     {
         if (json)
         {
-            var figures = new Dictionary<string, double>();
-            foreach ((string name, double value, _) in _rows)
-            {
-                figures[name] = Math.Round(value, 3);
-            }
-            Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
-            {
-                ["bench"] = Title, ["runtime"] = RuntimeSettings.Describe(), ["figures"] = figures,
-            }));
+            Console.WriteLine(Json());
             return;
         }
         var text = new StringBuilder();
@@ -45,5 +37,30 @@ public sealed class Report
                 .Append(' ').AppendLine(unit);
         }
         Console.Write(text.ToString());
+    }
+
+    // Written by hand rather than serialised: a Native AOT bench has no reflection-made serialisers.
+    private string Json()
+    {
+        var figures = new Dictionary<string, double>();
+        foreach ((string name, double value, _) in _rows)
+        {
+            figures[name] = Math.Round(value, 3);
+        }
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("bench", Title);
+            writer.WriteString("runtime", RuntimeSettings.Describe());
+            writer.WriteStartObject("figures");
+            foreach ((string name, double value) in figures)
+            {
+                writer.WriteNumber(name, value);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

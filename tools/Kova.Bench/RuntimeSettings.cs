@@ -9,14 +9,18 @@ namespace Kova.Bench;
 /// </summary>
 public static class RuntimeSettings
 {
-    public static string Describe() =>
-        "tiered compilation " + Knob("TieredCompilation", "System.Runtime.TieredCompilation", "on")
+    public static string Describe() => IsNativeAot
+        ? "Native AOT (all code compiled ahead of time, no JIT)"
+        : "tiered compilation " + Knob("TieredCompilation", "System.Runtime.TieredCompilation", "on")
         + ", tiered PGO " + Knob("TieredPGO", "System.Runtime.TieredPGO", "on")
         + ", call counting delay " + Knob("TC_CallCountingDelayMs", "System.Runtime.TieredCompilation.CallCountingDelayMs", "100", " ms")
         + ", ReadyToRun " + (GameIsPrecompiled ? "yes" : "no");
 
-    /// <summary>True when the engine's code was precompiled (ReadyToRun), as in a published bench.</summary>
-    public static bool GameIsPrecompiled => IsReadyToRun(typeof(Scene).Assembly.Location);
+    /// <summary>True when the engine's code was precompiled (ReadyToRun or Native AOT), as in a published bench.</summary>
+    public static bool GameIsPrecompiled => IsNativeAot || IsReadyToRun(Path.Combine(AppContext.BaseDirectory, typeof(Scene).Assembly.GetName().Name + ".dll"));
+
+    /// <summary>True in a Native AOT image: there is no JIT, so no code can be generated at run time.</summary>
+    public static bool IsNativeAot => !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
 
     /// <param name="unit">Given for a number; without one, the value is a switch shown as on or off.</param>
     private static string Knob(string variable, string property, string fallback, string? unit = null)
