@@ -60,16 +60,32 @@ public sealed class RouteQueue
         int child;
         while ((child = (index << 2) + 1) < size)
         {
-            int best = child;
-            float bestCost = nodes[child].Cost;
-            int end = Math.Min(child + 4, size);
-            while (++child < end)
+            int best;
+            float bestCost;
+            if (child + 3 < size)
             {
-                float cost = nodes[child].Cost;
-                if (cost < bestCost)
+                // Four children, as nearly always: the smallest of each pair, then of the two, the first of
+                // equals winning as in the one-by-one scan below (fewer instructions than that scan).
+                float c0 = nodes[child].Cost, c1 = nodes[child + 1].Cost, c2 = nodes[child + 2].Cost, c3 = nodes[child + 3].Cost;
+                int low = c1 < c0 ? child + 1 : child;
+                float lowCost = c1 < c0 ? c1 : c0;
+                int high = c3 < c2 ? child + 3 : child + 2;
+                float highCost = c3 < c2 ? c3 : c2;
+                best = highCost < lowCost ? high : low;
+                bestCost = highCost < lowCost ? highCost : lowCost;
+            }
+            else
+            {
+                best = child;
+                bestCost = nodes[child].Cost;
+                while (++child < size)
                 {
-                    best = child;
-                    bestCost = cost;
+                    float cost = nodes[child].Cost;
+                    if (cost < bestCost)
+                    {
+                        best = child;
+                        bestCost = cost;
+                    }
                 }
             }
             if (node.Cost <= bestCost)
