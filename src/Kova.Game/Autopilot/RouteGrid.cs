@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kova.Engine.Mathematics;
 
 namespace Kova.Game.Autopilot;
@@ -21,14 +22,16 @@ public sealed class RouteGrid
     private bool[] _closed = Array.Empty<bool>();
     private float[] _cost = Array.Empty<float>();
     private int[] _from = Array.Empty<int>();
-    // Counts the grids built, so that a search knows whether the last one ran on this grid.
-    private int _gridVersion;
-    // The last search's ends, grid and outcome: a route planned again between the same two cells (a vehicle
-    // held up, a landing tried again) takes the same way, which is still in _from.
-    private int _searchedFrom = -1;
-    private int _searchedTo = -1;
-    private int _searchedGrid = -1;
-    private bool _searchFound;
+    // The last searches on this grid, their ends, outcomes and the cells of the way found (goal to start, both
+    // left out): a route planned again between the same two cells (a vehicle held up, a landing tried again, a
+    // trip between the same two pads) takes the same way without searching. Forgotten when the grid changes.
+    private const int KeptSearches = 8;
+    private readonly int[] _keptFrom = new int[KeptSearches];
+    private readonly int[] _keptTo = new int[KeptSearches];
+    private readonly bool[] _keptFound = new bool[KeptSearches];
+    private readonly List<int>[] _keptWays = CreateWays();
+    private int _keptCount;
+    private int _keptNext;
 
     public RouteGrid(float cellSize = 0.05f) => _cell = cellSize;
 
@@ -38,7 +41,8 @@ public sealed class RouteGrid
     public void Build(Rect area, IReadOnlyList<Rect> obstacles)
     {
         _area = area;
-        _gridVersion++;
+        _keptCount = 0;
+        _keptNext = 0;
         _columns = Math.Max(1, (int)MathF.Ceiling(area.Width / _cell));
         _rows = Math.Max(1, (int)MathF.Ceiling(area.Height / _cell));
         int count = _columns * _rows;
@@ -125,8 +129,8 @@ public sealed class RouteGrid
         // An end that is clear itself may sit in a cell whose centre is not: the search may use that cell.
         bool fromBlocked = _blocked[from], toBlocked = _blocked[to];
         _blocked[from] = _blocked[to] = false;
-        bool found = LineFree(start, goal) || SearchOnce(from, to);
-        bool straight = found && LineFree(start, goal);
+        bool straight = LineFree(start, goal);
+        int search = straight ? -1 : SearchOnce(from, to);
         _blocked[from] = fromBlocked;
         _blocked[to] = toBlocked;
         if (straight)
@@ -134,15 +138,15 @@ public sealed class RouteGrid
             route.Add(goal);
             return true;
         }
-        if (!found)
+        if (!_keptFound[search])
         {
             return false;
         }
         _raw.Clear();
         _raw.Add(goal);
-        for (int i = _from[to]; i >= 0 && i != from; i = _from[i])
+        foreach (int cell in _keptWays[search])
         {
-            _raw.Add(CentreOf(i % _columns, i / _columns));
+            _raw.Add(CentreOf(cell % _columns, cell / _columns));
         }
         _raw.Add(start);
         _raw.Reverse();
@@ -150,14 +154,41 @@ public sealed class RouteGrid
         return true;
     }
 
-    private bool SearchOnce(int from, int to)
+    private static List<int>[] CreateWays()
     {
-        if (from != _searchedFrom || to != _searchedTo || _gridVersion != _searchedGrid)
+        var ways = new List<int>[KeptSearches];
+        for (int i = 0; i < ways.Length; i++)
         {
-            _searchFound = Search(from, to);
-            (_searchedFrom, _searchedTo, _searchedGrid) = (from, to, _gridVersion);
+            ways[i] = new List<int>();
         }
-        return _searchFound;
+        return ways;
+    }
+
+    /// <summary>The slot of the kept search between the two cells, made now if there is none.</summary>
+    private int SearchOnce(int from, int to)
+    {
+        for (int i = 0; i < _keptCount; i++)
+        {
+            if (_keptFrom[i] == from && _keptTo[i] == to)
+            {
+                return i;
+            }
+        }
+        int slot = _keptNext;
+        _keptNext = (_keptNext + 1) % KeptSearches;
+        _keptCount = Math.Min(_keptCount + 1, KeptSearches);
+        bool found = Search(from, to);
+        List<int> way = _keptWays[slot];
+        way.Clear();
+        if (found)
+        {
+            for (int i = _from[to]; i >= 0 && i != from; i = _from[i])
+            {
+                way.Add(i);
+            }
+        }
+        (_keptFrom[slot], _keptTo[slot], _keptFound[slot]) = (from, to, found);
+        return slot;
     }
 
     private bool Search(int from, int to)
@@ -181,7 +212,7 @@ public sealed class RouteGrid
                 continue;
             }
             _closed[current] = true;
-            int column = current % _columns, row = current / _columns;
+            (int row, int column) = Math.DivRem(current, _columns);
             float here = _cost[current];
             bool left = column > 0, right = column < _columns - 1, down = row > 0, up = row < _rows - 1;
             // Neighbour offsets from the goal, in cells, as the heuristic takes them.
@@ -226,32 +257,34 @@ public sealed class RouteGrid
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Straight(int current, int next, float here, int fromGoalX, int fromGoalY)
     {
-        if (!_blocked[next])
+        float cost = here + 1f;
+        if (!_blocked[next] && cost < _cost[next])
         {
-            Relax(current, next, here + 1f, fromGoalX, fromGoalY);
+            Improve(current, next, cost, fromGoalX, fromGoalY);
         }
     }
 
     // No corner cutting: a diagonal step needs both of its side cells free.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Diagonal(int current, int next, int sideA, int sideB, float here, int fromGoalX, int fromGoalY)
     {
-        if (!_blocked[next] && !_blocked[sideA] && !_blocked[sideB])
+        float cost = here + 1.41421356f;
+        if (!_blocked[next] && cost < _cost[next] && !_blocked[sideA] && !_blocked[sideB])
         {
-            Relax(current, next, here + 1.41421356f, fromGoalX, fromGoalY);
+            Improve(current, next, cost, fromGoalX, fromGoalY);
         }
     }
 
-    private void Relax(int current, int next, float cost, int fromGoalX, int fromGoalY)
+    // Most neighbours are already reached at no greater cost: the callers test that before calling.
+    private void Improve(int current, int next, float cost, int fromGoalX, int fromGoalY)
     {
-        if (cost < _cost[next])
-        {
-            _cost[next] = cost;
-            _from[next] = current;
-            float hx = fromGoalX, hy = fromGoalY;
-            _open.Enqueue(next, cost + MathF.Sqrt(hx * hx + hy * hy));
-        }
+        _cost[next] = cost;
+        _from[next] = current;
+        float hx = fromGoalX, hy = fromGoalY;
+        _open.Enqueue(next, cost + MathF.Sqrt(hx * hx + hy * hy));
     }
 
     private float Heuristic(int a, int b)
