@@ -54,6 +54,9 @@ public sealed class Autopilot
     private int _buttonsVersion = -1;
     private int _boxesVersion = -1;
     private int _fuelPadsVersion = -1;
+    // The scene's components, hierarchy and enabled versions at which no control was shown: none can be pressed
+    // until one of them changes.
+    private (int Components, int Hierarchy, int Enabled) _controlsHiddenVersion = (-1, -1, -1);
     private object? _taskTarget;
     private double _landedAt;
     private bool _held;
@@ -120,6 +123,7 @@ public sealed class Autopilot
         _buttonsVersion = -1;
         _boxesVersion = -1;
         _fuelPadsVersion = -1;
+        _controlsHiddenVersion = (-1, -1, -1);
         _taskTarget = null;
         _held = false;
         _candidate = null;
@@ -185,16 +189,32 @@ public sealed class Autopilot
 
     private UiButton? ControlToPress()
     {
-        if (_buttonsVersion != _scene!.ComponentsVersion)
+        (int, int, int) version = (_scene!.ComponentsVersion, _scene.HierarchyVersion, _scene.EnabledVersion);
+        if (version == _controlsHiddenVersion)
+        {
+            return null;
+        }
+        if (_buttonsVersion != _scene.ComponentsVersion)
         {
             GatherControls();
         }
-        foreach ((UiButton button, string name) in _controls)
+        bool shown = false;
+        for (int i = 0; i < _controls.Count; i++)
         {
+            (UiButton button, string name) = _controls[i];
+            if (!button.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            shown = true;
             if (Pressable(button) && Wanted(name))
             {
                 return button;
             }
+        }
+        if (!shown)
+        {
+            _controlsHiddenVersion = version;
         }
         return null;
     }
