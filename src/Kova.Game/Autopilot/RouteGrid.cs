@@ -92,6 +92,7 @@ public sealed class RouteGrid
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsFree(Vector2 point)
     {
         int index = IndexOf(point);
@@ -312,6 +313,8 @@ public sealed class RouteGrid
     private Vector2 CentreOf(int column, int row) =>
         new(_area.X + (column + 0.5f) * _cell, _area.Y + (row + 0.5f) * _cell);
 
+    // Inlined: the straight-line tests take a cell for every quarter cell of their length.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int IndexOf(Vector2 point)
     {
         int column = (int)MathF.Floor((point.X - _area.X) / _cell);
