@@ -4,10 +4,10 @@ using System.Security.Cryptography;
 namespace Kova.Bench;
 
 /// <summary>
-/// The bench compiled ahead of time (scripts/publish-bench.sh: game, engine and runtime in one Native AOT executable),
-/// made on demand for <c>sim</c>, whose first shift is otherwise mostly compilation. The image is kept in the
-/// repository's publish/bench with a stamp of the ordinary build it was made from, and made again (about half
-/// a minute, said on the error stream) only when that build has changed.
+/// The bench compiled ahead of time (scripts/publish-bench.sh: game, engine and runtime in one Native AOT
+/// executable), made on demand for <c>sim</c>, whose first shift is otherwise mostly compilation. The image is
+/// kept in the repository's publish/bench with a stamp of the ordinary build and the script it was made from,
+/// and made again (about half a minute, said on the error stream) only when either has changed.
 /// </summary>
 public static class PrecompiledBench
 {
@@ -24,7 +24,7 @@ public static class PrecompiledBench
         }
         string folder = Path.Combine(Environment.GetEnvironmentVariable("KOVA_PUBLISH_DIR") ?? Path.Combine(root, "publish"), "bench");
         string executable = Path.Combine(folder, "Kova.Bench");
-        string stamp = BuildStamp();
+        string stamp = BuildStamp(root);
         string stampPath = Path.Combine(folder, StampFile);
         if (File.Exists(executable) && File.Exists(stampPath) && File.ReadAllText(stampPath) == stamp)
         {
@@ -55,12 +55,13 @@ public static class PrecompiledBench
         return null;
     }
 
-    // A hash of this build's own assemblies and its package list: the compiler output is deterministic, so the
-    // same sources and packages give the same stamp.
-    private static string BuildStamp()
+    // A hash of this build's own assemblies, its package list and the publish script: the compiler output is
+    // deterministic, so the same sources, packages and publish settings give the same stamp.
+    private static string BuildStamp(string root)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        string[] files = Directory.GetFiles(AppContext.BaseDirectory, "Kova*.dll").Append(Path.Combine(AppContext.BaseDirectory, "Kova.Bench.deps.json")).ToArray();
+        string[] files = Directory.GetFiles(AppContext.BaseDirectory, "Kova*.dll")
+            .Append(Path.Combine(AppContext.BaseDirectory, "Kova.Bench.deps.json")).Append(Path.Combine(root, "scripts", "publish-bench.sh")).ToArray();
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string file in files)
         {
