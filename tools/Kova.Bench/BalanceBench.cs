@@ -90,7 +90,7 @@ public static class BalanceBench
         Chart(Path.Combine(outDir, "balance.png"), table);
         if (json)
         {
-            Console.WriteLine(JsonSerializer.Serialize(new { bench = "balance", seeds, levels = table }));
+            Console.WriteLine(JsonSerializer.Serialize(new { bench = "balance", runtime = RuntimeSettings.Describe(), seeds, levels = table }));
         }
         else
         {
@@ -113,6 +113,7 @@ public static class BalanceBench
     {
         var text = new StringBuilder();
         text.AppendLine(FormattableString.Invariant($"balance: {table.Count} levels x {seeds} seeds, autopilot, shifts cut at {ShiftLimit:0} s"));
+        text.Append("  runtime: ").AppendLine(RuntimeSettings.Describe());
         text.AppendLine("level  pads  row  clients  rating  fuel   wins   median s  median rating");
         int beyond = 0;
         foreach (BalanceRow r in table)
