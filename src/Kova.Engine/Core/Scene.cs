@@ -136,20 +136,7 @@ public sealed class Scene
         try
         {
             root = template.Create(this);
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
-            }
-            if (parent is null || keepWorldPosition)
-            {
-                root.Transform.Position = position;
-                root.Transform.Rotation = rotation;
-            }
-            else
-            {
-                root.Transform.LocalPosition = position;
-                root.Transform.LocalRotation = rotation;
-            }
+            Place(root, position, rotation, parent, keepWorldPosition);
         }
         finally
         {
@@ -160,6 +147,25 @@ public sealed class Scene
             RunPendingCreates();
         }
         return root;
+    }
+
+    /// <summary>Under the parent if given, then at the position and rotation: world ones, or local ones when asked.</summary>
+    private static void Place(SceneObject root, Vector3 position, float rotation, SceneObject? parent, bool keepWorldPosition)
+    {
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        }
+        if (parent is null || keepWorldPosition)
+        {
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        else
+        {
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+        }
     }
 
     /// <summary>Destroys the object and its descendants at the end of the frame, or after a delay in seconds.</summary>
@@ -224,11 +230,12 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// Brings a retired tree back at a world position, as <see cref="Instantiate"/> would bring a new one: its
-    /// components join the scene anew, in their first creation order, and take their creation and start steps
-    /// again. What play changed on them is theirs to put back in their creation step.
+    /// Brings a retired tree back at a position, under a parent if given, as <see cref="Instantiate"/> would
+    /// bring a new one: its components join the scene anew, in their first creation order, and take their
+    /// creation and start steps again. What play changed on them is theirs to put back in their creation step.
     /// </summary>
-    public SceneObject Revive(SceneObject root, Vector3 position, float rotation = 0f)
+    public SceneObject Revive(SceneObject root, Vector3 position, float rotation = 0f,
+        SceneObject? parent = null, bool keepWorldPosition = true)
     {
         if (!root.IsRetired)
         {
@@ -249,8 +256,7 @@ public sealed class Scene
                 Register(c);
             }
             _reviving.Clear();
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            Place(root, position, rotation, parent, keepWorldPosition);
         }
         finally
         {

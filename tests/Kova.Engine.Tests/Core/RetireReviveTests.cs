@@ -101,6 +101,29 @@ public class RetireReviveTests
     }
 
     [Fact]
+    public void A_tree_comes_back_under_a_parent_as_a_new_child_would()
+    {
+        using var host = new HeadlessHost();
+        SceneObject holder = null!, tree = null!;
+        host.Load("s", scene =>
+        {
+            holder = scene.CreateObject("holder");
+            holder.Transform.Position = new Vector3(10f, 5f, 0f);
+            tree = scene.CreateObject("tree", holder);
+        });
+        Scene scene = host.Scene;
+        scene.Retire(tree);
+        host.Frame();
+        Assert.Empty(holder.Transform.Children);
+
+        scene.Revive(tree, new Vector3(1f, 2f, 0f), 0f, holder, keepWorldPosition: false);
+
+        Assert.Same(tree.Transform, Assert.Single(holder.Transform.Children));
+        Assert.Same(holder.Transform, tree.Transform.Parent);
+        Assert.Equal(new Vector3(11f, 7f, 0f), tree.Transform.Position);
+    }
+
+    [Fact]
     public void Bringing_a_tree_back_and_retiring_it_again_allocates_nothing()
     {
         using var host = new HeadlessHost();
