@@ -36,6 +36,12 @@ public sealed class Scene
     // While above zero, new objects and components are held out of the scene (a tree being prepared).
     private int _preparing;
     private long _nextPreparedIndex;
+    // What every tree prepared so far brings into the scene's lists when it comes back, for their room.
+    private int _preparedObjects;
+    private int _preparedComponents;
+    private int _preparedPhysicsUpdaters;
+    private int _preparedUpdaters;
+    private int _preparedLateUpdaters;
     private long _nextCreationIndex;
     private PhysicsWorld? _physics;
 
@@ -89,6 +95,10 @@ public sealed class Scene
         if (_preparing == 0)
         {
             _objects.Add(obj);
+        }
+        else
+        {
+            _preparedObjects++;
         }
         if (parent is not null)
         {
@@ -211,7 +221,19 @@ public sealed class Scene
         }
         HoldOut(root);
         root.IsRetired = true;
+        MakeRoomForPrepared();
         return root;
+    }
+
+    // Prepared trees come back in play, all of them at once at most: the lists they join have room for that now.
+    private void MakeRoomForPrepared()
+    {
+        _objects.EnsureCapacity(_objects.Count + _preparedObjects);
+        _components.EnsureCapacity(_components.Count + _preparedComponents);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + _preparedComponents);
+        _physicsUpdaters.EnsureCapacity(_physicsUpdaters.Count + _preparedPhysicsUpdaters);
+        _updaters.EnsureCapacity(_updaters.Count + _preparedUpdaters);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + _preparedLateUpdaters);
     }
 
     private static void HoldOut(SceneObject target)
@@ -351,8 +373,9 @@ public sealed class Scene
     {
         if (_preparing > 0)
         {
-            // Only its place in the tree's own order, for the revival to keep.
+            // Only its place in the tree's own order, for the revival to keep, and its count for the room.
             component.CreationIndex = _nextPreparedIndex++;
+            CountPrepared(ComponentOverrides.Of(component.GetType()));
             return;
         }
         component.CreationIndex = _nextCreationIndex++;
@@ -382,6 +405,14 @@ public sealed class Scene
         {
             Create(component);
         }
+    }
+
+    private void CountPrepared(ComponentSteps steps)
+    {
+        _preparedComponents++;
+        _preparedPhysicsUpdaters += (steps & ComponentSteps.PhysicsUpdate) != 0 ? 1 : 0;
+        _preparedUpdaters += (steps & ComponentSteps.Update) != 0 ? 1 : 0;
+        _preparedLateUpdaters += (steps & ComponentSteps.LateUpdate) != 0 ? 1 : 0;
     }
 
     private static void AddIf(bool overrides, List<Component> list, Component component)

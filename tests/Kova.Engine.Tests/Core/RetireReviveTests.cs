@@ -157,6 +157,41 @@ public class RetireReviveTests
     }
 
     [Fact]
+    public void Every_prepared_tree_comes_back_at_once_without_growing_the_scenes_lists()
+    {
+        using var host = new HeadlessHost();
+        host.Load("s", _ => { });
+        Scene scene = host.Scene;
+        var template = new Template("rider", s =>
+        {
+            SceneObject root = s.CreateObject("rider");
+            root.AddComponent<SpriteRenderer>();
+            s.CreateObject("timer", root).AddComponent<AnimationPlayer>().AddState("tictac", 12f);
+            return root;
+        });
+        var trees = new SceneObject[40];
+        for (int i = 0; i < trees.Length; i++)
+        {
+            trees[i] = scene.Prepare(template);
+        }
+        SceneObject first = scene.Prepare(template);
+        scene.Revive(first, Vector3.One); // the first calls of a revival and of the frame steps
+        host.Frame();
+        scene.Retire(first);
+        host.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (SceneObject tree in trees)
+        {
+            scene.Revive(tree, Vector3.One);
+        }
+        host.Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(80, scene.Components.Count);
+    }
+
+    [Fact]
     public void Only_a_retired_tree_can_be_revived()
     {
         using var host = new HeadlessHost();
