@@ -41,9 +41,11 @@ internal sealed class WaitingClientIndicators
     /// <summary>The indicator made last, if any.</summary>
     public SceneObject? Last { get; private set; }
 
-    /// <summary>Makes indicators ahead for reuse, hidden until a client needs one.</summary>
+    /// <summary>Makes indicators ahead for reuse, hidden until a client needs one, and the column's room for them.</summary>
     public void Prepare(int count)
     {
+        _clientIndicators.EnsureCapacity(count);
+        _shown.EnsureCapacity(count);
         for (int i = 0; i < count; i++)
         {
             Make(Vector3.Zero).PutBy();

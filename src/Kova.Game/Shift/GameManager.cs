@@ -121,6 +121,8 @@ public sealed class GameManager : Component, IStateHashed
     {
         _level = level;
         _levelMaxClients = level.maxClients;
+        // Room for the most waiting clients, so that the first time that many wait makes no garbage.
+        _activeClients.EnsureCapacity(level.maxClients);
         _clients = level.clients;
         _spawnInterval = level.spawnInterval;
     }

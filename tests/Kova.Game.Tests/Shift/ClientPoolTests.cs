@@ -78,6 +78,26 @@ public class ClientPoolTests
         Assert.Equal(trips + 4, play.Score.TotalTrips);
     }
 
+    [Fact]
+    public void The_first_crowd_of_a_shift_makes_no_garbage()
+    {
+        using var play = new PlayHost(PlayHost.Profile(26));
+        play.Host.Audio.Played.Capacity = 4096;
+        play.Game.ApplyLevel(new KovaLevel(600, 6, 1000f, 1000, 0, 0, -1, 0, 1.5f, 4f));
+        play.Game.SetPaused(false);
+        play.Host.Seconds(1f); // the level's first client, and the first calls of a spawn
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (play.Game.SpawnRefusal() is null)
+        {
+            play.Game.SpawnClient();
+        }
+        play.Host.Seconds(1f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, play.Game.ActiveClients.Count);
+    }
+
     /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started.</summary>
     private static void AssertAlike(PlayHost play, Client fresh, Client pooled)
     {
