@@ -36,6 +36,12 @@ public sealed class Scene
     // While above zero, new objects and components are held out of the scene (a tree being prepared).
     private int _preparing;
     private long _nextPreparedIndex;
+    // What every tree prepared so far brings into the scene's lists when it comes back, for their room.
+    private int _preparedObjects;
+    private int _preparedComponents;
+    private int _preparedPhysicsUpdaters;
+    private int _preparedUpdaters;
+    private int _preparedLateUpdaters;
     private long _nextCreationIndex;
     private PhysicsWorld? _physics;
 
@@ -90,6 +96,10 @@ public sealed class Scene
         {
             _objects.Add(obj);
         }
+        else
+        {
+            _preparedObjects++;
+        }
         if (parent is not null)
         {
             obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);
@@ -136,20 +146,7 @@ public sealed class Scene
         try
         {
             root = template.Create(this);
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
-            }
-            if (parent is null || keepWorldPosition)
-            {
-                root.Transform.Position = position;
-                root.Transform.Rotation = rotation;
-            }
-            else
-            {
-                root.Transform.LocalPosition = position;
-                root.Transform.LocalRotation = rotation;
-            }
+            Place(root, position, rotation, parent, keepWorldPosition);
         }
         finally
         {
@@ -160,6 +157,25 @@ public sealed class Scene
             RunPendingCreates();
         }
         return root;
+    }
+
+    /// <summary>Under the parent if given, then at the position and rotation: world ones, or local ones when asked.</summary>
+    private static void Place(SceneObject root, Vector3 position, float rotation, SceneObject? parent, bool keepWorldPosition)
+    {
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        }
+        if (parent is null || keepWorldPosition)
+        {
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        else
+        {
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+        }
     }
 
     /// <summary>Destroys the object and its descendants at the end of the frame, or after a delay in seconds.</summary>
@@ -205,7 +221,19 @@ public sealed class Scene
         }
         HoldOut(root);
         root.IsRetired = true;
+        MakeRoomForPrepared();
         return root;
+    }
+
+    // Prepared trees come back in play, all of them at once at most: the lists they join have room for that now.
+    private void MakeRoomForPrepared()
+    {
+        _objects.EnsureCapacity(_objects.Count + _preparedObjects);
+        _components.EnsureCapacity(_components.Count + _preparedComponents);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + _preparedComponents);
+        _physicsUpdaters.EnsureCapacity(_physicsUpdaters.Count + _preparedPhysicsUpdaters);
+        _updaters.EnsureCapacity(_updaters.Count + _preparedUpdaters);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + _preparedLateUpdaters);
     }
 
     private static void HoldOut(SceneObject target)
@@ -224,11 +252,12 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// Brings a retired tree back at a world position, as <see cref="Instantiate"/> would bring a new one: its
-    /// components join the scene anew, in their first creation order, and take their creation and start steps
-    /// again. What play changed on them is theirs to put back in their creation step.
+    /// Brings a retired tree back at a position, under a parent if given, as <see cref="Instantiate"/> would
+    /// bring a new one: its components join the scene anew, in their first creation order, and take their
+    /// creation and start steps again. What play changed on them is theirs to put back in their creation step.
     /// </summary>
-    public SceneObject Revive(SceneObject root, Vector3 position, float rotation = 0f)
+    public SceneObject Revive(SceneObject root, Vector3 position, float rotation = 0f,
+        SceneObject? parent = null, bool keepWorldPosition = true)
     {
         if (!root.IsRetired)
         {
@@ -249,8 +278,7 @@ public sealed class Scene
                 Register(c);
             }
             _reviving.Clear();
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            Place(root, position, rotation, parent, keepWorldPosition);
         }
         finally
         {
@@ -345,8 +373,9 @@ public sealed class Scene
     {
         if (_preparing > 0)
         {
-            // Only its place in the tree's own order, for the revival to keep.
+            // Only its place in the tree's own order, for the revival to keep, and its count for the room.
             component.CreationIndex = _nextPreparedIndex++;
+            CountPrepared(ComponentOverrides.Of(component.GetType()));
             return;
         }
         component.CreationIndex = _nextCreationIndex++;
@@ -376,6 +405,14 @@ public sealed class Scene
         {
             Create(component);
         }
+    }
+
+    private void CountPrepared(ComponentSteps steps)
+    {
+        _preparedComponents++;
+        _preparedPhysicsUpdaters += (steps & ComponentSteps.PhysicsUpdate) != 0 ? 1 : 0;
+        _preparedUpdaters += (steps & ComponentSteps.Update) != 0 ? 1 : 0;
+        _preparedLateUpdaters += (steps & ComponentSteps.LateUpdate) != 0 ? 1 : 0;
     }
 
     private static void AddIf(bool overrides, List<Component> list, Component component)

@@ -1,6 +1,9 @@
 namespace Kova.Game.Data;
 
-/// <summary>One client's ride: its length, its star rating (0 to 5) and, once delivered, its fare and tip.</summary>
+/// <summary>
+/// One client's ride: its length, its star rating (0 to 5) and, once delivered, its fare and tip. A client kept
+/// for reuse keeps its trip and starts it again for each ride.
+/// </summary>
 public sealed class Trip
 {
     public const int MaxRating = 5;
@@ -8,14 +11,23 @@ public sealed class Trip
 
     public Trip(float distance)
     {
-        Distance = distance;
+        Start(distance);
     }
 
-    public int Rating { get; private set; } = StartRating;
+    public int Rating { get; private set; }
     /// <summary>Straight-line distance between the two platforms, in world units.</summary>
-    public float Distance { get; }
+    public float Distance { get; private set; }
     public int Money { get; private set; }
     public int Tip { get; private set; }
+
+    /// <summary>A new ride of the given length: the starting rating, nothing paid yet.</summary>
+    public void Start(float distance)
+    {
+        Distance = distance;
+        Rating = StartRating;
+        Money = 0;
+        Tip = 0;
+    }
 
     public void AddStar()
     {

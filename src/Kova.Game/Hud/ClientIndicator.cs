@@ -8,8 +8,8 @@ namespace Kova.Game.Hud;
 
 /// <summary>
 /// One waiting-client indicator with its parts: the tag image, the letter, the countdown ring, and the countdown
-/// of the client it shows. The indicator is used again for later clients; each client's countdown is made for it
-/// and destroyed with its fade-out, as the clients' own timers are.
+/// of the client it shows. The indicator is used again for later clients, and so is its countdown: held out of
+/// the scene between clients, it comes back for each client as a new one would and leaves with the fade-out.
 /// </summary>
 internal sealed class ClientIndicator
 {
@@ -19,8 +19,9 @@ internal sealed class ClientIndicator
     private readonly Vector3 _scale;
     private readonly Vector3 _ringScale;
     private readonly Stack<ClientIndicator> _pool;
+    private readonly SceneObject _countdown;
 
-    public ClientIndicator(SceneObject obj, Stack<ClientIndicator> pool)
+    public ClientIndicator(SceneObject obj, Template countdown, Stack<ClientIndicator> pool)
     {
         Object = obj;
         _pool = pool;
@@ -33,6 +34,19 @@ internal sealed class ClientIndicator
         _ringColor = Ring?.Color ?? default;
         _scale = obj.Transform.LocalScale;
         _ringScale = Ring?.Transform.LocalScale ?? Vector3.One;
+        _countdown = obj.Scene.Prepare(countdown);
+        Animator = _countdown.GetComponent<AnimationPlayer>()
+            ?? throw new InvalidOperationException($"'{countdown.Name}' has no animation player.");
+        IndicatorCountdown? shown = _countdown.GetComponent<IndicatorCountdown>();
+        if (shown is not null)
+        {
+            // Put by in the very step that takes the countdown out, as the whole indicator once was.
+            shown.Gone = PutBy;
+            if (Ring is not null)
+            {
+                shown.Bind(Animator, Ring);
+            }
+        }
     }
 
     public SceneObject Object { get; }
@@ -40,30 +54,22 @@ internal sealed class ClientIndicator
     public RichTextLabel? Label { get; }
     /// <summary>The image of the child "timer", the countdown's picture.</summary>
     public UiImage? Ring { get; }
-    /// <summary>The countdown of the client shown now, until its fade-out ends.</summary>
-    public AnimationPlayer? Animator { get; private set; }
-    public SceneObject? CountdownObject { get; private set; }
+    /// <summary>The countdown's timer; it runs for the client shown now, until the fade-out ends.</summary>
+    public AnimationPlayer Animator { get; }
 
     /// <summary>Hides the indicator and keeps it for a later client; its countdown's end calls it.</summary>
     public Action PutBy { get; }
 
-    /// <summary>Puts a new client's countdown under the indicator.</summary>
-    public void Follow(SceneObject countdown)
+    /// <summary>Brings the countdown back under the indicator for a new client, standing at its start.</summary>
+    public void StartCountdown()
     {
-        CountdownObject = countdown;
-        Animator = countdown.GetComponent<AnimationPlayer>();
-        IndicatorCountdown? shown = countdown.GetComponent<IndicatorCountdown>();
-        if (shown is null)
-        {
-            return;
-        }
-        // Put by in the very step that destroys the countdown, as the whole indicator once was.
-        shown.Gone = PutBy;
-        if (Animator is not null && Ring is not null)
-        {
-            shown.Bind(Animator, Ring);
-        }
+        Object.Scene.Revive(_countdown, Vector3.Zero, 0f, Object, keepWorldPosition: false);
+        Animator.Reset();
+        Animator.Enabled = true;
     }
+
+    /// <summary>Takes the countdown out after a delay (the fade-out), kept for the next client; that puts the indicator by.</summary>
+    public void EndCountdown(float delay) => Object.Scene.Retire(_countdown, delay);
 
     /// <summary>Back on the canvas as a new indicator would be: last drawn, transparent, at its own scale.</summary>
     public void Reuse(Transform canvas, Vector3 position)

@@ -79,16 +79,16 @@ internal sealed class ClientSpeech
 
     public void ShowMessage(Client client, string message) => _queue.ShowMessage(client.GetFaceSprite(), message);
 
-    public void ShowStars(Client client, Trip trip)
+    public void ShowStars(Client client, int rating, int money, int tip)
     {
         int minRating = _levelManager.GetCurrentLevel()?.rating ?? -1;
-        bool valid = trip.Rating >= minRating;
+        bool valid = rating >= minRating;
         if (minRating > 0)
         {
             ShowValidity(valid);
         }
         TripPayments payments = _freePayments.Count > 0 ? _freePayments.Pop() : new TripPayments(_freePayments, _popups);
-        payments.Set(trip);
+        payments.Set(money, tip);
         Sequence sequence = _queue.Client.Scene.Tweens.Sequence()
             .AppendInterval(0.25f)
             .AppendCallback(payments.PayRide)
@@ -97,7 +97,7 @@ internal sealed class ClientSpeech
         {
             sequence.AppendCallback(payments.PayTip);
         }
-        _queue.ShowStars(client.GetFaceSprite(), trip.Rating, _refreshRatingAvg);
+        _queue.ShowStars(client.GetFaceSprite(), rating, _refreshRatingAvg);
     }
 
     internal void Release(SpeechEntry entry) => _freeEntries.Push(entry);

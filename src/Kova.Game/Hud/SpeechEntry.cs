@@ -4,7 +4,8 @@ using Kova.Game.Shift;
 namespace Kova.Game.Hud;
 
 /// <summary>
-/// One deferred entry of the shift's speech queue: a bubble (client and text) or a star rating (client and trip).
+/// One deferred entry of the shift's speech queue: a bubble (client and text) or a star rating (client and the
+/// trip's rating, fare and tip as delivered: the client's trip object starts again with its next ride).
 /// Entries are kept for reuse, each with its one delegate, so queueing speech in play makes no garbage.
 /// </summary>
 internal sealed class SpeechEntry
@@ -12,7 +13,9 @@ internal sealed class SpeechEntry
     private readonly ClientSpeech _owner;
     private Client? _client;
     private string? _message;
-    private Trip? _trip;
+    private int _rating;
+    private int _money;
+    private int _tip;
 
     public SpeechEntry(ClientSpeech owner)
     {
@@ -27,14 +30,15 @@ internal sealed class SpeechEntry
     {
         _client = client;
         _message = message;
-        _trip = null;
     }
 
     public void SetStars(Client client, Trip trip)
     {
         _client = client;
         _message = null;
-        _trip = trip;
+        _rating = trip.Rating;
+        _money = trip.Money;
+        _tip = trip.Tip;
     }
 
     // The entry goes back for reuse before it shows: what it shows starts no new entry.
@@ -42,18 +46,16 @@ internal sealed class SpeechEntry
     {
         Client client = _client!;
         string? message = _message;
-        Trip? trip = _trip;
         _client = null;
         _message = null;
-        _trip = null;
         _owner.Release(this);
-        if (trip is not null)
+        if (message is null)
         {
-            _owner.ShowStars(client, trip);
+            _owner.ShowStars(client, _rating, _money, _tip);
         }
         else
         {
-            _owner.ShowMessage(client, message!);
+            _owner.ShowMessage(client, message);
         }
     }
 }

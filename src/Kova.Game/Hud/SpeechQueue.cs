@@ -71,7 +71,9 @@ public sealed class SpeechQueue
         IsShowing = true;
         Action entry = _messages[0];
         entry();
-        _messages.Remove(entry);
+        // Still first, as an entry only shows and new ones join at the end. By place, not by equality: Remove
+        // would build the delegates' equality comparer at a process's first bubble.
+        _messages.RemoveAt(0);
     }
 
     /// <summary>A speech bubble with the client's face and a text, 1.6 s on screen.</summary>

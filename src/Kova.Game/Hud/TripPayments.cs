@@ -1,5 +1,3 @@
-using Kova.Game.Data;
-
 namespace Kova.Game.Hud;
 
 /// <summary>
@@ -24,11 +22,11 @@ internal sealed class TripPayments
     public Action PayRide { get; }
     public Action PayTip { get; }
 
-    /// <summary>The amounts are taken when the rating starts, as the trip stands then.</summary>
-    public void Set(Trip trip)
+    /// <summary>The trip's fare and tip, as it was delivered.</summary>
+    public void Set(int money, int tip)
     {
-        _money = trip.Money;
-        _tip = trip.Tip;
+        _money = money;
+        _tip = tip;
     }
 
     public bool HasTip => _tip > 0;

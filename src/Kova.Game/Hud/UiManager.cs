@@ -262,7 +262,7 @@ public sealed class UiManager : Component
 
     public void ShowMessage(Client client, string message) => _speech.ShowMessage(client, message);
 
-    public void ShowStars(Client client, Trip trip) => _speech.ShowStars(client, trip);
+    public void ShowStars(Client client, Trip trip) => _speech.ShowStars(client, trip.Rating, trip.Money, trip.Tip);
 
     /// <summary>A fare, tip or refuelling charge: a pop-up over the vehicle, booked into the shift's money at once.</summary>
     public void AddPaymentMessage(string type, int amount) => _popups.AddPayment(type, amount);

@@ -41,9 +41,11 @@ internal sealed class WaitingClientIndicators
     /// <summary>The indicator made last, if any.</summary>
     public SceneObject? Last { get; private set; }
 
-    /// <summary>Makes indicators ahead for reuse, hidden until a client needs one.</summary>
+    /// <summary>Makes indicators ahead for reuse, hidden until a client needs one, and the column's room for them.</summary>
     public void Prepare(int count)
     {
+        _clientIndicators.EnsureCapacity(count);
+        _shown.EnsureCapacity(count);
         for (int i = 0; i < count; i++)
         {
             Make(Vector3.Zero).PutBy();
@@ -54,7 +56,7 @@ internal sealed class WaitingClientIndicators
     {
         var position = new Vector3(_hud.clientCounterBack.Transform.Position.X, SlotY(0), IndicatorZ);
         ClientIndicator indicator = Take(position);
-        indicator.Follow(_hud.Scene.Instantiate(_hud.clientCountdownTemplate, Vector3.Zero, 0f, indicator.Object, keepWorldPosition: false));
+        indicator.StartCountdown();
         Last = indicator.Object;
         if (indicator.Label is not null)
         {
@@ -63,13 +65,10 @@ internal sealed class WaitingClientIndicators
         }
         indicator.Object.Transform.DoPunchScale(Vector3.One, 0.5f, 2, 1f);
         indicator.Image?.DoFade(0.75f, 0.5f);
-        AnimationPlayer? animator = indicator.Animator;
-        if (animator is not null)
-        {
-            animator.Play(TimerState, 0, 0f);
-            animator.Speed = UiManager.IndicatorSpeed(waitTimerMultiplier, client.patience);
-            client.indicatorAnimator = animator;
-        }
+        AnimationPlayer animator = indicator.Animator;
+        animator.Play(TimerState, 0, 0f);
+        animator.Speed = UiManager.IndicatorSpeed(waitTimerMultiplier, client.patience);
+        client.indicatorAnimator = animator;
         _clientIndicators.Insert(0, indicator.Object);
         _shown.Insert(0, indicator);
         LayOut(from: 1);
@@ -91,10 +90,7 @@ internal sealed class WaitingClientIndicators
             indicator.Image?.DoFade(0f, 0.5f);
             label.DoFade(0f, 0.5f);
             indicator.Ring?.DoFade(0f, 0.5f);
-            if (indicator.CountdownObject is not null)
-            {
-                _hud.Scene.Destroy(indicator.CountdownObject, 2f);
-            }
+            indicator.EndCountdown(2f);
             break;
         }
         LayOut(from: 0);
@@ -105,11 +101,7 @@ internal sealed class WaitingClientIndicators
     {
         for (int i = 0; i < _shown.Count; i++)
         {
-            AnimationPlayer? animator = _shown[i].Animator;
-            if (animator is not null)
-            {
-                animator.Enabled = running;
-            }
+            _shown[i].Animator.Enabled = running;
         }
     }
 
@@ -125,7 +117,8 @@ internal sealed class WaitingClientIndicators
     }
 
     private ClientIndicator Make(Vector3 position) =>
-        new(_hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true), _free);
+        new(_hud.Scene.Instantiate(_hud.clientIndicatorTemplate, position, 0f, _canvas, keepWorldPosition: true),
+            _hud.clientCountdownTemplate, _free);
 
     /// <summary>
     /// Screen y of slot k, in pixels: (1150 - 80 k) reference units up a 1280-high HUD, counted down from the

@@ -54,8 +54,8 @@ public static class HudTemplates
     }
 
     /// <summary>
-    /// An indicator's countdown and what shows it on the ring, made for each client and put under its indicator:
-    /// the indicators themselves are used again, a countdown ends with its client.
+    /// An indicator's countdown and what shows it on the ring, one held by each indicator and put under it for
+    /// each client: it comes and goes with its client, as the clients' own timers do.
     /// </summary>
     private static SceneObject Countdown(Scene scene)
     {

@@ -30,6 +30,8 @@ public sealed class Client : Component, IStateHashed
     /// <summary>Set by a controller other than the shift's (the tutorial) when it spawns the client.</summary>
     public IClientController? controller;
 
+    // The one trip of this client's life, started again for each ride (the shift keeps its clients for reuse).
+    private readonly Trip _ride = new(0f);
     private SpriteRenderer _face = null!;
     private SpriteRenderer _timer = null!;
     private SpriteRenderer _dialog = null!;
@@ -92,7 +94,8 @@ public sealed class Client : Component, IStateHashed
         _gameManager = Scene.FindComponent<GameManager>();
         _levelManager = Scene.FindComponent<LevelManager>();
 
-        trip = new Trip(Vector3.Distance(orig.Transform.Position, dest.Transform.Position));
+        _ride.Start(Vector3.Distance(orig.Transform.Position, dest.Transform.Position));
+        trip = _ride;
 
         FindParts();
         _destination.Text = dest.address;

@@ -121,6 +121,8 @@ public sealed class GameManager : Component, IStateHashed
     {
         _level = level;
         _levelMaxClients = level.maxClients;
+        // Room for the most waiting clients, so that the first time that many wait makes no garbage.
+        _activeClients.EnsureCapacity(level.maxClients);
         _clients = level.clients;
         _spawnInterval = level.spawnInterval;
     }
@@ -251,8 +253,21 @@ public sealed class GameManager : Component, IStateHashed
             ClientComplimented?.Invoke(client, _textManager.GetComplimentMessage());
             client.trip.AddStar();
         }
-        _activeClients.Remove(client);
+        RemoveWaiting(client);
         ClientPickedUp?.Invoke(client);
+    }
+
+    // By reference: List.Remove would build the client type's equality comparer at a process's first pick-up.
+    private void RemoveWaiting(Client client)
+    {
+        for (int i = 0; i < _activeClients.Count; i++)
+        {
+            if (ReferenceEquals(_activeClients[i], client))
+            {
+                _activeClients.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void DroppedClient(Client client, Vector2 velocity)

@@ -101,6 +101,29 @@ public class RetireReviveTests
     }
 
     [Fact]
+    public void A_tree_comes_back_under_a_parent_as_a_new_child_would()
+    {
+        using var host = new HeadlessHost();
+        SceneObject holder = null!, tree = null!;
+        host.Load("s", scene =>
+        {
+            holder = scene.CreateObject("holder");
+            holder.Transform.Position = new Vector3(10f, 5f, 0f);
+            tree = scene.CreateObject("tree", holder);
+        });
+        Scene scene = host.Scene;
+        scene.Retire(tree);
+        host.Frame();
+        Assert.Empty(holder.Transform.Children);
+
+        scene.Revive(tree, new Vector3(1f, 2f, 0f), 0f, holder, keepWorldPosition: false);
+
+        Assert.Same(tree.Transform, Assert.Single(holder.Transform.Children));
+        Assert.Same(holder.Transform, tree.Transform.Parent);
+        Assert.Equal(new Vector3(11f, 7f, 0f), tree.Transform.Position);
+    }
+
+    [Fact]
     public void Bringing_a_tree_back_and_retiring_it_again_allocates_nothing()
     {
         using var host = new HeadlessHost();
@@ -131,6 +154,41 @@ public class RetireReviveTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Every_prepared_tree_comes_back_at_once_without_growing_the_scenes_lists()
+    {
+        using var host = new HeadlessHost();
+        host.Load("s", _ => { });
+        Scene scene = host.Scene;
+        var template = new Template("rider", s =>
+        {
+            SceneObject root = s.CreateObject("rider");
+            root.AddComponent<SpriteRenderer>();
+            s.CreateObject("timer", root).AddComponent<AnimationPlayer>().AddState("tictac", 12f);
+            return root;
+        });
+        var trees = new SceneObject[40];
+        for (int i = 0; i < trees.Length; i++)
+        {
+            trees[i] = scene.Prepare(template);
+        }
+        SceneObject first = scene.Prepare(template);
+        scene.Revive(first, Vector3.One); // the first calls of a revival and of the frame steps
+        host.Frame();
+        scene.Retire(first);
+        host.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (SceneObject tree in trees)
+        {
+            scene.Revive(tree, Vector3.One);
+        }
+        host.Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(80, scene.Components.Count);
     }
 
     [Fact]

@@ -55,6 +55,17 @@ public class TripTests
         Assert.Equal(1, trip.Rating);
     }
 
+    [Fact]
+    public void A_trip_started_again_is_a_new_unpaid_ride()
+    {
+        Trip trip = TripRated(4.5f, 5);
+        trip.CalculatePayment();
+
+        trip.Start(2f);
+
+        Assert.Equal((2f, Trip.StartRating, 0, 0), (trip.Distance, trip.Rating, trip.Money, trip.Tip));
+    }
+
     private static Trip TripRated(float distance, int rating)
     {
         var trip = new Trip(distance);

@@ -63,14 +63,16 @@ public class IndicatorTests
         hud.Hud.RemoveWaitingClient(first);
         hud.Host.Seconds(2.2f);
         Assert.False(used.ActiveSelf);
-        Assert.True(firstCountdown.SceneObject.IsDestroyed);
+        Assert.True(firstCountdown.SceneObject.IsRetired); // out of the scene, kept for the next client
+        Assert.DoesNotContain(firstCountdown, hud.Host.Scene.Components);
 
         hud.Game.SetPaused(false);
         hud.Game.SpawnClient();
         Client second = hud.Game.ActiveClients[^1];
         Assert.Same(used, hud.Hud.LastClientIndicator);
         AnimationPlayer countdown = used.GetComponentInChildren<AnimationPlayer>()!;
-        Assert.NotSame(firstCountdown, countdown);
+        Assert.Same(firstCountdown, countdown);
+        Assert.Contains(countdown, hud.Host.Scene.Components);
         Assert.Same(countdown, second.indicatorAnimator);
         hud.Host.Seconds(0.5f);
 

@@ -59,6 +59,23 @@ public class SpeechTests
     }
 
     [Fact]
+    public void A_queued_rating_shows_and_pays_the_trip_as_delivered_though_the_trip_starts_again()
+    {
+        using var hud = new HudHost();
+        Client client = hud.StartAndSpawn();
+        hud.Game.SetPaused(true);
+        var trip = HudHost.Trip(rating: 5, fare: 8);
+        hud.Hud.AddStarsMessage(client, trip);
+        trip.Start(1f); // its client back from the pool on a new ride before the rating shows
+
+        hud.Game.SetPaused(false);
+        hud.Host.Seconds(0.2f);
+        Assert.All(hud.Hud.stars, s => Assert.Equal(1f, s.Alpha, 3));
+        hud.Host.Seconds(2f);
+        Assert.Equal(16, hud.Score.TotalMoney); // the fare and, at five stars, all of it again as the tip
+    }
+
+    [Fact]
     public void Queue_waits_out_a_pause_then_shows_one_entry_at_a_time()
     {
         using var hud = new HudHost();

@@ -2,6 +2,7 @@ using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Replays;
+using Kova.Game.Data;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
 
@@ -38,6 +39,63 @@ public class ClientPoolTests
         Assert.Same(prepared, revived);
         AssertAlike(play, Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template), revived);
         Assert.False(revived.SceneObject.Child("dialog").GetComponent<SpriteRenderer>()!.FlipX);
+    }
+
+    [Fact]
+    public void Rides_from_spawn_to_delivery_make_no_garbage_once_the_pools_are_warm()
+    {
+        using var play = new PlayHost(PlayHost.Profile(26));
+        // The recorder's history of sounds is the test's, not the game's.
+        play.Host.Audio.Played.Capacity = 4096;
+        // One client at a time, spawned here (the level's own spawns wait 1000 s), on a level without fuel.
+        play.Game.ApplyLevel(new KovaLevel(600, 1, 1000f, 1000, 0, 0, -1, 0, 1.5f, 4f));
+        play.Game.SetPaused(false);
+        void Ride()
+        {
+            if (play.Game.ActiveClients.Count == 0)
+            {
+                play.Game.SpawnClient();
+            }
+            Client client = play.Game.ActiveClients[0];
+            play.Host.Frame();
+            play.LandOn(client.orig); // its countdown, a compliment, the pick-up
+            play.LandOn(client.dest); // the stars, fare and tip, the retirement after its last moments
+            play.Host.Seconds(ShiftRules.DeliveredLifetime + 1f);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            Ride();
+        }
+        int trips = play.Score.TotalTrips;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++)
+        {
+            Ride();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(trips + 4, play.Score.TotalTrips);
+    }
+
+    [Fact]
+    public void The_first_crowd_of_a_shift_makes_no_garbage()
+    {
+        using var play = new PlayHost(PlayHost.Profile(26));
+        play.Host.Audio.Played.Capacity = 4096;
+        play.Game.ApplyLevel(new KovaLevel(600, 6, 1000f, 1000, 0, 0, -1, 0, 1.5f, 4f));
+        play.Game.SetPaused(false);
+        play.Host.Seconds(1f); // the level's first client, and the first calls of a spawn
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (play.Game.SpawnRefusal() is null)
+        {
+            play.Game.SpawnClient();
+        }
+        play.Host.Seconds(1f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, play.Game.ActiveClients.Count);
     }
 
     /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started.</summary>
