@@ -28,6 +28,9 @@ for rid in "${rids[@]}"; do
     dotnet publish src/Kova.Desktop -c Release -r "$rid" --self-contained -nologo -v q \
         -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=embedded \
         -o "$folder"
+    # SkiaSharp's Windows package brings its native library's symbols, which single-file publishing copies
+    # beside the executable: they are no part of what a player runs.
+    rm -f "$folder"/libSkiaSharp.pdb
     exe=Kova
     [ "$rid" = win-x64 ] && exe=Kova.exe
     for file in "$exe" kova.build.json; do
