@@ -17,10 +17,13 @@ public sealed class Scene
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _pendingStart = new();
     // Per step, only the components whose type overrides it, in creation order.
-    private readonly List<Component> _physicsUpdaters = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _overlayDrawers = new();
+    private readonly ComponentStepList _physicsUpdaters = new();
+    private readonly ComponentStepList _updaters = new();
+    private readonly ComponentStepList _lateUpdaters = new();
+    private readonly ComponentStepList _overlayDrawers = new();
+    // Changes whenever a component may have begun or ceased to take its steps: shown, hidden, enabled, disabled,
+    // started, added or gone.
+    private int _liveVersion;
     private readonly List<CanvasScaler> _canvasScalers = new();
     private readonly List<Canvas> _canvases = new();
     private bool _pendingStartSorted = true;
@@ -67,7 +70,11 @@ public sealed class Scene
     /// <summary>Changes whenever an object of the scene is shown, hidden, moved to another parent or destroyed.</summary>
     public int HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged() => HierarchyVersion++;
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        _liveVersion++;
+    }
 
     /// <summary>Changes whenever a component is enabled or disabled.</summary>
     public int EnabledVersion { get; private set; }
@@ -75,6 +82,7 @@ public sealed class Scene
     internal void EnabledChanged()
     {
         EnabledVersion++;
+        _liveVersion++;
         _startsMayChange = true;
     }
 
@@ -352,6 +360,7 @@ public sealed class Scene
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
         ComponentsVersion++;
+        _liveVersion++;
         _pendingStart.Add(component);
         _pendingStartSorted = false;
         _startsMayChange = true;
@@ -378,11 +387,11 @@ public sealed class Scene
         }
     }
 
-    private static void AddIf(bool overrides, List<Component> list, Component component)
+    private static void AddIf(bool overrides, ComponentStepList list, Component component)
     {
         if (overrides)
         {
-            list.Add(component);
+            list.All.Add(component);
         }
     }
 
@@ -431,6 +440,7 @@ public sealed class Scene
             if (!c.Started && c.Created && c.IsActiveAndEnabled)
             {
                 c.Started = true;
+                _liveVersion++;
                 c.OnStart();
             }
             anyDone |= c.Started || c.Destroyed;
@@ -456,41 +466,60 @@ public sealed class Scene
 
     internal void RunPhysicsStep(float dt)
     {
-        int count = _physicsUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _physicsUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                c.OnPhysicsUpdate();
-            }
-        }
+        Run(_physicsUpdaters, ComponentSteps.PhysicsUpdate, null);
         _physics?.Step(dt);
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates() => Run(_updaters, ComponentSteps.Update, null);
+
+    internal void RunLateUpdates() => Run(_lateUpdaters, ComponentSteps.LateUpdate, null);
+
+    /// <summary>
+    /// Gives a step to every started, enabled component on an active object, in creation order, as asked at its
+    /// turn: those picked before the loop while nothing changes, then, once a step has changed what takes steps,
+    /// the rest one by one. Components added during the loop wait for the next one.
+    /// </summary>
+    private void Run(ComponentStepList list, ComponentSteps step, Graphics.IOverlay? overlay)
     {
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
+        int count = list.All.Count;
+        int version = _liveVersion;
+        list.Pick(version);
+        int live = list.LiveCount;
+        for (int k = 0; k < live; k++)
         {
-            Component c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            Take(list.Live(k), step, overlay);
+            if (_liveVersion != version)
             {
-                c.OnUpdate();
+                List<Component> all = list.All;
+                for (int i = list.LiveAt(k) + 1; i < count; i++)
+                {
+                    Component c = all[i];
+                    if (c.Started && c.IsActiveAndEnabled)
+                    {
+                        Take(c, step, overlay);
+                    }
+                }
+                return;
             }
         }
     }
 
-    internal void RunLateUpdates()
+    private static void Take(Component c, ComponentSteps step, Graphics.IOverlay? overlay)
     {
-        int count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        switch (step)
         {
-            Component c = _lateUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
+            case ComponentSteps.PhysicsUpdate:
+                c.OnPhysicsUpdate();
+                break;
+            case ComponentSteps.Update:
+                c.OnUpdate();
+                break;
+            case ComponentSteps.LateUpdate:
                 c.OnLateUpdate();
-            }
+                break;
+            default:
+                c.OnOverlay(overlay!);
+                break;
         }
     }
 
@@ -524,10 +553,11 @@ public sealed class Scene
         _objects.RemoveAll(IsGoneObject);
         _components.RemoveAll(IsGone);
         ComponentsVersion++;
-        _physicsUpdaters.RemoveAll(IsGone);
-        _updaters.RemoveAll(IsGone);
-        _lateUpdaters.RemoveAll(IsGone);
-        _overlayDrawers.RemoveAll(IsGone);
+        _liveVersion++;
+        _physicsUpdaters.RemoveGone(IsGone);
+        _updaters.RemoveGone(IsGone);
+        _lateUpdaters.RemoveGone(IsGone);
+        _overlayDrawers.RemoveGone(IsGone);
         _canvasScalers.RemoveAll(IsGone);
         _canvases.RemoveAll(IsGone);
     }
@@ -578,6 +608,7 @@ public sealed class Scene
         Tweens.KillAll();
         _physics?.Dispose();
         _components.Clear();
+        _liveVersion++;
         _physicsUpdaters.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();
@@ -593,16 +624,5 @@ public sealed class Scene
     internal void ProcessUiInput() => UiInput.Process(this, Host.Input);
 
     /// <summary>Lets every started, active component draw its immediate-mode labels; hosts call it after the UI.</summary>
-    public void RunOverlays(Graphics.IOverlay overlay)
-    {
-        int count = _overlayDrawers.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _overlayDrawers[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                c.OnOverlay(overlay);
-            }
-        }
-    }
+    public void RunOverlays(Graphics.IOverlay overlay) => Run(_overlayDrawers, ComponentSteps.Overlay, overlay);
 }
