@@ -81,6 +81,7 @@ public sealed class PhysicsWorld : IDisposable
             _shapes.Add(shape);
         }
         _shapesAdded = true;
+        Triggers.ShapesChanged();
     }
 
     /// <summary>A shape without a rigid body becomes the one fixture of a static body at its object.</summary>
@@ -106,6 +107,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveShape(Shape shape)
     {
         _shapes.Remove(shape);
+        Triggers.ShapesChanged();
         if (IsDisposed || shape.Fixture is null)
         {
             shape.ClearFixture();
@@ -125,6 +127,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveBody(RigidBody2D owner)
     {
         _bodies.Remove(owner);
+        Triggers.ShapesChanged();
         for (int i = _shapes.Count - 1; i >= 0; i--)
         {
             if (_shapes[i].AttachedBody == owner)

@@ -38,6 +38,7 @@ public sealed class RigidBody2D : Component
                 _body.IgnoreCCD = value != BodyType.Dynamic;
                 // Aether drops the body's contacts and finds them again at its next search.
                 ContactsLostAt = Scene.Physics.Triggers.Generation;
+                Scene.Physics.Triggers.ShapesChanged();
                 ApplyMass();
             }
         }
