@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kova.Engine.Hosting;
 using Kova.Engine.Physics;
 using Kova.Engine.Tweens;
@@ -477,8 +478,10 @@ public sealed class Scene
     /// <summary>
     /// Gives a step to every started, enabled component on an active object, in creation order, as asked at its
     /// turn: those picked before the loop while nothing changes, then, once a step has changed what takes steps,
-    /// the rest one by one. Components added during the loop wait for the next one.
+    /// the rest one by one. Components added during the loop wait for the next one. Inlined into each step's
+    /// method, so that the step's call is chosen once there rather than per component.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Run(ComponentStepList list, ComponentSteps step, Graphics.IOverlay? overlay)
     {
         int count = list.All.Count;
@@ -504,6 +507,7 @@ public sealed class Scene
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Take(Component c, ComponentSteps step, Graphics.IOverlay? overlay)
     {
         switch (step)
