@@ -25,6 +25,8 @@ public sealed class Scene
     // Changes whenever a component may have begun or ceased to take its steps: shown, hidden, enabled, disabled,
     // started, added or gone.
     private int _liveVersion;
+    // The components that add to the replay's state hash, in the order of the component list.
+    private readonly List<Component> _stateHashed = new();
     private readonly List<CanvasScaler> _canvasScalers = new();
     private readonly List<Canvas> _canvases = new();
     private bool _pendingStartSorted = true;
@@ -36,6 +38,8 @@ public sealed class Scene
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new(16);
     private readonly List<SceneObject> _destroyNow = new(16);
     private readonly List<Component> _reviving = new(32);
+    private Graphics.Camera? _mainCamera;
+    private int _mainCameraAt = -1;
     private int _buildDepth;
     // While above zero, new objects and components are held out of the scene (a tree being prepared).
     private int _preparing;
@@ -63,6 +67,9 @@ public sealed class Scene
 
     /// <summary>Changes whenever a component joins or leaves the scene, so a search of it can be kept until then.</summary>
     public int ComponentsVersion { get; private set; }
+
+    /// <summary>The live bodies, timers and other components with a state of their own to hash, in the order of <see cref="Components"/>.</summary>
+    internal IReadOnlyList<Component> StateHashed => _stateHashed;
 
     /// <summary>The live canvas scalers and canvases, in creation order (the UI input reads them every frame).</summary>
     internal IReadOnlyList<CanvasScaler> CanvasScalers => _canvasScalers;
@@ -290,6 +297,20 @@ public sealed class Scene
 
     private static int CompareCreationOrder(Component a, Component b) => a.CreationIndex.CompareTo(b.CreationIndex);
 
+    /// <summary>The first live camera, kept until a component comes or goes (asked every frame a press is made).</summary>
+    internal Graphics.Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraAt != ComponentsVersion || (_mainCamera is not null && _mainCamera.Destroyed))
+            {
+                _mainCamera = FindComponent<Graphics.Camera>();
+                _mainCameraAt = ComponentsVersion;
+            }
+            return _mainCamera;
+        }
+    }
+
     /// <summary>The single (first) live component of a type in the scene.</summary>
     public T? FindComponent<T>() where T : class
     {
@@ -370,6 +391,10 @@ public sealed class Scene
         AddIf((steps & ComponentSteps.Update) != 0, _updaters, component);
         AddIf((steps & ComponentSteps.LateUpdate) != 0, _lateUpdaters, component);
         AddIf((steps & ComponentSteps.Overlay) != 0, _overlayDrawers, component);
+        if ((steps & ComponentSteps.StateHash) != 0)
+        {
+            _stateHashed.Add(component);
+        }
         if (component is CanvasScaler scaler)
         {
             _canvasScalers.Add(scaler);
@@ -562,6 +587,7 @@ public sealed class Scene
         _updaters.RemoveGone(IsGone);
         _lateUpdaters.RemoveGone(IsGone);
         _overlayDrawers.RemoveGone(IsGone);
+        _stateHashed.RemoveAll(IsGone);
         _canvasScalers.RemoveAll(IsGone);
         _canvases.RemoveAll(IsGone);
     }
@@ -617,6 +643,7 @@ public sealed class Scene
         _updaters.Clear();
         _lateUpdaters.Clear();
         _overlayDrawers.Clear();
+        _stateHashed.Clear();
         _canvasScalers.Clear();
         _canvases.Clear();
         _objects.Clear();
