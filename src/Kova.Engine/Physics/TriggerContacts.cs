@@ -34,7 +34,9 @@ internal sealed class TriggerContacts
     private List<(Shape A, Shape B)> _stillTouching = new();
     private bool _newFixture;
     private bool _sorted;
-    private IBroadPhase? _broadPhase;
+    // Aether's own tree, the one every world is made with; called as itself, its box lookups are direct calls.
+    private DynamicTreeBroadPhase? _broadPhase;
+    private Fixture?[] _triggerFixtures = Array.Empty<Fixture?>();
 
     /// <summary>How many times Aether has searched for new contacts, as far as this world can tell.</summary>
     public int Generation { get; private set; }
@@ -54,7 +56,7 @@ internal sealed class TriggerContacts
     /// <summary>Adds the trigger entries that begin now to <paramref name="begun"/>; call just before the world step.</summary>
     public void Find(World world, List<Shape> shapes, List<ContactEvent> begun)
     {
-        _broadPhase = world.ContactManager.BroadPhase;
+        _broadPhase = (DynamicTreeBroadPhase)world.ContactManager.BroadPhase;
         if (_newFixture)
         {
             _newFixture = false;
@@ -85,10 +87,10 @@ internal sealed class TriggerContacts
                 continue;
             }
             _broadPhase!.GetFatAABB(fixture.Proxies[0].ProxyId, out AABB box);
+            Fixture?[] fixtures = _triggerFixtures;
             for (int i = 0; i < _triggers.Count; i++)
             {
-                Shape trigger = _triggers[i];
-                Fixture? near = trigger.Fixture;
+                Fixture? near = fixtures[i];
                 if (near is null || near.ProxyCount == 0)
                 {
                     continue;
@@ -96,7 +98,7 @@ internal sealed class TriggerContacts
                 _broadPhase.GetFatAABB(near.Proxies[0].ProxyId, out AABB nearBox);
                 if (AABB.TestOverlap(ref nearBox, ref box))
                 {
-                    TestOnce(m, mover, trigger, begun);
+                    TestOnce(m, mover, _triggers[i], begun);
                 }
             }
         }
@@ -125,6 +127,15 @@ internal sealed class TriggerContacts
                 _triggers.Add(shape);
             }
         }
+        if (_triggerFixtures.Length < _triggers.Count)
+        {
+            _triggerFixtures = new Fixture?[_triggers.Capacity];
+        }
+        Array.Clear(_triggerFixtures);
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            _triggerFixtures[i] = _triggers[i].Fixture;
+        }
         _sorted = true;
     }
 
@@ -145,6 +156,7 @@ internal sealed class TriggerContacts
         _stillTouching.Clear();
         _moving.Clear();
         _triggers.Clear();
+        Array.Clear(_triggerFixtures);
         _sorted = false;
     }
 
