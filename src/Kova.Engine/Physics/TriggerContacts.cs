@@ -20,7 +20,8 @@ namespace Kova.Engine.Physics;
 /// <item>the two shapes are taken in Aether's order (lower broad-phase proxy first, a polygon before a circle).</item>
 /// </list>
 /// The moving shapes and the triggers are sorted out of the world's shape list only when a shape, a fixture or a
-/// body type changes, and a pair whose shapes' boxes stand clearly apart skips the distance query.
+/// body type changes; a pair whose shapes' boxes stand clearly apart, or asked again at the same poses, skips the
+/// distance query.
 /// </summary>
 internal sealed class TriggerContacts
 {
@@ -37,6 +38,12 @@ internal sealed class TriggerContacts
     // Aether's own tree, the one every world is made with; called as itself, its box lookups are direct calls.
     private DynamicTreeBroadPhase? _broadPhase;
     private Fixture?[] _triggerFixtures = Array.Empty<Fixture?>();
+    // The last pair whose overlap was worked out, their poses then and the answer; forgotten when an outline may change.
+    private Shape? _askedA;
+    private Shape? _askedB;
+    private AetherTransform _askedXfA;
+    private AetherTransform _askedXfB;
+    private bool _askedOverlap;
 
     /// <summary>How many times Aether has searched for new contacts, as far as this world can tell.</summary>
     public int Generation { get; private set; }
@@ -48,10 +55,15 @@ internal sealed class TriggerContacts
     {
         _newFixture = true;
         _sorted = false;
+        _askedA = null;
     }
 
     /// <summary>A shape joined or left the world, lost its fixture, or a shape or body changed kind.</summary>
-    public void ShapesChanged() => _sorted = false;
+    public void ShapesChanged()
+    {
+        _sorted = false;
+        _askedA = null;
+    }
 
     /// <summary>Adds the trigger entries that begin now to <paramref name="begun"/>; call just before the world step.</summary>
     public void Find(World world, List<Shape> shapes, List<ContactEvent> begun)
@@ -158,6 +170,7 @@ internal sealed class TriggerContacts
         _triggers.Clear();
         Array.Clear(_triggerFixtures);
         _sorted = false;
+        _askedA = null;
     }
 
     private void Test(Shape first, Shape second, List<ContactEvent> begun)
@@ -173,17 +186,7 @@ internal sealed class TriggerContacts
         Fixture fa = a.Fixture!, fb = b.Fixture!;
         fa.Body.GetTransform(out AetherTransform xfA);
         fb.Body.GetTransform(out AetherTransform xfB);
-        if (Apart(fa.Shape, ref xfA, fb.Shape, ref xfB))
-        {
-            return;
-        }
-        var input = new DistanceInput
-        {
-            ProxyA = a.DistanceProxy, ProxyB = b.DistanceProxy, TransformA = xfA, TransformB = xfB, UseRadii = true,
-        };
-        Distance.ComputeDistance(out DistanceOutput output, out _, input);
-        // Aether's own threshold for a sensor overlap.
-        if (output.Distance >= 1.1920929E-06f)
+        if (!Overlapping(a, b, ref xfA, ref xfB))
         {
             return;
         }
@@ -197,6 +200,39 @@ internal sealed class TriggerContacts
             });
         }
     }
+
+    // The distance query is a function of the two outlines and poses alone: the last pair's answer stands while
+    // neither moved to the bit (a vehicle parked beside a trigger asks the same question step after step).
+    private bool Overlapping(Shape a, Shape b, ref AetherTransform xfA, ref AetherTransform xfB)
+    {
+        if (ReferenceEquals(a, _askedA) && ReferenceEquals(b, _askedB) && SameBits(ref xfA, ref _askedXfA) && SameBits(ref xfB, ref _askedXfB))
+        {
+            return _askedOverlap;
+        }
+        bool overlap;
+        if (Apart(a.Fixture!.Shape, ref xfA, b.Fixture!.Shape, ref xfB))
+        {
+            overlap = false;
+        }
+        else
+        {
+            var input = new DistanceInput
+            {
+                ProxyA = a.DistanceProxy, ProxyB = b.DistanceProxy, TransformA = xfA, TransformB = xfB, UseRadii = true,
+            };
+            Distance.ComputeDistance(out DistanceOutput output, out _, input);
+            // Aether's own threshold for a sensor overlap.
+            overlap = output.Distance < 1.1920929E-06f;
+        }
+        (_askedA, _askedB, _askedXfA, _askedXfB, _askedOverlap) = (a, b, xfA, xfB, overlap);
+        return overlap;
+    }
+
+    private static bool SameBits(ref AetherTransform x, ref AetherTransform y) =>
+        BitConverter.SingleToInt32Bits(x.p.X) == BitConverter.SingleToInt32Bits(y.p.X)
+        && BitConverter.SingleToInt32Bits(x.p.Y) == BitConverter.SingleToInt32Bits(y.p.Y)
+        && BitConverter.SingleToInt32Bits(x.q.R) == BitConverter.SingleToInt32Bits(y.q.R)
+        && BitConverter.SingleToInt32Bits(x.q.i) == BitConverter.SingleToInt32Bits(y.q.i);
 
     // The shapes' own boxes (radii included) leave a gap wider than the distance query could ever miss.
     private static bool Apart(nkast.Aether.Physics2D.Collision.Shapes.Shape a, ref AetherTransform xfA,
