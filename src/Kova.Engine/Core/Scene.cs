@@ -25,8 +25,9 @@ public sealed class Scene
     // Changes whenever a component may have begun or ceased to take its steps: shown, hidden, enabled, disabled,
     // started, added or gone.
     private int _liveVersion;
-    // The components that add to the replay's state hash, in the order of the component list.
-    private readonly List<Component> _stateHashed = new();
+    // The components that add to the replay's state hash, in the order of the component list, with room for a busy
+    // shift's bodies, timers and clients, so that play does not grow it.
+    private readonly List<Component> _stateHashed = new(64);
     private readonly List<CanvasScaler> _canvasScalers = new();
     private readonly List<Canvas> _canvases = new();
     private bool _pendingStartSorted = true;
