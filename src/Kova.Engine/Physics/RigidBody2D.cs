@@ -203,6 +203,8 @@ public sealed class RigidBody2D : Component
         if (body.Enabled != live)
         {
             body.Enabled = live;
+            // Aether drops the fixtures' broad-phase proxies of a disabled body and makes new ones when enabled.
+            Scene.Physics.Triggers.ShapesChanged();
             if (live)
             {
                 ContactsLostAt = Scene.Physics.Triggers.Generation;

@@ -37,7 +37,9 @@ internal sealed class TriggerContacts
     private bool _sorted;
     // Aether's own tree, the one every world is made with; called as itself, its box lookups are direct calls.
     private DynamicTreeBroadPhase? _broadPhase;
-    private Fixture?[] _triggerFixtures = Array.Empty<Fixture?>();
+    // The triggers' broad-phase proxies (-1 without one), kept with the sorted list: Aether makes a fixture's proxy
+    // anew only when the fixture is made or its body is enabled again, and both sort the list out again.
+    private int[] _triggerProxies = Array.Empty<int>();
     // The last pair whose overlap was worked out, their poses then and the answer; forgotten when an outline may change.
     private Shape? _askedA;
     private Shape? _askedB;
@@ -58,7 +60,7 @@ internal sealed class TriggerContacts
         _askedA = null;
     }
 
-    /// <summary>A shape joined or left the world, lost its fixture, or a shape or body changed kind.</summary>
+    /// <summary>A shape joined or left the world, lost its fixture, or a shape or body changed kind or was enabled again.</summary>
     public void ShapesChanged()
     {
         _sorted = false;
@@ -99,15 +101,14 @@ internal sealed class TriggerContacts
                 continue;
             }
             _broadPhase!.GetFatAABB(fixture.Proxies[0].ProxyId, out AABB box);
-            Fixture?[] fixtures = _triggerFixtures;
+            int[] proxies = _triggerProxies;
             for (int i = 0; i < _triggers.Count; i++)
             {
-                Fixture? near = fixtures[i];
-                if (near is null || near.ProxyCount == 0)
+                if (proxies[i] < 0)
                 {
                     continue;
                 }
-                _broadPhase.GetFatAABB(near.Proxies[0].ProxyId, out AABB nearBox);
+                _broadPhase.GetFatAABB(proxies[i], out AABB nearBox);
                 if (AABB.TestOverlap(ref nearBox, ref box))
                 {
                     TestOnce(m, mover, _triggers[i], begun);
@@ -139,14 +140,14 @@ internal sealed class TriggerContacts
                 _triggers.Add(shape);
             }
         }
-        if (_triggerFixtures.Length < _triggers.Count)
+        if (_triggerProxies.Length < _triggers.Count)
         {
-            _triggerFixtures = new Fixture?[_triggers.Capacity];
+            _triggerProxies = new int[_triggers.Capacity];
         }
-        Array.Clear(_triggerFixtures);
         for (int i = 0; i < _triggers.Count; i++)
         {
-            _triggerFixtures[i] = _triggers[i].Fixture;
+            Fixture? fixture = _triggers[i].Fixture;
+            _triggerProxies[i] = fixture is null || fixture.ProxyCount == 0 ? -1 : fixture.Proxies[0].ProxyId;
         }
         _sorted = true;
     }
@@ -168,7 +169,6 @@ internal sealed class TriggerContacts
         _stillTouching.Clear();
         _moving.Clear();
         _triggers.Clear();
-        Array.Clear(_triggerFixtures);
         _sorted = false;
         _askedA = null;
     }
