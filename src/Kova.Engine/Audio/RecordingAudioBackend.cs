@@ -8,6 +8,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, (SoundClip Clip, double Start, bool Loop, float Pitch, float Volume)> _voices = new(64);
     private int _nextVoice = 1;
+    // Voices that end by themselves; while there are none, nothing can have finished.
+    private int _oneShots;
     private double _now;
 
     public List<PlayedSound> Played { get; } = new();
@@ -19,10 +21,20 @@ public sealed class RecordingAudioBackend : IAudioBackend
         Played.Add(new PlayedSound(clip.Name, volume, pitch, loop, time) { Paused = Paused });
         int id = _nextVoice++;
         _voices[id] = (clip, time, loop, pitch, volume);
+        if (!loop)
+        {
+            _oneShots++;
+        }
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v) && !v.Loop)
+        {
+            _oneShots--;
+        }
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -87,16 +99,25 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Forgets voices that have finished, so a long run keeps only the live ones.</summary>
     public void Update()
     {
+        if (_oneShots == 0)
+        {
+            return;
+        }
         foreach (var (id, v) in _voices)
         {
             if (!IsRunning(v.Clip, v.Start, v.Loop, v.Pitch))
             {
                 _voices.Remove(id);
+                _oneShots--;
             }
         }
     }
 
-    public void Dispose() => _voices.Clear();
+    public void Dispose()
+    {
+        _voices.Clear();
+        _oneShots = 0;
+    }
 
     private bool IsRunning(SoundClip clip, double start, bool loop, float pitch) =>
         loop || _now - start < clip.Length / Math.Max(0.01f, pitch);

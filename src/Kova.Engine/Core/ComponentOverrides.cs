@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Kova.Engine.Core;
 
-/// <summary>Which per-frame steps a component type overrides, looked up once per type.</summary>
+/// <summary>Which per-frame steps a component type overrides, and whether it adds to the state hash, looked up once per type.</summary>
 internal static class ComponentOverrides
 {
     private static readonly ConcurrentDictionary<Type, ComponentSteps> Known = new();
@@ -28,6 +28,11 @@ internal static class ComponentOverrides
         if (Overrides(type, "OnOverlay"))
         {
             steps |= ComponentSteps.Overlay;
+        }
+        if (typeof(Physics.RigidBody2D).IsAssignableFrom(type) || typeof(Graphics.AnimationPlayer).IsAssignableFrom(type)
+            || typeof(Replays.IStateHashed).IsAssignableFrom(type))
+        {
+            steps |= ComponentSteps.StateHash;
         }
         return steps;
     }

@@ -9,4 +9,6 @@ internal enum ComponentSteps
     Update = 2,
     LateUpdate = 4,
     Overlay = 8,
+    /// <summary>Not a step: the type adds to the replay's state hash (a body, a timer or its own state).</summary>
+    StateHash = 16,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kova.Engine.Hosting;
 using Kova.Engine.Physics;
 using Kova.Engine.Tweens;
@@ -17,10 +18,16 @@ public sealed class Scene
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _pendingStart = new();
     // Per step, only the components whose type overrides it, in creation order.
-    private readonly List<Component> _physicsUpdaters = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _overlayDrawers = new();
+    private readonly ComponentStepList _physicsUpdaters = new();
+    private readonly ComponentStepList _updaters = new();
+    private readonly ComponentStepList _lateUpdaters = new();
+    private readonly ComponentStepList _overlayDrawers = new();
+    // Changes whenever a component may have begun or ceased to take its steps: shown, hidden, enabled, disabled,
+    // started, added or gone.
+    private int _liveVersion;
+    // The components that add to the replay's state hash, in the order of the component list, with room for a busy
+    // shift's bodies, timers and clients, so that play does not grow it.
+    private readonly List<Component> _stateHashed = new(64);
     private readonly List<CanvasScaler> _canvasScalers = new();
     private readonly List<Canvas> _canvases = new();
     private bool _pendingStartSorted = true;
@@ -32,6 +39,8 @@ public sealed class Scene
     private readonly List<(SceneObject Target, float Delay)> _pendingDestroy = new(16);
     private readonly List<SceneObject> _destroyNow = new(16);
     private readonly List<Component> _reviving = new(32);
+    private Graphics.Camera? _mainCamera;
+    private int _mainCameraAt = -1;
     private int _buildDepth;
     // While above zero, new objects and components are held out of the scene (a tree being prepared).
     private int _preparing;
@@ -66,6 +75,9 @@ public sealed class Scene
     /// <summary>Changes whenever a component joins or leaves the scene, so a search of it can be kept until then.</summary>
     public int ComponentsVersion { get; private set; }
 
+    /// <summary>The live bodies, timers and other components with a state of their own to hash, in the order of <see cref="Components"/>.</summary>
+    internal IReadOnlyList<Component> StateHashed => _stateHashed;
+
     /// <summary>The live canvas scalers and canvases, in creation order (the UI input reads them every frame).</summary>
     internal IReadOnlyList<CanvasScaler> CanvasScalers => _canvasScalers;
     internal IReadOnlyList<Canvas> Canvases => _canvases;
@@ -73,7 +85,11 @@ public sealed class Scene
     /// <summary>Changes whenever an object of the scene is shown, hidden, moved to another parent or destroyed.</summary>
     public int HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged() => HierarchyVersion++;
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        _liveVersion++;
+    }
 
     /// <summary>Changes whenever a component is enabled or disabled.</summary>
     public int EnabledVersion { get; private set; }
@@ -81,6 +97,7 @@ public sealed class Scene
     internal void EnabledChanged()
     {
         EnabledVersion++;
+        _liveVersion++;
         _startsMayChange = true;
     }
 
@@ -231,9 +248,9 @@ public sealed class Scene
         _objects.EnsureCapacity(_objects.Count + _preparedObjects);
         _components.EnsureCapacity(_components.Count + _preparedComponents);
         _pendingStart.EnsureCapacity(_pendingStart.Count + _preparedComponents);
-        _physicsUpdaters.EnsureCapacity(_physicsUpdaters.Count + _preparedPhysicsUpdaters);
-        _updaters.EnsureCapacity(_updaters.Count + _preparedUpdaters);
-        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + _preparedLateUpdaters);
+        _physicsUpdaters.EnsureCapacity(_physicsUpdaters.All.Count + _preparedPhysicsUpdaters);
+        _updaters.EnsureCapacity(_updaters.All.Count + _preparedUpdaters);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.All.Count + _preparedLateUpdaters);
     }
 
     private static void HoldOut(SceneObject target)
@@ -309,6 +326,20 @@ public sealed class Scene
 
     private static int CompareCreationOrder(Component a, Component b) => a.CreationIndex.CompareTo(b.CreationIndex);
 
+    /// <summary>The first live camera, kept until a component comes or goes (asked every frame a press is made).</summary>
+    internal Graphics.Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraAt != ComponentsVersion || (_mainCamera is not null && _mainCamera.Destroyed))
+            {
+                _mainCamera = FindComponent<Graphics.Camera>();
+                _mainCameraAt = ComponentsVersion;
+            }
+            return _mainCamera;
+        }
+    }
+
     /// <summary>The single (first) live component of a type in the scene.</summary>
     public T? FindComponent<T>() where T : class
     {
@@ -381,6 +412,7 @@ public sealed class Scene
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
         ComponentsVersion++;
+        _liveVersion++;
         _pendingStart.Add(component);
         _pendingStartSorted = false;
         _startsMayChange = true;
@@ -389,6 +421,10 @@ public sealed class Scene
         AddIf((steps & ComponentSteps.Update) != 0, _updaters, component);
         AddIf((steps & ComponentSteps.LateUpdate) != 0, _lateUpdaters, component);
         AddIf((steps & ComponentSteps.Overlay) != 0, _overlayDrawers, component);
+        if ((steps & ComponentSteps.StateHash) != 0)
+        {
+            _stateHashed.Add(component);
+        }
         if (component is CanvasScaler scaler)
         {
             _canvasScalers.Add(scaler);
@@ -415,11 +451,11 @@ public sealed class Scene
         _preparedLateUpdaters += (steps & ComponentSteps.LateUpdate) != 0 ? 1 : 0;
     }
 
-    private static void AddIf(bool overrides, List<Component> list, Component component)
+    private static void AddIf(bool overrides, ComponentStepList list, Component component)
     {
         if (overrides)
         {
-            list.Add(component);
+            list.All.Add(component);
         }
     }
 
@@ -468,6 +504,7 @@ public sealed class Scene
             if (!c.Started && c.Created && c.IsActiveAndEnabled)
             {
                 c.Started = true;
+                _liveVersion++;
                 c.OnStart();
             }
             anyDone |= c.Started || c.Destroyed;
@@ -493,41 +530,63 @@ public sealed class Scene
 
     internal void RunPhysicsStep(float dt)
     {
-        int count = _physicsUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _physicsUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                c.OnPhysicsUpdate();
-            }
-        }
+        Run(_physicsUpdaters, ComponentSteps.PhysicsUpdate, null);
         _physics?.Step(dt);
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates() => Run(_updaters, ComponentSteps.Update, null);
+
+    internal void RunLateUpdates() => Run(_lateUpdaters, ComponentSteps.LateUpdate, null);
+
+    /// <summary>
+    /// Gives a step to every started, enabled component on an active object, in creation order, as asked at its
+    /// turn: those picked before the loop while nothing changes, then, once a step has changed what takes steps,
+    /// the rest one by one. Components added during the loop wait for the next one. Inlined into each step's
+    /// method, so that the step's call is chosen once there rather than per component.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Run(ComponentStepList list, ComponentSteps step, Graphics.IOverlay? overlay)
     {
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
+        int count = list.All.Count;
+        int version = _liveVersion;
+        list.Pick(version);
+        int live = list.LiveCount;
+        for (int k = 0; k < live; k++)
         {
-            Component c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            Take(list.Live(k), step, overlay);
+            if (_liveVersion != version)
             {
-                c.OnUpdate();
+                List<Component> all = list.All;
+                for (int i = list.LiveAt(k) + 1; i < count; i++)
+                {
+                    Component c = all[i];
+                    if (c.Started && c.IsActiveAndEnabled)
+                    {
+                        Take(c, step, overlay);
+                    }
+                }
+                return;
             }
         }
     }
 
-    internal void RunLateUpdates()
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Take(Component c, ComponentSteps step, Graphics.IOverlay? overlay)
     {
-        int count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        switch (step)
         {
-            Component c = _lateUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
+            case ComponentSteps.PhysicsUpdate:
+                c.OnPhysicsUpdate();
+                break;
+            case ComponentSteps.Update:
+                c.OnUpdate();
+                break;
+            case ComponentSteps.LateUpdate:
                 c.OnLateUpdate();
-            }
+                break;
+            default:
+                c.OnOverlay(overlay!);
+                break;
         }
     }
 
@@ -561,10 +620,12 @@ public sealed class Scene
         _objects.RemoveAll(IsGoneObject);
         _components.RemoveAll(IsGone);
         ComponentsVersion++;
-        _physicsUpdaters.RemoveAll(IsGone);
-        _updaters.RemoveAll(IsGone);
-        _lateUpdaters.RemoveAll(IsGone);
-        _overlayDrawers.RemoveAll(IsGone);
+        _liveVersion++;
+        _physicsUpdaters.RemoveGone(IsGone);
+        _updaters.RemoveGone(IsGone);
+        _lateUpdaters.RemoveGone(IsGone);
+        _overlayDrawers.RemoveGone(IsGone);
+        _stateHashed.RemoveAll(IsGone);
         _canvasScalers.RemoveAll(IsGone);
         _canvases.RemoveAll(IsGone);
     }
@@ -615,10 +676,12 @@ public sealed class Scene
         Tweens.KillAll();
         _physics?.Dispose();
         _components.Clear();
+        _liveVersion++;
         _physicsUpdaters.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();
         _overlayDrawers.Clear();
+        _stateHashed.Clear();
         _canvasScalers.Clear();
         _canvases.Clear();
         _objects.Clear();
@@ -630,16 +693,5 @@ public sealed class Scene
     internal void ProcessUiInput() => UiInput.Process(this, Host.Input);
 
     /// <summary>Lets every started, active component draw its immediate-mode labels; hosts call it after the UI.</summary>
-    public void RunOverlays(Graphics.IOverlay overlay)
-    {
-        int count = _overlayDrawers.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _overlayDrawers[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                c.OnOverlay(overlay);
-            }
-        }
-    }
+    public void RunOverlays(Graphics.IOverlay overlay) => Run(_overlayDrawers, ComponentSteps.Overlay, overlay);
 }

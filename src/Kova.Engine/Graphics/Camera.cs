@@ -20,7 +20,7 @@ public sealed class Camera : Component
     public float UnitsPerPixel => OrthographicSize * 2f / PixelHeight;
 
     /// <summary>The scene's main camera: the first camera made.</summary>
-    public static Camera? Main(Scene scene) => scene.FindComponent<Camera>();
+    public static Camera? Main(Scene scene) => scene.MainCamera;
 
     /// <summary>Converts (x, y) pixels and a distance in front of the camera into a world point.</summary>
     public Vector3 ScreenToWorld(Vector3 screen)

@@ -37,6 +37,12 @@ public sealed class PhysicsWorld : IDisposable
     // Whether a shape may have come or gone live since the last step: new shapes, or a change of the hierarchy
     // or of an enabled flag.
     private bool _shapesAdded = true;
+    // The shapes with a static body of their own, in list order, with their transforms and the change counts
+    // last compared, so that a step asks only those whether code moved them; made again when a shape comes or goes.
+    private readonly List<Shape> _lone = new();
+    private Core.Transform[] _loneTransforms = Array.Empty<Core.Transform>();
+    private int[] _loneChanges = Array.Empty<int>();
+    private bool _loneStale = true;
     private int _liveHierarchy = -1;
     private int _liveEnabled = -1;
 
@@ -81,6 +87,8 @@ public sealed class PhysicsWorld : IDisposable
             _shapes.Add(shape);
         }
         _shapesAdded = true;
+        _loneStale = true;
+        Triggers.ShapesChanged();
     }
 
     /// <summary>A shape without a rigid body becomes the one fixture of a static body at its object.</summary>
@@ -106,6 +114,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveShape(Shape shape)
     {
         _shapes.Remove(shape);
+        _loneStale = true;
+        Triggers.ShapesChanged();
         if (IsDisposed || shape.Fixture is null)
         {
             shape.ClearFixture();
@@ -125,6 +135,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveBody(RigidBody2D owner)
     {
         _bodies.Remove(owner);
+        _loneStale = true;
+        Triggers.ShapesChanged();
         for (int i = _shapes.Count - 1; i >= 0; i--)
         {
             if (_shapes[i].AttachedBody == owner)
@@ -171,21 +183,68 @@ public sealed class PhysicsWorld : IDisposable
             _bodies[i].SyncBeforeStep(gravity);
         }
         bool liveMayChange = _shapesAdded || _liveHierarchy != Scene.HierarchyVersion || _liveEnabled != Scene.EnabledVersion;
-        for (int i = 0; i < _shapes.Count; i++)
+        if (liveMayChange)
         {
-            Shape shape = _shapes[i];
-            if (liveMayChange)
+            for (int i = 0; i < _shapes.Count; i++)
             {
+                Shape shape = _shapes[i];
                 shape.SyncLive();
+                if (shape.OwnBody is not null)
+                {
+                    FollowObject(shape);
+                }
             }
-            if (shape.OwnBody is not null)
-            {
-                FollowObject(shape);
-            }
+            // The change counts were kept on the shapes alone.
+            _loneStale = true;
+        }
+        else
+        {
+            FollowLoneShapes();
         }
         _shapesAdded = false;
         _liveHierarchy = Scene.HierarchyVersion;
         _liveEnabled = Scene.EnabledVersion;
+    }
+
+    private void FollowLoneShapes()
+    {
+        if (_loneStale)
+        {
+            FindLoneShapes();
+        }
+        Core.Transform[] transforms = _loneTransforms;
+        int[] changes = _loneChanges;
+        for (int k = 0; k < _lone.Count; k++)
+        {
+            if (transforms[k].ChangeCount != changes[k])
+            {
+                FollowObject(_lone[k]);
+                changes[k] = _lone[k].SyncedChange;
+            }
+        }
+    }
+
+    private void FindLoneShapes()
+    {
+        _lone.Clear();
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            if (_shapes[i].OwnBody is not null)
+            {
+                _lone.Add(_shapes[i]);
+            }
+        }
+        if (_loneTransforms.Length < _lone.Count)
+        {
+            _loneTransforms = new Core.Transform[_lone.Capacity];
+            _loneChanges = new int[_lone.Capacity];
+        }
+        for (int k = 0; k < _lone.Count; k++)
+        {
+            _loneTransforms[k] = _lone[k].Transform;
+            _loneChanges[k] = _lone[k].SyncedChange;
+        }
+        _loneStale = false;
     }
 
     /// <summary>A lone shape's static body goes where code moved its object.</summary>
@@ -376,6 +435,9 @@ public sealed class PhysicsWorld : IDisposable
         Triggers.Clear();
         _bodies.Clear();
         _shapes.Clear();
+        _lone.Clear();
+        _loneTransforms = Array.Empty<Core.Transform>();
+        _loneStale = true;
         _begun.Clear();
         _touching.Clear();
     }

@@ -38,6 +38,7 @@ public sealed class RigidBody2D : Component
                 _body.IgnoreCCD = value != BodyType.Dynamic;
                 // Aether drops the body's contacts and finds them again at its next search.
                 ContactsLostAt = Scene.Physics.Triggers.Generation;
+                Scene.Physics.Triggers.ShapesChanged();
                 ApplyMass();
             }
         }
@@ -202,6 +203,8 @@ public sealed class RigidBody2D : Component
         if (body.Enabled != live)
         {
             body.Enabled = live;
+            // Aether drops the fixtures' broad-phase proxies of a disabled body and makes new ones when enabled.
+            Scene.Physics.Triggers.ShapesChanged();
             if (live)
             {
                 ContactsLostAt = Scene.Physics.Triggers.Generation;

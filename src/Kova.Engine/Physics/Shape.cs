@@ -27,6 +27,7 @@ public abstract class Shape : Component
                 Fixture.IsSensor = value;
                 Fixture.CollidesWith = value || !_live ? Category.None : Category.All;
                 ContactsLostAt = Scene.Physics.Triggers.Generation;
+                Scene.Physics.Triggers.ShapesChanged();
             }
         }
     }

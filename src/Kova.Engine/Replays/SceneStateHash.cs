@@ -16,7 +16,8 @@ public static class SceneStateHash
         hash.Add(step);
         hash.Add(scene.Host.Random.Seed);
         hash.Add(scene.Host.Random.Draws);
-        IReadOnlyList<Component> components = scene.Components;
+        // Only the components that can add anything, in the same order.
+        IReadOnlyList<Component> components = scene.StateHashed;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];

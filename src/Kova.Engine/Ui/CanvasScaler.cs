@@ -28,8 +28,11 @@ public sealed class CanvasScaler : Component
     /// </summary>
     public float InterfaceScale { get; private set; } = 1f;
 
-    /// <summary>The smaller of the two scale factors, times the interface scale: drawn sizes use it so nothing is stretched.</summary>
-    public float UniformScale => MathF.Min(ScaleFactor.X, ScaleFactor.Y) * InterfaceScale;
+    /// <summary>
+    /// The smaller of the two scale factors, times the interface scale: drawn sizes use it so nothing is stretched.
+    /// Worked out when the scale is applied, since every placed HUD part asks for it every frame.
+    /// </summary>
+    public float UniformScale { get; private set; } = 1f;
 
     protected internal override void OnCreate() => Apply(Host.Screen);
 
@@ -40,6 +43,7 @@ public sealed class CanvasScaler : Component
         float refHeight = ReferenceResolution.Y > 0f ? ReferenceResolution.Y : 1280f;
         ScaleFactor = new Vector2(screen.Width / refWidth, screen.Height / refHeight);
         InterfaceScale = LayoutArea == Vector2.Zero ? ChosenScale : InterfaceFit.Fitted(ChosenScale, screen.Width, screen.Height, LayoutArea);
+        UniformScale = MathF.Min(ScaleFactor.X, ScaleFactor.Y) * InterfaceScale;
         Transform.LocalScale = new Vector3(ScaleFactor.X, ScaleFactor.Y, 1f);
     }
 }

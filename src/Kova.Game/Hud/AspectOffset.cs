@@ -12,6 +12,8 @@ namespace Kova.Game.Hud;
 /// </summary>
 public sealed class AspectOffset : Component
 {
+    // Its own transform, asked for on every late update (about 30 parts a frame, nearly all unmoved).
+    private Transform _transform = null!;
     private CanvasScaler? _scaler;
     private Transform? _canvas;
     private Vector3 _offset;
@@ -31,8 +33,9 @@ public sealed class AspectOffset : Component
     // Placed from creation on, so a part shown later is where it belongs before its first frame.
     protected override void OnCreate()
     {
-        _offset = Transform.LocalPosition;
-        for (Transform? t = Transform.Parent; t is not null && _scaler is null; t = t.Parent)
+        _transform = Transform;
+        _offset = _transform.LocalPosition;
+        for (Transform? t = _transform.Parent; t is not null && _scaler is null; t = t.Parent)
         {
             _scaler = t.SceneObject.GetComponent<CanvasScaler>();
             _canvas = t;
@@ -55,7 +58,8 @@ public sealed class AspectOffset : Component
 
     private void Place()
     {
-        Transform? parent = Transform.Parent;
+        // Without a scaler (found at creation) there is nothing to place by yet.
+        Transform? parent = _scaler is null ? null : _transform.Parent;
         if (_scaler is null || parent is null)
         {
             return;
@@ -63,7 +67,7 @@ public sealed class AspectOffset : Component
         float uniform = _scaler.UniformScale;
         // Nothing up the chain has moved or scaled since the last placement, and nothing moved this element.
         if (_placed && parent == _placedParent && parent.ChangeCount == _placedParentChange && uniform == _placedUniform
-            && Transform.LocalPosition == _placedLocal)
+            && _transform.LocalPosition == _placedLocal)
         {
             return;
         }
@@ -78,16 +82,16 @@ public sealed class AspectOffset : Component
         _placedParentChange = parent.ChangeCount;
         _placedUniform = uniform;
         if (_placed && scale == _placedScale && rotation == _placedRotation && origin == _placedOrigin
-            && Transform.LocalPosition == _placedLocal)
+            && _transform.LocalPosition == _placedLocal)
         {
             return;
         }
         Vector2 turned = MathUtil.Rotate(new Vector2(_offset.X * scale.X, _offset.Y * scale.Y), rotation);
-        Transform.Position = new Vector3(origin.X + turned.X, origin.Y + turned.Y, origin.Z + _offset.Z);
+        _transform.Position = new Vector3(origin.X + turned.X, origin.Y + turned.Y, origin.Z + _offset.Z);
         _placedScale = scale;
         _placedRotation = rotation;
         _placedOrigin = origin;
-        _placedLocal = Transform.LocalPosition;
+        _placedLocal = _transform.LocalPosition;
         _placed = true;
     }
 }

@@ -18,7 +18,14 @@ public sealed class ScreenAnchor : Component
     public Vector2 offset;
 
     private CanvasScaler? _scaler;
-    private (Vector2, Vector2, float, int, int)? _placed;
+    private Screen? _screen;
+    // What the last placement was made from; the same again needs no new placement.
+    private bool _placed;
+    private Vector2 _placedAnchor;
+    private Vector2 _placedOffset;
+    private float _placedUnit;
+    private int _placedWidth;
+    private int _placedHeight;
 
     protected override void OnCreate()
     {
@@ -42,13 +49,15 @@ public sealed class ScreenAnchor : Component
             return;
         }
         float unit = _scaler.UniformScale;
-        var placed = (anchor, offset, unit, Host.Screen.Width, Host.Screen.Height);
+        Screen screen = _screen ??= Host.Screen;
         // The same window, size and place as last time: the element is already there.
-        if (_placed == placed)
+        if (_placed && anchor == _placedAnchor && offset == _placedOffset && unit == _placedUnit
+            && screen.Width == _placedWidth && screen.Height == _placedHeight)
         {
             return;
         }
-        _placed = placed;
+        (_placed, _placedAnchor, _placedOffset, _placedUnit, _placedWidth, _placedHeight) =
+            (true, anchor, offset, unit, screen.Width, screen.Height);
         Transform.Position = new Vector3(At(anchor, offset, unit), Transform.Position.Z);
     }
 
