@@ -18,6 +18,15 @@ public class RetireReviveTests
         protected internal override void OnDestroy() => Steps.Add(Label + ".destroy");
     }
 
+    // A picture with a running animation below it, like a client and its timer.
+    private static Template Rider() => new("rider", s =>
+    {
+        SceneObject root = s.CreateObject("rider");
+        root.AddComponent<SpriteRenderer>();
+        s.CreateObject("timer", root).AddComponent<AnimationPlayer>().AddState("tictac", 12f);
+        return root;
+    });
+
     private static Recorder Add(SceneObject obj, List<string> steps, string label)
     {
         Recorder r = obj.AddComponent<Recorder>();
@@ -129,13 +138,7 @@ public class RetireReviveTests
         using var host = new HeadlessHost();
         host.Load("s", _ => { });
         Scene scene = host.Scene;
-        var template = new Template("rider", s =>
-        {
-            SceneObject root = s.CreateObject("rider");
-            root.AddComponent<SpriteRenderer>();
-            s.CreateObject("timer", root).AddComponent<AnimationPlayer>().AddState("tictac", 12f);
-            return root;
-        });
+        Template template = Rider();
         SceneObject tree = scene.Prepare(template);
         void Cycle()
         {
@@ -162,13 +165,7 @@ public class RetireReviveTests
         using var host = new HeadlessHost();
         host.Load("s", _ => { });
         Scene scene = host.Scene;
-        var template = new Template("rider", s =>
-        {
-            SceneObject root = s.CreateObject("rider");
-            root.AddComponent<SpriteRenderer>();
-            s.CreateObject("timer", root).AddComponent<AnimationPlayer>().AddState("tictac", 12f);
-            return root;
-        });
+        Template template = Rider();
         var trees = new SceneObject[40];
         for (int i = 0; i < trees.Length; i++)
         {
