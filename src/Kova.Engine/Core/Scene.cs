@@ -140,10 +140,7 @@ public sealed class Scene
         {
             _buildDepth--;
         }
-        if (_buildDepth == 0)
-        {
-            RunPendingCreates();
-        }
+        RunPendingCreatesAfterOutermostBuild();
         return result;
     }
 
@@ -169,10 +166,7 @@ public sealed class Scene
         {
             _buildDepth--;
         }
-        if (_buildDepth == 0)
-        {
-            RunPendingCreates();
-        }
+        RunPendingCreatesAfterOutermostBuild();
         return root;
     }
 
@@ -192,6 +186,15 @@ public sealed class Scene
         {
             root.Transform.LocalPosition = position;
             root.Transform.LocalRotation = rotation;
+        }
+    }
+
+    // A tree made while another is being built gets its creation steps with the outer one, once it is whole.
+    private void RunPendingCreatesAfterOutermostBuild()
+    {
+        if (_buildDepth == 0)
+        {
+            RunPendingCreates();
         }
     }
 
@@ -301,10 +304,7 @@ public sealed class Scene
         {
             _buildDepth--;
         }
-        if (_buildDepth == 0)
-        {
-            RunPendingCreates();
-        }
+        RunPendingCreatesAfterOutermostBuild();
         return root;
     }
 
