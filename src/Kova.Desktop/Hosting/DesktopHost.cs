@@ -315,6 +315,7 @@ public sealed class DesktopHost : IDisposable
             _hasPending = false;
             return;
         }
+        _clock.Speed = engine.DesktopSettings.GameSpeed / 100f;
         int steps = _clock.Advance(drawn);
         for (int i = 0; i < steps; i++)
         {
