@@ -1,8 +1,8 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Services;
 using Kova.Engine.Replays;
+using Kova.Engine.Services;
 using Kova.Engine.Storage;
 
 namespace Kova.Engine.Hosting;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kova.Desktop.Input;
-using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Game;
 using Kova.Game.Data;

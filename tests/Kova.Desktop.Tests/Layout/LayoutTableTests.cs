@@ -1,6 +1,7 @@
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Engine.Storage;
+using Kova.Engine.Ui;
 using Kova.Game;
 using Kova.Game.Data;
 using Kova.Game.Hud;
@@ -8,7 +9,6 @@ using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
 using Kova.Game.Tutorial;
-using Kova.Engine.Ui;
 
 namespace Kova.Desktop.Tests.Layout;
 
@@ -118,8 +118,15 @@ public sealed class LayoutTableTests
 
     private static PlayerProfile Seasoned(int platforms = 5) => new()
     {
-        numPlatforms = platforms, gems = 1, prevGems = 1, money = 12500, trips = 40, rating = 38,
-        sfx = true, acceptedGdpr = true, passedTutorial = true,
+        numPlatforms = platforms,
+        gems = 1,
+        prevGems = 1,
+        money = 12500,
+        trips = 40,
+        rating = 38,
+        sfx = true,
+        acceptedGdpr = true,
+        passedTutorial = true,
     };
 
     private static void Stage(HeadlessHost host, string panel)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kova.Desktop.Rendering;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;

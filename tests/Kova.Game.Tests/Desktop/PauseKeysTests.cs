@@ -4,7 +4,6 @@ using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Shift;
 using Kova.Game.Tests.Hud;
-using Kova.Game.Tests.Menu;
 using Kova.Game.Tests.Tutorial;
 
 namespace Kova.Game.Tests.Desktop;

@@ -3,7 +3,6 @@ using Kova.Engine.Storage;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Menu;
-using Kova.Game.Scenes;
 using Kova.Game.Tests.Hud;
 using Kova.Game.Tests.Menu;
 

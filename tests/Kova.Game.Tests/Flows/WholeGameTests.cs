@@ -1,7 +1,6 @@
 using Kova.Game.Autopilot;
 using Kova.Game.City;
 using Kova.Game.Data;
-using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
 

@@ -1,5 +1,4 @@
 using Kova.Engine.Analytics;
-using Kova.Engine.Services;
 using Kova.Game.Analytics;
 
 namespace Kova.Game.Tests.Reliability;

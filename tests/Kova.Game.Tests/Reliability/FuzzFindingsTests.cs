@@ -1,6 +1,5 @@
 using System.Text;
 using Kova.Engine.Ui;
-using Kova.Game.Data;
 
 namespace Kova.Game.Tests.Reliability;
 

@@ -1,9 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Kova.Engine.Storage;
-using Kova.Game.Shift;
 using Kova.Game.Data;
-using Kova.Game.Menu;
+using Kova.Game.Shift;
 using Kova.Game.Tests.Menu;
 using Kova.Game.Tests.Shift;
 
@@ -134,8 +133,17 @@ public class SettingsFileDamageTests
 
     private static PlayerProfile Wild() => new()
     {
-        numPlatforms = 99, level = -1, money = -50, trips = -2, rating = 60, gems = -5, prevGems = 7, sfx = true,
-        passedTutorial = true, acceptedGdpr = true, askedForReviewCount = -4,
+        numPlatforms = 99,
+        level = -1,
+        money = -50,
+        trips = -2,
+        rating = 60,
+        gems = -5,
+        prevGems = 7,
+        sfx = true,
+        passedTutorial = true,
+        acceptedGdpr = true,
+        askedForReviewCount = -4,
     };
 
     private static void AssertInRange(PlayerProfile p) =>
