@@ -308,16 +308,17 @@ public sealed class DesktopHost : IDisposable
             _pending = state;
             _hasPending = true;
         }
+        float drawn = Raylib.GetFrameTime();
         if (_options.FixedFrameTime > 0f)
         {
-            engine.RunFrame(_options.FixedFrameTime, _pending);
+            engine.RunFrame(_options.FixedFrameTime, _pending, drawn);
             _hasPending = false;
             return;
         }
-        int steps = _clock.Advance(Raylib.GetFrameTime());
+        int steps = _clock.Advance(drawn);
         for (int i = 0; i < steps; i++)
         {
-            engine.RunFrame(FrameClock.Step, _pending);
+            engine.RunFrame(FrameClock.Step, _pending, drawn);
             // Later steps of the same frame see the devices held, without their edges.
             _pending.PointerDown = false;
             _pending.PointerUp = false;
