@@ -9,8 +9,18 @@ public sealed class ReplayFileTests
     {
         var replay = new Replay
         {
-            Header = new ReplayHeader { GameplayVersion = 4, TuningHash = 0xFEEDUL, Seed = -17, Scene = "PlayScene", ViewWidth = 540, ViewHeight = 960, Level = "3 platforms", Profile = "{}",
-                Assists = assists },
+            Header = new ReplayHeader
+            {
+                GameplayVersion = 4,
+                TuningHash = 0xFEEDUL,
+                Seed = -17,
+                Scene = "PlayScene",
+                ViewWidth = 540,
+                ViewHeight = 960,
+                Level = "3 platforms",
+                Profile = "{}",
+                Assists = assists
+            },
             FinalHash = 0x1234_5678_9ABC_DEF0UL,
             Score = "money 12",
             Complete = true,
