@@ -86,6 +86,22 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_flagged_and_kept_aside_so_the_next_save_cannot_replace_it()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(LivePath, "{\"a\":\"the player's\"}");
+
+        var store = new SettingsStore(_folder, _log, new UnreadableDisk(LivePath));
+        Assert.True(store.WasDamaged);
+        store.SetString("a", "new");
+        Assert.True(store.Save());
+
+        string kept = Assert.Single(Directory.GetFiles(_folder, "settings.json.damaged-*"));
+        Assert.Equal("{\"a\":\"the player's\"}", File.ReadAllText(kept));
+        Assert.Equal("new", new SettingsStore(_folder, _log).GetString("a"));
+    }
+
+    [Fact]
     public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first()
     {
         Directory.CreateDirectory(_folder);
