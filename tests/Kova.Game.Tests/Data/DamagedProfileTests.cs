@@ -37,6 +37,15 @@ public class DamagedProfileTests
         Assert.Null(ProfileStore.TakeLoadNotice(store.Settings));
     }
 
+    [Fact]
+    public void A_first_start_finds_no_save_and_says_nothing()
+    {
+        var store = new StoredProfiles();
+        Assert.Same(store.Fallback, store.Load());
+        Assert.Null(ProfileStore.TakeLoadNotice(store.Settings));
+        Assert.Empty(store.KeptAside());
+    }
+
     [Theory]
     [InlineData(false, 100, "restored")]
     [InlineData(true, 0, "lost")]
