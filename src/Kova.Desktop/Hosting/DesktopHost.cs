@@ -287,7 +287,16 @@ public sealed class DesktopHost : IDisposable
             ApplyFrameRate();
             FrameCount++;
             long drawStart = Stopwatch.GetTimestamp();
-            Draw(state, width, height);
+            // Moving bodies are drawn between their last two steps; the simulation gets its own poses back after.
+            engine.PoseForDrawing();
+            try
+            {
+                Draw(state, width, height);
+            }
+            finally
+            {
+                engine.PoseForSimulation();
+            }
             LastDrawTicks = Stopwatch.GetTimestamp() - drawStart;
             if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
             {

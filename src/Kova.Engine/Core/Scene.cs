@@ -534,6 +534,22 @@ public sealed class Scene
         _physics?.Step(dt);
     }
 
+    internal void PoseBodies(bool forDrawing)
+    {
+        if (_physics is null || _physics.IsDisposed)
+        {
+            return;
+        }
+        if (forDrawing)
+        {
+            _physics.PoseForDrawing();
+        }
+        else
+        {
+            _physics.PoseForSimulation();
+        }
+    }
+
     internal void RunUpdates() => Run(_updaters, ComponentSteps.Update, null);
 
     internal void RunLateUpdates() => Run(_lateUpdaters, ComponentSteps.LateUpdate, null);
