@@ -79,6 +79,9 @@ public static class GoldenRuns
         var pilot = new AutopilotPlayer(new AutopilotOptions { FlyInShifts = false, RefuelBelow = 90f });
         bool continued = run.Until(pilot, () => pilot.Continues > 0, 200f);
         Require(continued, "the shift-events run no longer loses a client and continues");
+        // The continued shift may wait behind a panel for a press; the pilot gives it.
+        var shift = run.Host.Scene.FindComponent<Kova.Game.Shift.GameManager>()!;
+        Require(run.Until(pilot, () => !shift.IsPaused, 30f), "the shift-events run no longer resumes after its continue");
         run.Host.Seconds(1f);
         run.Push(new System.Numerics.Vector2(0f, -0.3f), 1.2f);
         run.Push(new System.Numerics.Vector2(0f, 0.3f), 0.8f);
