@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
     private volatile string? _signalled;
     private long _noteUntil;
     private const long NoteSeconds = 2;
+    private const long UploadMillis = 3;
 
     public DesktopHost(DesktopOptions options, IRawInputSource? input = null)
     {
@@ -295,6 +296,8 @@ public sealed class DesktopHost : IDisposable
             state.FocusLost = focusLost;
             HandleDesktopKeys(ref state);
             RunSteps(engine, state, frameSeconds);
+            // The whole game's pictures go to the driver a little each frame, before any scene change needs them.
+            _atlas!.UploadWholeUntil(Stopwatch.GetTimestamp() + Stopwatch.Frequency * UploadMillis / 1000);
             ApplyFrameRate();
             FrameCount++;
             if (ShouldDraw(state, width, height, start))
