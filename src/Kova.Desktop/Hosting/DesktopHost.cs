@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Kova.Desktop.Audio;
 using Kova.Desktop.Input;
-using Kova.Desktop.Services;
 using Kova.Desktop.Rendering;
+using Kova.Desktop.Services;
 using Kova.Desktop.Text;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
@@ -315,6 +315,7 @@ public sealed class DesktopHost : IDisposable
             _hasPending = false;
             return;
         }
+        _clock.Speed = engine.DesktopSettings.GameSpeed / 100f;
         int steps = _clock.Advance(drawn);
         for (int i = 0; i < steps; i++)
         {
