@@ -121,7 +121,7 @@ public sealed class DesktopHost : IDisposable
             log.Write(problem);
         }
         (int plannedWidth, int plannedHeight) = _window.PlannedSize(_options);
-        var cache = new AtlasCache(_cacheFolder, log);
+        var cache = new AtlasCache(_cacheFolder, log, AtlasCache.BuildOf(typeof(AtlasCache), typeof(Kova.Game.KovaGame)));
         int detail = PageMaker.LargeDetailFor(plannedWidth, plannedHeight);
         // While the window opens, the engine starts, the game registers its pictures and synthesises its sounds
         // (plain managed work), builds its first scene, and the atlas page of what that scene shows is read from
