@@ -112,8 +112,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The font files are found beside the window's opening (fontconfig is asked only when the shipped faces are missing).
         Task<FontFiles> fontLookup = Task.Run(() => FontChoice.ChooseForThisBuild());
-        // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
-        IAudioBackend? device = RaylibAudioBackend.TryOpen();
+        // The sound device opens beside the window's opening: the sound server's client keeps its own connection
+        // to the X server, apart from the window's, and nothing else touches raylib's audio until the engine starts.
+        Task<RaylibAudioBackend?> soundDevice = Task.Run(RaylibAudioBackend.TryOpen);
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
         _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
@@ -129,7 +130,7 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         Task<PreparedPage> preparing = Task.Run(() =>
         {
-            EngineHost engine = StartEngine(device, log, settings, plannedWidth, plannedHeight);
+            EngineHost engine = StartEngine(soundDevice.GetAwaiter().GetResult(), log, settings, plannedWidth, plannedHeight);
             register(engine);
             if (_options.Replay is Replay replay)
             {
