@@ -116,6 +116,10 @@ public sealed class DesktopHost : IDisposable
         // to the X server, apart from the window's, and nothing else touches raylib's audio until the engine starts.
         Task<RaylibAudioBackend?> soundDevice = Task.Run(RaylibAudioBackend.TryOpen);
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
+        if (_input is RaylibInputSource source)
+        {
+            source.Bindings = settings.Bindings;
+        }
         _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
         {
