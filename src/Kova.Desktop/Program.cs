@@ -2,12 +2,12 @@ using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
 using Kova.Engine.Analytics;
 using Kova.Engine.Replays;
-using Kova.Game;
 using Kova.Engine.Storage;
+using Kova.Game;
 using Kova.Game.Analytics;
-using Kova.Game.Sounds;
 using Kova.Game.Data;
 using Kova.Game.Replays;
+using Kova.Game.Sounds;
 
 namespace Kova.Desktop;
 
@@ -15,6 +15,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         // `--write-icon PATH` draws the application icon and exits (packaging uses it).
         if (args.Length == 2 && args[0] == "--write-icon")
         {

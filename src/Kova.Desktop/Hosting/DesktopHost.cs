@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Kova.Desktop.Audio;
 using Kova.Desktop.Input;
-using Kova.Desktop.Services;
 using Kova.Desktop.Rendering;
+using Kova.Desktop.Services;
 using Kova.Desktop.Text;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
@@ -112,16 +112,21 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The font files are found beside the window's opening (fontconfig is asked only when the shipped faces are missing).
         Task<FontFiles> fontLookup = Task.Run(() => FontChoice.ChooseForThisBuild());
-        // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
-        IAudioBackend? device = RaylibAudioBackend.TryOpen();
+        // The sound device opens beside the window's opening: the sound server's client keeps its own connection
+        // to the X server, apart from the window's, and nothing else touches raylib's audio until the engine starts.
+        Task<RaylibAudioBackend?> soundDevice = Task.Run(RaylibAudioBackend.TryOpen);
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
+        if (_input is RaylibInputSource source)
+        {
+            source.Bindings = settings.Bindings;
+        }
         _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
         {
             log.Write(problem);
         }
         (int plannedWidth, int plannedHeight) = _window.PlannedSize(_options);
-        var cache = new AtlasCache(_cacheFolder, log);
+        var cache = new AtlasCache(_cacheFolder, log, AtlasCache.BuildOf(typeof(AtlasCache), typeof(Kova.Game.KovaGame)));
         int detail = PageMaker.LargeDetailFor(plannedWidth, plannedHeight);
         // While the window opens, the engine starts, the game registers its pictures and synthesises its sounds
         // (plain managed work), builds its first scene, and the atlas page of what that scene shows is read from
@@ -129,7 +134,7 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         Task<PreparedPage> preparing = Task.Run(() =>
         {
-            EngineHost engine = StartEngine(device, log, settings, plannedWidth, plannedHeight);
+            EngineHost engine = StartEngine(soundDevice.GetAwaiter().GetResult(), log, settings, plannedWidth, plannedHeight);
             register(engine);
             if (_options.Replay is Replay replay)
             {
@@ -315,6 +320,7 @@ public sealed class DesktopHost : IDisposable
             _hasPending = false;
             return;
         }
+        _clock.Speed = engine.DesktopSettings.GameSpeed / 100f;
         int steps = _clock.Advance(drawn);
         for (int i = 0; i < steps; i++)
         {

@@ -1,4 +1,3 @@
-using Kova.Game.Menu;
 using Kova.Desktop.Tests.Tutorial;
 using Kova.Desktop.Tests.Window;
 using Kova.Engine.Core;
@@ -9,9 +8,9 @@ using Kova.Game;
 using Kova.Game.Analytics;
 using Kova.Game.Data;
 using Kova.Game.Hud;
+using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
-using Kova.Game.Tutorial;
 
 namespace Kova.Desktop.Tests.Screens;
 
@@ -28,8 +27,15 @@ public sealed class ScreenShots
 
     private static PlayerProfile Seasoned() => new()
     {
-        numPlatforms = 5, gems = 3, prevGems = 3, money = 1250, trips = 40, rating = 38,
-        sfx = true, acceptedGdpr = true, passedTutorial = true,
+        numPlatforms = 5,
+        gems = 3,
+        prevGems = 3,
+        money = 1250,
+        trips = 40,
+        rating = 38,
+        sfx = true,
+        acceptedGdpr = true,
+        passedTutorial = true,
     };
 
     [ScreensFact]
@@ -114,6 +120,20 @@ public sealed class ScreenShots
         Shoot("start-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 60, new StageDirector(), interfaceScale: large);
         Shoot("failure-1280x720-150", 1280, 720, Seasoned(), PlayScene.Name, 330, new StageDirector().Fly(1, 240).At(240, LoseByPatience),
             interfaceScale: large);
+    }
+
+    [ScreensFact]
+    public void Assists()
+    {
+        static void OpenAssists(Scene scene)
+        {
+            scene.FindComponent<Game.Menu.SettingsPanel>()!.Open();
+            scene.FindComponent<Game.Menu.AssistsPanel>()!.Open();
+        }
+        Shoot("settings-1280x720", 1280, 720, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()));
+        Shoot("assists-540x960", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenAssists));
+        Shoot("assists-1280x720", 1280, 720, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenAssists));
+        Shoot("assists-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenAssists), interfaceScale: 1.5f);
     }
 
     // A landscape shift with a customer waiting on the city's highest pad, in the clear under the HUD.
