@@ -57,8 +57,8 @@ public sealed class DesktopSettings
     /// <summary>Thrust by toggle (an assist): a press starts thrust, the next press stops it, for every device.</summary>
     public bool ToggleThrust { get; set; }
 
-    /// <summary>Set by the desktop while a key or pad button is bound away from its default (an assist too).</summary>
-    public bool Remapped { get; set; }
+    /// <summary>The keys and pad buttons of the game's controls; a binding away from its default counts as an assist.</summary>
+    public ControlBindings Bindings { get; } = new();
 
     /// <summary>
     /// The assists in use as a short list, as replays and analytics carry it ("speed70,toggle,remap"); empty at
@@ -75,7 +75,7 @@ public sealed class DesktopSettings
         {
             parts.Add("toggle");
         }
-        if (Remapped)
+        if (Bindings.IsRemapped)
         {
             parts.Add("remap");
         }
@@ -171,6 +171,12 @@ public sealed class DesktopSettings
             writer.WriteNumber("interfaceScale", InterfaceScale);
             writer.WriteNumber("gameSpeed", GameSpeed);
             writer.WriteBoolean("toggleThrust", ToggleThrust);
+            writer.WriteStartObject("bindings");
+            foreach ((string control, string device) in Bindings.Changed())
+            {
+                writer.WriteString(control, device);
+            }
+            writer.WriteEndObject();
             if (HasWindowSize)
             {
                 writer.WriteNumber("windowWidth", WindowWidth);
@@ -201,6 +207,18 @@ public sealed class DesktopSettings
             InterfaceScale = Number(root, "interfaceScale", InterfaceScale);
             GameSpeed = (int)Math.Clamp(Number(root, "gameSpeed", GameSpeed), 0f, 1000f);
             ToggleThrust = Flag(root, "toggleThrust", ToggleThrust);
+            if (root.TryGetProperty("bindings", out JsonElement bindings) && bindings.ValueKind == JsonValueKind.Object)
+            {
+                var stored = new List<KeyValuePair<string, string>>();
+                foreach (JsonProperty binding in bindings.EnumerateObject())
+                {
+                    if (binding.Value.ValueKind == JsonValueKind.String)
+                    {
+                        stored.Add(new KeyValuePair<string, string>(binding.Name, binding.Value.GetString()!));
+                    }
+                }
+                Bindings.Load(stored);
+            }
             int width = (int)Number(root, "windowWidth", 0f), height = (int)Number(root, "windowHeight", 0f);
             if (width > 0 && height > 0)
             {

@@ -55,5 +55,42 @@ public sealed class AssistsPanelTests : IDisposable
         Assert.False(settings.IsOpen);
     }
 
+    // The desktop offers the next press to the listening control (as it does from the window's keys).
+    [Fact]
+    public void A_binding_button_waits_for_a_key_shows_and_saves_it_refuses_a_taken_one_and_default_keys_undo_all()
+    {
+        using var menu = new MenuHost(new PlayerProfile { numPlatforms = 3, acceptedGdpr = true, sfx = true });
+        menu.Host.Engine.DesktopSettings = new DesktopSettings { FilePath = FilePath };
+        ControlBindings bindings = menu.Host.Engine.DesktopSettings.Bindings;
+        AssistsPanel assists = menu.Scene.FindComponent<AssistsPanel>()!;
+        assists.Open();
+        menu.Host.Frame();
+        SceneObject card = assists.root.Find("frame/card")!;
+        RichTextLabel Shown(string control) => assists.bindingLabels[Array.IndexOf(assists.bindingControls, control)];
+        Assert.Equal(("UP", "D-PAD UP", AssistsPanel.BindingHint), (Shown("key.Up").Text, Shown("pad.Up").Text, assists.bindingNote.Text));
+
+        Click(menu, card.Child("key.Up"));
+        Assert.Equal(("PRESS", "key.Up"), (Shown("key.Up").Text, bindings.Listening));
+        Assert.True(bindings.Offer("I", pad: false));
+        menu.Host.Frame();
+        Assert.Equal("I", Shown("key.Up").Text);
+        DesktopSettings stored = DesktopSettings.Load(FilePath, new Log());
+        Assert.Equal(("I", "remap"), (stored.Bindings.DeviceOf("key.Up"), stored.Assists()));
+
+        Click(menu, card.Child("key.W"));
+        bindings.Offer("I", pad: false);
+        menu.Host.Frame();
+        Assert.Equal(("W", "I is already FLY UP."), (Shown("key.W").Text, assists.bindingNote.Text));
+
+        Click(menu, card.Child("resetBindings"));
+        Assert.Equal(("UP", AssistsPanel.BindingHint), (Shown("key.Up").Text, assists.bindingNote.Text));
+        Assert.False(DesktopSettings.Load(FilePath, new Log()).Bindings.IsRemapped);
+
+        // Closing the panel stops a wait, so a later key is never taken by surprise.
+        Click(menu, card.Child("pad.A"));
+        assists.Close();
+        Assert.False(bindings.Offer("RightFaceLeft", pad: true));
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

@@ -118,7 +118,12 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData(50, true, true, "speed50,toggle,remap")]
     public void Assists_are_listed_as_replays_and_analytics_carry_them(int speed, bool toggle, bool remapped, string listed)
     {
-        var settings = new DesktopSettings { GameSpeed = speed, ToggleThrust = toggle, Remapped = remapped };
+        var settings = new DesktopSettings { GameSpeed = speed, ToggleThrust = toggle };
+        if (remapped)
+        {
+            settings.Bindings.Listen("key.Up");
+            Assert.True(settings.Bindings.Offer("I", pad: false));
+        }
         Assert.Equal(listed, settings.Assists());
     }
 
