@@ -110,7 +110,9 @@ public static class ReplayFile
             }
             return replay;
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or DecoderFallbackException or FormatException)
+        // Brotli reports a stream it cannot decode as an InvalidOperationException.
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or DecoderFallbackException or FormatException
+            or InvalidOperationException)
         {
             throw new ReplayException("The replay file is damaged: " + e.Message, e);
         }
