@@ -8,7 +8,7 @@ using Kova.Game.Tests.Shift;
 
 namespace Kova.Game.Tests.Replays;
 
-/// <summary>A key that has no press or click of its own (Escape pausing a shift) is recorded, and replays alike.</summary>
+/// <summary>A key that has no press or click of its own (Escape pausing a shift) is recorded, and the file replays alike.</summary>
 public sealed class KeyPauseReplayTests
 {
     [Fact]
@@ -37,7 +37,8 @@ public sealed class KeyPauseReplayTests
         player.Tap(Key.Enter);
         Assert.True(player.Host.RunUntil(() => player.Host.Scene.Name == MenusScene.Name, 5f));
 
-        Replay replay = Assert.Single(player.Replays);
+        // Through the file, as a replay of the list or a crash report is played.
+        Replay replay = ReplayFile.FromBytes(ReplayFile.ToBytes(Assert.Single(player.Replays)));
         Assert.Equal(replay.FinalHash, HeadlessReplay.Play(replay).FinalHash);
     }
 }
