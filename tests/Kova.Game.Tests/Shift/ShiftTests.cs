@@ -318,6 +318,24 @@ public class ShiftTests
         }
     }
 
+    // The store's review prompt is asked for at most three times: at 6, 9 and 12 platforms, on a city's first level row.
+    [Theory]
+    [InlineData(6, 0, 1)]
+    [InlineData(9, 1, 2)]
+    [InlineData(12, 2, 3)]
+    [InlineData(15, 3, 3)]
+    [InlineData(9, 0, 0)]
+    [InlineData(6, 1, 1)]
+    public void A_review_is_asked_for_at_six_nine_and_twelve_platforms_and_no_more(int platforms, int askedBefore, int askedAfter)
+    {
+        PlayerProfile profile = PlayHost.Profile(platforms);
+        profile.askedForReviewCount = askedBefore;
+        using var play = new PlayHost(profile);
+        play.Game.AddGems(2);
+
+        Assert.Equal(askedAfter, ProfileStore.Load(play.Host.Engine, PlayerProfile.NewPlayer()).askedForReviewCount);
+    }
+
     [Fact]
     public void Collecting_gems_folds_the_shift_into_the_saved_profile()
     {
