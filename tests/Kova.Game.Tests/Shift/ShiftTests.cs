@@ -209,6 +209,10 @@ public class ShiftTests
         Assert.False(client.IsTimedOut);
         Assert.True(client.Timer.GetNormalizedTime() < 0.01f);
         Assert.Single(play.Host.LogLines, l => l == "Waiting timeout!");
+
+        // The fresh wait is as long as the first, the level's multiplier and all.
+        Assert.False(play.Host.RunUntil(() => play.Host.LogLines.Count(l => l == "Waiting timeout!") == 2, wait - 1f));
+        Assert.True(play.Host.RunUntil(() => play.Host.LogLines.Count(l => l == "Waiting timeout!") == 2, 2f));
     }
 
     [Fact]
