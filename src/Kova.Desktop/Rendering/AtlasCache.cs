@@ -1,5 +1,6 @@
 using System.IO.MemoryMappedFiles;
 using Kova.Engine.Core;
+using Kova.Engine.Storage;
 
 namespace Kova.Desktop.Rendering;
 
@@ -80,12 +81,12 @@ public sealed unsafe class AtlasCache
         long bytes = MipChain.Bytes(width, height);
         try
         {
-            Directory.CreateDirectory(_folder);
+            DiskFileLayer.Instance.CreateDirectory(_folder);
             byte* header = stackalloc byte[HeaderBytes];
             new Span<byte>(header, HeaderBytes).Clear();
             WriteHeader(header, key, width, height);
             *(ulong*)(header + 40) = Checksum(pixels, bytes);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (FileStream file = DiskFileLayer.CreatePrivate(temporary))
             {
                 file.Write(new ReadOnlySpan<byte>(header, HeaderBytes));
                 for (long done = 0; done < bytes; done += int.MaxValue / 2)
