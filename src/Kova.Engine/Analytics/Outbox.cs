@@ -113,7 +113,8 @@ public sealed class Outbox
                 }
                 if (unreadable > 0)
                 {
-                    _log.Write("Analytics outbox: " + unreadable + " unreadable lines dropped.");
+                    _log.Write("Analytics outbox: " + unreadable + (unreadable == 1 ? " line that is not a valid record" : " lines that are not valid records")
+                        + " dropped; the rest are sent.");
                 }
                 Replace(kept.ToString());
                 return true;
