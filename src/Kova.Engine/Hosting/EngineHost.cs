@@ -1,15 +1,15 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Services;
 using Kova.Engine.Replays;
+using Kova.Engine.Services;
 using Kova.Engine.Storage;
 
 namespace Kova.Engine.Hosting;
 
 /// <summary>
 /// The engine's root: clock, input, randomness, log, screen, resources, settings, audio and the current scene.
-/// A host feeds it one frame at a time with <see cref="RunFrame"/>; the frame order is:
+/// A host feeds it one frame at a time with <c>RunFrame</c>; the frame order is:
 /// input (a playing replay's step in place of the host's), UI presses and focus, starts, the frame's press point
 /// in world units (and the step noted when recording), fixed physics steps, updates, tweens and audio, late
 /// updates, destroys, a replay checkpoint, scene load. Drawing is the host's own business afterwards.
@@ -87,7 +87,13 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>Runs one frame of the given length in seconds with the given input (a playing replay's step replaces both).</summary>
-    public void RunFrame(float frameSeconds, in InputState input)
+    public void RunFrame(float frameSeconds, in InputState input) => RunFrame(frameSeconds, input, frameSeconds);
+
+    /// <summary>
+    /// Runs one frame of game time <paramref name="frameSeconds"/>, drawn <paramref name="drawnFrameSeconds"/> of real
+    /// time after the frame before it (what the frame-time overlay shows).
+    /// </summary>
+    public void RunFrame(float frameSeconds, in InputState input, float drawnFrameSeconds)
     {
         if (CurrentScene is null)
         {
@@ -102,6 +108,7 @@ public sealed class EngineHost : IDisposable
         Replays.TakeStep(ref state, ref frameSeconds);
         float dt = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrame);
         Time.UnscaledDeltaTime = frameSeconds;
+        Time.DrawnFrameSeconds = drawnFrameSeconds;
         Time.DeltaTime = dt;
         Time.TimeSinceStart += dt;
         Time.FrameCount++;

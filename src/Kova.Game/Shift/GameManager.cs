@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
-using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Replays;
 using Kova.Game.City;
@@ -335,6 +334,7 @@ public sealed class GameManager : Component, IStateHashed
         if (CityExpansion.TryBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count))
         {
             Log.Write("Bought platform " + _playerProfile.numPlatforms.ToString(CultureInfo.InvariantCulture) + " before the replay");
+            CityExpansion.AnnounceLater(Host, _globalInfo.GetPlatformInfos()[_playerProfile.numPlatforms - 1].address);
         }
         Save();
     }
