@@ -103,7 +103,7 @@ internal sealed class LoopbackCollector : IAsyncDisposable
                 throw new IOException("closed before the headers ended");
             }
             bytes.AddRange(buffer.AsSpan(0, read));
-            headerEnd = IndexOf(bytes, "\r\n\r\n"u8) ;
+            headerEnd = IndexOf(bytes, "\r\n\r\n"u8);
         }
         string head = Encoding.ASCII.GetString(bytes.GetRange(0, headerEnd).ToArray());
         int length = 0;
