@@ -6,7 +6,7 @@ namespace Kova.Fuzz;
 /// <summary>
 /// desktop.json on fuzzed bytes, read from a real file as the game reads it: nothing may throw, every value must
 /// come out in range (volume 0 to 1, one of the interface scales, a window size that is none or positive), and
-/// what is saved must read back the same.
+/// what is saved must read back the same (the volume to the three decimals it is written with).
 /// </summary>
 public static class DesktopSettingsTarget
 {
@@ -40,8 +40,9 @@ public static class DesktopSettingsTarget
             throw new InvalidOperationException("desktop settings could not be saved");
         }
         DesktopSettings back = DesktopSettings.Load(again, log);
+        // The volume is written to three decimals.
         if ((back.SfxVolume, back.Fullscreen, back.PauseOnFocusLoss, back.InterfaceScale, back.HasWindowSize)
-            != (read.SfxVolume, read.Fullscreen, read.PauseOnFocusLoss, read.InterfaceScale, read.HasWindowSize)
+            != (MathF.Round(read.SfxVolume, 3), read.Fullscreen, read.PauseOnFocusLoss, read.InterfaceScale, read.HasWindowSize)
             || read.HasWindowSize && (back.WindowWidth, back.WindowHeight, back.WindowX, back.WindowY)
                 != (read.WindowWidth, read.WindowHeight, read.WindowX, read.WindowY))
         {
