@@ -31,9 +31,15 @@ public static class DesktopSettingsTarget
         string again = Path.Combine(folder, "again.json");
         var copy = new DesktopSettings
         {
-            FilePath = again, SfxVolume = read.SfxVolume, Fullscreen = read.Fullscreen, PauseOnFocusLoss = read.PauseOnFocusLoss,
-            InterfaceScale = read.InterfaceScale, WindowWidth = read.WindowWidth, WindowHeight = read.WindowHeight,
-            WindowX = read.WindowX, WindowY = read.WindowY,
+            FilePath = again,
+            SfxVolume = read.SfxVolume,
+            Fullscreen = read.Fullscreen,
+            PauseOnFocusLoss = read.PauseOnFocusLoss,
+            InterfaceScale = read.InterfaceScale,
+            WindowWidth = read.WindowWidth,
+            WindowHeight = read.WindowHeight,
+            WindowX = read.WindowX,
+            WindowY = read.WindowY,
         };
         if (!copy.Save(log))
         {

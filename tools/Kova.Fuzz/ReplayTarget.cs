@@ -66,8 +66,15 @@ public static class ReplayTarget
         {
             Header = new ReplayHeader
             {
-                GameplayVersion = GameReplays.GameplayVersion, TuningHash = Kova.Game.Replays.TuningHash.Value, Seed = 5,
-                Scene = "Tutorial", ViewWidth = 540, ViewHeight = 960, Level = "tutorial", Profile = "", RecordedAt = "2027-01-03",
+                GameplayVersion = GameReplays.GameplayVersion,
+                TuningHash = Kova.Game.Replays.TuningHash.Value,
+                Seed = 5,
+                Scene = "Tutorial",
+                ViewWidth = 540,
+                ViewHeight = 960,
+                Level = "tutorial",
+                Profile = "",
+                RecordedAt = "2027-01-03",
             },
             Score = "",
             Complete = true,

@@ -13,7 +13,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// </summary>
     public static (int Width, int Height) FitSize(int width, int height, (int Width, int Height)? screen)
     {
-        (int maxWidth, int maxHeight) = screen is (> 0, > 0) known ? known : (MaxUnknownSide, MaxUnknownSide);
+        (int maxWidth, int maxHeight) = screen is ( > 0, > 0) known ? known : (MaxUnknownSide, MaxUnknownSide);
         return (Math.Clamp(width, MinSide, Math.Max(MinSide, maxWidth)), Math.Clamp(height, MinSide, Math.Max(MinSide, maxHeight)));
     }
 
