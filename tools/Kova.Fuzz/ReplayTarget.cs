@@ -20,11 +20,13 @@ public static class ReplayTarget
             return;
         }
         ReadOnlySpan<byte> rest = input[1..];
+        // A framed body is given the plain format or the one with assists, by the first byte too.
+        int format = input[0] / 3 % 2 == 0 ? ReplayHeader.PlainFormat : ReplayHeader.CurrentFormat;
         byte[] file = (input[0] % 3) switch
         {
             0 => rest.ToArray(),
-            1 => Framed(rest),
-            _ => Framed(Pack(rest)),
+            1 => Framed(rest, format),
+            _ => Framed(Pack(rest), format),
         };
         Replay replay;
         try
@@ -113,13 +115,13 @@ public static class ReplayTarget
         return packed.ToArray();
     }
 
-    private static byte[] Framed(ReadOnlySpan<byte> body)
+    private static byte[] Framed(ReadOnlySpan<byte> body, int format)
     {
         using var file = new MemoryStream();
         using (var w = new BinaryWriter(file))
         {
             w.Write("KOVAREPL"u8);
-            w.Write((ushort)ReplayHeader.CurrentFormat);
+            w.Write((ushort)format);
             w.Write(body.Length);
             w.Write(SHA256.HashData(body).AsSpan(0, 8));
             w.Write(body);

@@ -76,7 +76,7 @@ public sealed class HostileReplayTests : IDisposable
         Assert.Equal(ReplayFile.MaxSteps, ReplayFile.Read(path).Steps.Count);
     }
 
-    // A body as the game writes it: the header, the steps (each only pressing controls with empty names), no checkpoints.
+    // A body as the game writes it without assists (the plain format): the header, the steps (each only pressing controls with empty names), no checkpoints.
     private static byte[] Body(int steps, int clicksPerStep)
     {
         using var packed = new MemoryStream();
@@ -121,7 +121,7 @@ public sealed class HostileReplayTests : IDisposable
         using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
         {
             w.Write("KOVAREPL"u8);
-            w.Write((ushort)ReplayHeader.CurrentFormat);
+            w.Write((ushort)ReplayHeader.PlainFormat);
             w.Write(body.Length);
             w.Write(SHA256.HashData(body).AsSpan(0, 8));
             w.Write(body);
