@@ -77,7 +77,7 @@ public static class ProfileStore
             return fallback;
         }
         status = result.Status;
-        string kept = result.KeptAside ?? "nothing";
+        string kept = result.KeptAside is string aside ? "kept a copy as " + aside : "had nothing to keep a copy of";
         // What became of the profile is what the player hears about a damaged settings file, once.
         bool damagedFile = result.Status != SaveLoadStatus.Missing && settingsStore.TakeDamageNotice();
         switch (result.Status)
@@ -97,11 +97,11 @@ public static class ProfileStore
                 LoadNotices.AddOrUpdate(settingsStore, CannotReadNotice(result.Error!));
                 return fallback;
             case SaveLoadStatus.Restored:
-                log.Write("Saved profile damaged (" + result.Error + "); kept a copy as " + kept + " and restored the save before it.");
+                log.Write("Saved profile damaged (" + result.Error + "); " + kept + " and restored the save before it.");
                 LoadNotices.AddOrUpdate(settingsStore, RestoredNotice);
                 return BringIntoRange(result.Value!, log);
             default:
-                log.Write("Saved profile unreadable (" + result.Error + "); kept a copy as " + kept + " and started a new profile.");
+                log.Write("Saved profile unreadable (" + result.Error + "); " + kept + " and started a new profile.");
                 LoadNotices.AddOrUpdate(settingsStore, LostNotice);
                 return fallback;
         }
