@@ -64,7 +64,10 @@ public static partial class RegularFile
         }
         const int writeOnly = 0x1;
         int create = OperatingSystem.IsMacOS() ? 0x200 : 0x40;
-        int fd = OpenNative(path, writeOnly | create | NonBlocking() | CloseOnExec(), (int)DiskFileLayer.PrivateFile);
+        if (!TryOpenNative(path, writeOnly | create | NonBlocking() | CloseOnExec(), (int)DiskFileLayer.PrivateFile, out int fd))
+        {
+            return DiskFileLayer.CreatePrivate(path, FileMode.Append);
+        }
         if (fd < 0)
         {
             throw Failure(path, Marshal.GetLastPInvokeError());
@@ -100,7 +103,10 @@ public static partial class RegularFile
             // Windows keeps pipes and devices out of the file namespace; the read's limit covers the rest.
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
-        int fd = OpenNative(path, NonBlocking() | CloseOnExec(), 0);
+        if (!TryOpenNative(path, NonBlocking() | CloseOnExec(), 0, out int fd))
+        {
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
         if (fd < 0)
         {
             throw Failure(path, Marshal.GetLastPInvokeError());
@@ -162,6 +168,21 @@ public static partial class RegularFile
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return -1;
+        }
+    }
+
+    // False where libc cannot be reached from managed code: the runtime's own open then serves, without the pipe check.
+    private static bool TryOpenNative(string path, int flags, int mode, out int fd)
+    {
+        try
+        {
+            fd = OpenNative(path, flags, mode);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            fd = -1;
+            return false;
         }
     }
 
