@@ -61,7 +61,7 @@ public sealed unsafe class FileModesTests : IDisposable
 
     private static string AtlasPage(string folder)
     {
-        var cache = new AtlasCache(folder, new Log());
+        var cache = new AtlasCache(folder, new Log(), "b1");
         var pixels = new byte[MipChain.Bytes(8, 8)];
         fixed (byte* p = pixels)
         {
