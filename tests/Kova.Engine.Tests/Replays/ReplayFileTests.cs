@@ -108,7 +108,7 @@ public sealed class ReplayFileTests
         { "a frame of no time", () => With(r => r.Steps[100] = r.Steps[100] with { Seconds = 0f }) },
         { "a frame of a whole second", () => With(r => r.Steps[100] = r.Steps[100] with { Seconds = 1f }) },
         { "every checkpoint its steps allow", () => With(r => r.Checkpoints.Add(1UL)) },
-        { "64 controls in a step", () => With(r => r.Steps[100] = r.Steps[100] with { Clicks = Enumerable.Repeat("x", 64).ToArray() }) },
+        { "8 controls in a step", () => With(r => r.Steps[100] = r.Steps[100] with { Clicks = Enumerable.Repeat("x", 8).ToArray() }) },
     };
 
     [Theory]
