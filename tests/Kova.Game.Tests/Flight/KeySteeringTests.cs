@@ -110,6 +110,20 @@ public sealed class KeySteeringTests
     }
 
     [Fact]
+    public void Two_keys_at_once_push_along_the_diagonal_no_harder_than_one()
+    {
+        float Reach(params Key[] keys)
+        {
+            using PlayHost play = InOpenAir();
+            Hold(play, 1, keys);
+            return Vector2.Distance(new Vector2(0f, -1f), play.Host.Engine.Input.PressWorld);
+        }
+
+        Assert.Equal(Reach(Key.Up), Reach(Key.Up, Key.Right), 3);
+        Assert.Equal(Reach(Key.Up), Reach(Key.Down, Key.A), 3);
+    }
+
+    [Fact]
     public void After_the_keys_are_let_go_the_mouse_steers_again()
     {
         using PlayHost play = InOpenAir();
