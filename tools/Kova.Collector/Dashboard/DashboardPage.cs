@@ -57,7 +57,7 @@ public static class DashboardPage
         html.Append("</div>");
     }
 
-    private static void Tile(StringBuilder html, string what, int value) =>
+    private static void Tile(StringBuilder html, string what, long value) =>
         html.Append("<div class=\"tile\"><b>").Append(value.ToString("N0", CultureInfo.InvariantCulture)).Append("</b>").Append(what).Append("</div>");
 
     private static void LevelChart(StringBuilder html, DashboardFigures f)
