@@ -1,6 +1,7 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Engine.Physics;
 using Kova.Engine.Replays;
 using Kova.Engine.Services;
 using Kova.Engine.Storage;
@@ -32,6 +33,11 @@ public sealed class EngineHost : IDisposable
         Services = options.Services ?? new NullHostServices();
         Audio = new AudioSystem(options.AudioBackend ?? new RecordingAudioBackend());
         Settings = new SettingsStore(options.DataFolder, Log);
+        if (options.DataFolder is not null && DataFolderCheck.Problem(options.DataFolder, write: true) is string problem)
+        {
+            Log.Write(problem);
+            Settings.NoteFolderProblem(problem);
+        }
         Replays = new ReplaySystem(this);
     }
 
@@ -56,6 +62,8 @@ public sealed class EngineHost : IDisposable
     public DesktopSettings DesktopSettings { get; set; } = new();
     /// <summary>Recording and playing replays.</summary>
     public ReplaySystem Replays { get; }
+    /// <summary>Takes the devices' place while set (the demo's pilot); a scene change clears it.</summary>
+    public IInputOverride? InputOverride { get; set; }
     /// <summary>Turns keys and sticks into presses; none unless the game plugs one in.</summary>
     public IPressSource? PressSource { get; set; }
 
@@ -99,7 +107,7 @@ public sealed class EngineHost : IDisposable
             SwapScene();
         }
         Scene scene = CurrentScene!;
-        InputState state = input;
+        InputState state = InputOverride is null ? input : InputOverride.Next(this, input);
         Replays.TakeStep(ref state, ref frameSeconds);
         float dt = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrame);
         Time.UnscaledDeltaTime = frameSeconds;
@@ -181,7 +189,17 @@ public sealed class EngineHost : IDisposable
         {
             _accumulator = 0;
         }
+        Time.StepFraction = (float)Math.Min(1d, _accumulator / GameTime.FixedStep);
     }
+
+    /// <summary>
+    /// Puts every moving body of the scene at its drawn pose (see <see cref="RigidBody2D.DrawnPosition"/>) for the
+    /// host's drawing; <see cref="PoseForSimulation"/> must follow before the next frame. Nothing the game keeps changes.
+    /// </summary>
+    public void PoseForDrawing() => CurrentScene?.PoseBodies(forDrawing: true);
+
+    /// <summary>Puts the bodies' objects back where the simulation left them, to the bit.</summary>
+    public void PoseForSimulation() => CurrentScene?.PoseBodies(forDrawing: false);
 
     private void SwapScene()
     {
@@ -190,6 +208,8 @@ public sealed class EngineHost : IDisposable
         CurrentScene?.Unload();
         Audio.StopAll();
         _accumulator = 0;
+        InputOverride = null;
+        Time.StepFraction = 0f;
         Replays.SceneStarting(name);
         var scene = new Scene(this, name);
         CurrentScene = scene;

@@ -185,8 +185,10 @@ public class ShiftTests
     [Fact]
     public void The_rating_average_keeps_the_newest_thousand()
     {
-        var ratings = new List<int>(Enumerable.Repeat(5, 1000));
+        // The thousandth rating is kept with all the others; the next one pushes out the oldest.
+        var ratings = new List<int>(Enumerable.Repeat(5, 999));
         Assert.Equal((999 * 5) / 1000f, ShiftRules.RecordRating(ratings, 0));
+        Assert.Equal((998 * 5) / 1000f, ShiftRules.RecordRating(ratings, 0));
         Assert.Equal(1000, ratings.Count);
         Assert.Equal(0, ratings[^1]);
     }
@@ -207,6 +209,10 @@ public class ShiftTests
         Assert.False(client.IsTimedOut);
         Assert.True(client.Timer.GetNormalizedTime() < 0.01f);
         Assert.Single(play.Host.LogLines, l => l == "Waiting timeout!");
+
+        // The fresh wait is as long as the first, the level's multiplier and all.
+        Assert.False(play.Host.RunUntil(() => play.Host.LogLines.Count(l => l == "Waiting timeout!") == 2, wait - 1f));
+        Assert.True(play.Host.RunUntil(() => play.Host.LogLines.Count(l => l == "Waiting timeout!") == 2, 2f));
     }
 
     [Fact]
@@ -316,6 +322,24 @@ public class ShiftTests
         }
     }
 
+    // The store's review prompt is asked for at most three times: at 6, 9 and 12 platforms, on a city's first level row.
+    [Theory]
+    [InlineData(6, 0, 1)]
+    [InlineData(9, 1, 2)]
+    [InlineData(12, 2, 3)]
+    [InlineData(15, 3, 3)]
+    [InlineData(9, 0, 0)]
+    [InlineData(6, 1, 1)]
+    public void A_review_is_asked_for_at_six_nine_and_twelve_platforms_and_no_more(int platforms, int askedBefore, int askedAfter)
+    {
+        PlayerProfile profile = PlayHost.Profile(platforms);
+        profile.askedForReviewCount = askedBefore;
+        using var play = new PlayHost(profile);
+        play.Game.AddGems(2);
+
+        Assert.Equal(askedAfter, ProfileStore.Load(play.Host.Engine, PlayerProfile.NewPlayer()).askedForReviewCount);
+    }
+
     [Fact]
     public void Collecting_gems_folds_the_shift_into_the_saved_profile()
     {
@@ -334,6 +358,23 @@ public class ShiftTests
         Assert.Equal(1, saved.level);
         Assert.Equal((0, 2), (saved.prevGems, saved.gems));
         Assert.Equal(1, saved.askedForReviewCount);
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha1)]
+    [InlineData(Key.Alpha2)]
+    public void A_shift_touched_by_either_developer_key_is_never_reported(Key key)
+    {
+        using var hud = new Kova.Game.Tests.Hud.HudHost();
+        hud.StartAndSpawn();
+        hud.Host.PressKey(key);
+        hud.Host.Frame();
+
+        hud.Hud.EndLevelSoft();
+        hud.Host.Frame();
+
+        Assert.True(hud.Hud.uiEndLevelFail.ActiveSelf || hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
+        Assert.Empty(hud.Events);
     }
 
     [Fact]
