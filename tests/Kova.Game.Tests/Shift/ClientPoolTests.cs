@@ -11,6 +11,10 @@ namespace Kova.Game.Tests.Shift;
 /// <summary>A delivered client's tree serves the next spawn of its template: nothing of its last ride may show.</summary>
 public class ClientPoolTests
 {
+    // What may differ between a fresh client and one from the pool: the order components were made in (the
+    // scene's steps run in it), and the mixer voice its timer sound happens to hold.
+    private static readonly string[] Unlike = ["Component.CreationIndex", "SoundSource._voice"];
+
     [Fact]
     public void A_client_from_the_pool_is_in_every_part_what_a_new_one_is_before_and_after_a_ride()
     {
@@ -98,12 +102,13 @@ public class ClientPoolTests
         Assert.Equal(6, play.Game.ActiveClients.Count);
     }
 
-    /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started.</summary>
+    /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started in every field of the tree.</summary>
     private static void AssertAlike(PlayHost play, Client fresh, Client pooled)
     {
         Assert.Equal(Describe(fresh), Describe(pooled));
         play.Host.Frame();
         Assert.Equal(Describe(fresh), Describe(pooled));
+        EveryField.AssertAlike(fresh.SceneObject, pooled.SceneObject, Unlike);
     }
 
     private static Client Spawned(SceneObject instance, Platform from, Platform to, Template template)
