@@ -1,4 +1,7 @@
 using Kova.Engine.Hosting;
+using Kova.Engine.Core;
+using Kova.Engine.Replays;
+using Kova.Game.City;
 using Kova.Engine.Services;
 using Kova.Game.Art;
 using Kova.Game.Data;
@@ -19,12 +22,40 @@ public static class KovaGame
     public static void Register(EngineHost host)
     {
         BuildSettingsReport.Report(host, BuildSettings.Shared);
+        RegisterContent(host);
+        host.Services.AllowedHosts = UrlPolicy.HostsOf(BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl);
+        host.PressSource = new SteerPress();
+        GameReplays.Attach(host, host.Settings.Folder);
+    }
+
+    /// <summary>
+    /// The tuning of the recorded scenes as this build makes them, in a headless host of their own: a whole city
+    /// with fuel pads (26 platforms, a row with fuel) after the shift's first frame, which builds it, and the
+    /// tutorial. <paramref name="change"/> lets a test alter the built shift before it is read.
+    /// </summary>
+    internal static ulong TuningOfRecordedScenes(Action<Scene>? change = null)
+    {
+        using var host = new HeadlessHost();
+        RegisterContent(host.Engine);
+        var city = new PlayerProfile { numPlatforms = LevelManager.MaxPlatforms, gems = 2 * LevelManager.GemsMultiplier * 4, passedTutorial = true };
+        ProfileStore.Save(host.Engine, city);
+        StateHash hash = TuningHash.Begin();
+        host.Load(SceneNames.PlayScene);
+        host.Frame();
+        change?.Invoke(host.Scene);
+        TuningHash.AddScene(ref hash, host.Scene);
+        host.Load(SceneNames.Tutorial);
+        host.Frame();
+        TuningHash.AddScene(ref hash, host.Scene);
+        return hash.Value;
+    }
+
+    // The sprites, sounds, templates and scenes, without the host's services or replays.
+    private static void RegisterContent(EngineHost host)
+    {
         GameArt.Register(host.Resources);
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);
-        host.Services.AllowedHosts = UrlPolicy.HostsOf(BuildSettings.Shared.TermsUrl, BuildSettings.Shared.PrivacyUrl);
-        host.PressSource = new SteerPress();
-        GameReplays.Attach(host, host.Settings.Folder);
     }
 }
