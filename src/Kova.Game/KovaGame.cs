@@ -1,9 +1,9 @@
-using Kova.Engine.Hosting;
 using Kova.Engine.Core;
+using Kova.Engine.Hosting;
 using Kova.Engine.Replays;
-using Kova.Game.City;
 using Kova.Engine.Services;
 using Kova.Game.Art;
+using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Replays;
