@@ -10,9 +10,10 @@ namespace Kova.Game.Replays;
 
 /// <summary>
 /// A hash of what the rules run on, read from the game as built rather than listed by hand: the level table,
-/// the city's addresses, every wiring value of the recorded scenes' rule components (the taxi's forces, the
-/// pads, the clients' patience) with their bodies and shapes and where they stand, and the constants of the
-/// rule rooms. A replay recorded with any other value is refused rather than left to diverge.
+/// the city's addresses, and every wiring value of the recorded scenes' rule components (the taxi's forces, the
+/// pads, the clients' patience) with their bodies and shapes and where they stand. A replay recorded with any
+/// other value is refused rather than left to diverge. Constants are code: a change of them that alters play
+/// bumps <see cref="GameReplays.GameplayVersion"/>, as any other change of the rules does.
 /// </summary>
 public static class TuningHash
 {
@@ -28,13 +29,8 @@ public static class TuningHash
     /// <summary>This build's hash: its recorded scenes built once, headless, on first use.</summary>
     public static ulong Value => _value ??= KovaGame.TuningOfRecordedScenes();
 
-    /// <summary>A hash holding the constants of the rule rooms, to which built scenes are added in turn.</summary>
-    public static StateHash Begin()
-    {
-        var hash = new StateHash();
-        AddConstants(ref hash);
-        return hash;
-    }
+    /// <summary>An empty hash, to which built scenes are added in turn.</summary>
+    public static StateHash Begin() => new();
 
     /// <summary>Adds a scene as built and started (its city stands after the first frame).</summary>
     public static void AddScene(ref StateHash hash, Scene scene)
@@ -87,26 +83,6 @@ public static class TuningHash
             foreach (PlatformInfo info in city.GetPlatformInfos())
             {
                 AddFields(ref hash, info);
-            }
-        }
-    }
-
-    private static void AddConstants(ref StateHash hash)
-    {
-        Type[] types = typeof(TuningHash).Assembly.GetTypes();
-        Array.Sort(types, (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
-        foreach (Type type in types)
-        {
-            if (!InRuleRoom(type))
-            {
-                continue;
-            }
-            foreach (FieldInfo field in Sorted(type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)))
-            {
-                if (field.IsLiteral || field.IsInitOnly)
-                {
-                    AddValue(ref hash, field.Name, field.IsLiteral ? field.GetRawConstantValue() : field.GetValue(null));
-                }
             }
         }
     }
