@@ -20,6 +20,7 @@ public sealed class EngineHost : IDisposable
     public const int MaxStepsPerFrame = 5;
 
     private double _accumulator;
+    private bool _replayedFocusLoss;
     private IAnalyticsClient _analytics = new RecordingAnalyticsClient();
     private readonly IAnalyticsClient _replayAnalytics = new RecordingAnalyticsClient();
 
@@ -43,6 +44,10 @@ public sealed class EngineHost : IDisposable
     public Resources Resources { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public SettingsStore Settings { get; }
+    /// <summary>Whether losing focus pauses play in this frame: this machine's setting, or in a replay the recording's.</summary>
+    public bool PausesOnFocusLoss => _replayedFocusLoss || DesktopSettings.PauseOnFocusLoss;
+    /// <summary>News for the player from one scene to a later one (the game's own, beside the store's).</summary>
+    public Notices Notices { get; } = new();
     public AudioSystem Audio { get; }
     public IHostServices Services { get; }
     /// <summary>The analytics client; a recorder unless the host plugs in another. A replay playing reports nothing.</summary>
@@ -113,12 +118,8 @@ public sealed class EngineHost : IDisposable
         scene.RunStarts();
         ResolvePress(scene, state);
         Replays.Record(Input, frameSeconds, DesktopSettings.PauseOnFocusLoss);
-        bool focusRule = DesktopSettings.PauseOnFocusLoss;
-        if (state.Replayed && state.FocusLost)
-        {
-            // A recorded focus loss paused the run; it does so here whatever this machine's setting.
-            DesktopSettings.PauseOnFocusLoss = true;
-        }
+        // A recorded focus loss paused the run; it does so here whatever this machine's setting.
+        _replayedFocusLoss = state.Replayed && state.FocusLost;
         RunPhysics(scene, dt);
         Time.DeltaTime = dt;
         scene.RunUpdates();
@@ -126,7 +127,7 @@ public sealed class EngineHost : IDisposable
         Audio.Update();
         scene.RunLateUpdates();
         scene.RunDestroys(dt);
-        DesktopSettings.PauseOnFocusLoss = focusRule;
+        _replayedFocusLoss = false;
         Replays.EndStep(scene);
 
         if (Scenes.PendingLoad is not null)

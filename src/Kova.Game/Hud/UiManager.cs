@@ -210,7 +210,7 @@ public sealed class UiManager : Component
         {
             Cancel();
         }
-        else if (Input.FocusLost && Host.DesktopSettings.PauseOnFocusLoss)
+        else if (Input.FocusLost && Host.PausesOnFocusLoss)
         {
             OpenPauseMenu();
         }
