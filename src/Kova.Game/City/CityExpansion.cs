@@ -9,6 +9,9 @@ namespace Kova.Game.City;
 /// </summary>
 public static class CityExpansion
 {
+    /// <summary>The announcement of a bought platform, on the home screen's caption and a shift's start panel: "PLATFORM D IS YOURS!".</summary>
+    public static string Bought(string address) => "PLATFORM " + address + " IS YOURS!";
+
     public static bool CanBuy(PlayerProfile profile, LevelManager levels, int addresses) =>
         profile.numPlatforms < addresses && profile.gems >= levels.GetPlatformGems(profile.numPlatforms);
 

@@ -6,8 +6,8 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;
-using Kova.Game.Menu;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Hud;
 

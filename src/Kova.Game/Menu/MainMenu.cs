@@ -5,7 +5,7 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;
-using Kova.Game.Hud;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Menu;
 
@@ -273,7 +273,7 @@ public sealed class MainMenu : Component
         RichTextLabel caption = nextCaption;
         string usual = caption.Text;
         Engine.Mathematics.Color colour = caption.Color;
-        caption.Text = MenuTexts.Bought(address);
+        caption.Text = CityExpansion.Bought(address);
         caption.Color = Art.Palette.TaxiYellow;
         caption.Transform.DoPunchScale(new Vector3(0.3f), 0.4f, 1, 1f);
         Scene.Tweens.Sequence().AppendInterval(AnnouncementTime).AppendCallback(() =>

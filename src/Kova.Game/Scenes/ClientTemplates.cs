@@ -16,7 +16,6 @@ namespace Kova.Game.Scenes;
 public static class ClientTemplates
 {
     public const string Folder = "clients/";
-    public const float TimerSeconds = 12f;
 
     /// <summary>Patience of each character, in face order: hurried ones below 1, easy-going ones above.</summary>
     public static readonly float[] Patience = { 1f, 0.8f, 1.3f, 0.9f, 1.5f, 1.1f, 1.2f };
@@ -91,7 +90,7 @@ public static class ClientTemplates
     {
         Sprite(timer, resources.LoadSprite(CountdownArt.FrameName(0)), order);
         var animator = timer.AddComponent<AnimationPlayer>();
-        animator.AddState(Client.TimerState, TimerSeconds);
+        animator.AddState(Client.TimerState, ShiftRules.TimerStateSeconds);
         var dial = timer.AddComponent<CountdownDial>();
         var frames = new Sprite[CountdownArt.Frames + 1];
         for (int i = 0; i < frames.Length; i++)

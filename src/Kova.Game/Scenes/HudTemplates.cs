@@ -5,6 +5,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Hud;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Scenes;
 
@@ -17,8 +18,6 @@ public static class HudTemplates
     public const string Expense = "hud/expense";
     public const string Shield = "hud/shield";
 
-    /// <summary>Length of the indicator's countdown state at speed 1, as the clients' own timers.</summary>
-    public const float CountdownLength = 12f;
 
     public static void Register(Resources resources)
     {
@@ -60,7 +59,7 @@ public static class HudTemplates
     private static SceneObject Countdown(Scene scene)
     {
         SceneObject obj = scene.CreateObject("countdown");
-        obj.AddComponent<AnimationPlayer>().AddState("tictac_ui", CountdownLength);
+        obj.AddComponent<AnimationPlayer>().AddState(Client.IndicatorState, ShiftRules.TimerStateSeconds);
         obj.AddComponent<IndicatorCountdown>();
         return obj;
     }

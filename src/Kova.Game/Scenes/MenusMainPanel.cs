@@ -4,6 +4,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 

@@ -9,6 +9,7 @@ using Kova.Game.Flight;
 using Kova.Game.Scenery;
 using Kova.Game.Shift;
 using Kova.Game.Sounds;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 

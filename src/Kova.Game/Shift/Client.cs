@@ -6,7 +6,6 @@ using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Game.City;
 using Kova.Game.Data;
-using Kova.Game.Hud;
 
 namespace Kova.Game.Shift;
 
@@ -27,7 +26,7 @@ public sealed class Client : Component, IStateHashed
     public SoundClip timerSfx = null!;
     public AnimationPlayer? indicatorAnimator;
     public Trip trip = null!;
-    /// <summary>Set by a controller other than the shift's (the tutorial) when it spawns the client.</summary>
+    /// <summary>Set by whatever spawns the client (the shift's controller or the tutorial's).</summary>
     public IClientController? controller;
 
     // The one trip of this client's life, started again for each ride (the shift keeps its clients for reuse).
@@ -42,8 +41,6 @@ public sealed class Client : Component, IStateHashed
     private SoundSource _audioSourceTimer = null!;
     private bool _isTimedOut;
     private bool _isPickedUp;
-    private UiManager? _uiManager;
-    private GameManager? _gameManager;
     private LevelManager? _levelManager;
 
     internal bool IsTimedOut => _isTimedOut;
@@ -90,8 +87,6 @@ public sealed class Client : Component, IStateHashed
         _audioSourceTimer.Mute = true;
         _audioSourceTimer.Play();
 
-        _uiManager = Scene.FindComponent<UiManager>();
-        _gameManager = Scene.FindComponent<GameManager>();
         _levelManager = Scene.FindComponent<LevelManager>();
 
         _ride.Start(Vector3.Distance(orig.Transform.Position, dest.Transform.Position));
@@ -139,10 +134,10 @@ public sealed class Client : Component, IStateHashed
 
     private float WaitTimerMultiplier => _levelManager?.GetCurrentLevel()?.waitTimerMultiplier ?? 1f;
 
-    /// <summary>12 / (multiplier × patience × 30): the wait lasts that many seconds on a 12 s state.</summary>
-    private float WaitSpeed(float multiplier) => 12f / (multiplier * patience * WaitTimeout);
+    /// <summary>12 / (multiplier × patience × 30): the wait lasts that many seconds on the 12 s timer state.</summary>
+    private float WaitSpeed(float multiplier) => ShiftRules.TimerStateSeconds / (multiplier * patience * WaitTimeout);
 
-    private bool ControllerPaused => _gameManager?.IsPaused ?? controller?.IsPaused ?? true;
+    private bool ControllerPaused => controller?.IsPaused ?? true;
 
     protected override void OnUpdate()
     {
@@ -165,19 +160,8 @@ public sealed class Client : Component, IStateHashed
 
     private void TimeOut()
     {
-        if (_gameManager is not null)
-        {
-            Log.Write("Waiting timeout!");
-            _audioSourceTimer.Mute = true;
-            _isTimedOut = true;
-            _gameManager.ReportLoss(ShiftLoss.Patience);
-            _uiManager?.EndLevelSoft();
-            return;
-        }
-        Log.Write("client timeout");
         _isTimedOut = true;
-        controller?.TimedOut();
-        RestartTimer();
+        controller?.TimedOut(this);
     }
 
     /// <summary>The sprite the "face" renderer shows.</summary>
@@ -200,25 +184,42 @@ public sealed class Client : Component, IStateHashed
 
     public void SetPickedUp(bool value) => _isPickedUp = value;
 
-    /// <summary>Starts the patience timer again from full.</summary>
+    /// <summary>Starts the patience timer again from full at the level's pace, and its HUD indicator (a continued shift).</summary>
     public void RestartTimer()
     {
         _animator.Play(TimerState, 0, 0f);
         _animator.Speed = WaitSpeed(1f);
-        if (_gameManager is not null)
+        if (indicatorAnimator is not null)
         {
-            if (indicatorAnimator is not null)
-            {
-                indicatorAnimator.Enabled = true;
-                indicatorAnimator.Play(IndicatorState, 0, 0f);
-            }
-            _animator.Speed = WaitSpeed(WaitTimerMultiplier);
-            return;
+            indicatorAnimator.Enabled = true;
+            indicatorAnimator.Play(IndicatorState, 0, 0f);
         }
+        _animator.Speed = WaitSpeed(WaitTimerMultiplier);
+    }
+
+    /// <summary>After a timeout that ends nothing (the tutorial): the timer from full at the plain pace, and the client waits again.</summary>
+    public void WaitAgain()
+    {
+        _animator.Play(TimerState, 0, 0f);
+        _animator.Speed = WaitSpeed(1f);
         _isTimedOut = false;
     }
 
     public void Flip() => flip = true;
+
+    /// <summary>
+    /// The spawn wiring the shift and the tutorial both give a client: its pads, its template, the side it faces
+    /// and the controller it answers to; then it takes its place on the origin pad.
+    /// </summary>
+    public void WaitAt(Platform origin, Platform destination, Template fromTemplate, IClientController by)
+    {
+        orig = origin;
+        dest = destination;
+        template = fromTemplate;
+        flip = origin.flipClient;
+        controller = by;
+        origin.SpawnClient(this);
+    }
 
     public void AddState(ref StateHash hash)
     {

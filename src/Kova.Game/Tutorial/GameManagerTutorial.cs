@@ -7,6 +7,7 @@ using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Tutorial;
 
@@ -103,14 +104,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Alpha1))
-        {
-            Win();
-        }
-        if (Input.GetKeyDown(Key.Alpha2))
-        {
-            Lose();
-        }
+        _scoreManager.TakeDeveloperKeys();
         _steps.Tick(Time.DeltaTime);
         if (IsTutorialStepComplete())
         {
@@ -155,12 +149,21 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
     public void SpawnClient(int from, int to) => _shift.SpawnClient(from, to);
 
     /// <summary>A waiting customer's patience or the trip timer ran out: show the try-again dialog and repeat the step.</summary>
+    /// <summary>A timer ran out (the customer's or the taxi's): the dialog says so and the step waits for a retry.</summary>
     public void TimedOut()
     {
         _dialog.Show(true, true, false);
         _dialog.Say(TimedOutText);
         _steps.HoldForRetry();
         IsPaused = true;
+    }
+
+    // The customer's patience ran out: it waits again, from a full timer, once the player retries.
+    void IClientController.TimedOut(Client client)
+    {
+        Log.Write("client timeout");
+        TimedOut();
+        client.WaitAgain();
     }
 
     public void PickedUpClient(Client client, Vector2 velocity) => _shift.PickedUpClient(client, velocity);
@@ -203,14 +206,9 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
 
     public void ExtendLevel() => IsPaused = false;
 
-    public void Win() => SetScores(999, 99, 5f);
+    public void Win() => _scoreManager.FakeFullShift();
 
-    public void Lose() => SetScores(0, 0, 0f);
-
-    private void SetScores(int money, int trips, float rating)
-    {
-        _scoreManager.ForceCounters(money, trips, rating);
-    }
+    public void Lose() => _scoreManager.FakeEmptyShift();
 
     private void FinishTutorial()
     {

@@ -8,9 +8,9 @@ using Kova.Game;
 using Kova.Game.Analytics;
 using Kova.Game.Data;
 using Kova.Game.Hud;
-using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Desktop.Tests.Screens;
 
@@ -145,11 +145,7 @@ public sealed class ScreenShots
         }
         Template template = shift.clientTemplates[0];
         Client client = scene.Instantiate(template, top.GetClientPosition()).GetComponent<Client>()!;
-        client.orig = top;
-        client.dest = shift.Platforms[0];
-        client.template = template;
-        client.flip = top.flipClient;
-        top.SpawnClient(client);
+        client.WaitAt(top, shift.Platforms[0], template, shift);
         scene.FindComponent<UiManager>()!.AddWaitingClient(client);
     }
 

@@ -4,6 +4,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Game.Flight;
 using Kova.Game.Tests.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Tests.Flight;
 

@@ -27,8 +27,8 @@ public class ClientPoolTests
         pool.Prepare(scene, new[] { template });
         Assert.DoesNotContain(scene.Components, c => c is Client);
 
-        Client prepared = Spawned(pool.Spawn(scene, template, turned.GetClientPosition()), turned, plain, template);
-        AssertAlike(play, Spawned(scene.Instantiate(template, turned.GetClientPosition()), turned, plain, template), prepared);
+        Client prepared = Spawned(pool.Spawn(scene, template, turned.GetClientPosition()), turned, plain, template, play.Game);
+        AssertAlike(play, Spawned(scene.Instantiate(template, turned.GetClientPosition()), turned, plain, template, play.Game), prepared);
 
         // A ride leaves its marks: a turned bubble, a timer half run, hidden parts, a passenger aboard.
         prepared.Timer.Play(Client.TimerState, 0, 0.5f);
@@ -39,9 +39,9 @@ public class ClientPoolTests
         play.Host.Seconds(0.6f);
         Assert.True(prepared.SceneObject.IsRetired);
 
-        Client revived = Spawned(pool.Spawn(scene, template, plain.GetClientPosition()), plain, turned, template);
+        Client revived = Spawned(pool.Spawn(scene, template, plain.GetClientPosition()), plain, turned, template, play.Game);
         Assert.Same(prepared, revived);
-        AssertAlike(play, Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template), revived);
+        AssertAlike(play, Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template, play.Game), revived);
         Assert.False(revived.SceneObject.Child("dialog").GetComponent<SpriteRenderer>()!.FlipX);
     }
 
@@ -111,13 +111,14 @@ public class ClientPoolTests
         EveryField.AssertAlike(fresh.SceneObject, pooled.SceneObject, Unlike);
     }
 
-    private static Client Spawned(SceneObject instance, Platform from, Platform to, Template template)
+    private static Client Spawned(SceneObject instance, Platform from, Platform to, Template template, IClientController controller)
     {
         Client client = instance.GetComponent<Client>()!;
         client.orig = from;
         client.dest = to;
         client.template = template;
         client.flip = from.flipClient;
+        client.controller = controller;
         return client;
     }
 

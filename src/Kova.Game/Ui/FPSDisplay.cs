@@ -3,7 +3,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 
-namespace Kova.Game.Flight;
+namespace Kova.Game.Ui;
 
 /// <summary>A developer overlay with the smoothed time between drawn frames and the frame rate.</summary>
 public sealed class FPSDisplay : Component
