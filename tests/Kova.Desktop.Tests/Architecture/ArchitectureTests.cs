@@ -20,6 +20,11 @@ public sealed partial class ArchitectureTests
     private const string Scenes = "Kova.Game.Scenes";
     private const string Tutorial = "Kova.Game.Tutorial";
     private const string Autopilot = "Kova.Game.Autopilot";
+    private const string Flight = "Kova.Game.Flight";
+    private const string Shift = "Kova.Game.Shift";
+    private const string Hud = "Kova.Game.Hud";
+    private const string Menu = "Kova.Game.Menu";
+    private const string Ui = "Kova.Game.Ui";
 
     public static TheoryData<DependencyRule> Rules() => new()
     {
@@ -34,6 +39,12 @@ public sealed partial class ArchitectureTests
             Except: [Tutorial, Scenes, Autopilot]),
         new("the tutorial shares the shift's rules (ShiftRules), never its running controller or HUD", Game, Tutorial,
             ["Kova.Game.Shift.GameManager", "Kova.Game.Hud.UiManager"]),
+        new("the vehicle tells the HUD through events it raises, and knows no screen", Game, Flight, [Hud, Menu]),
+        new("the shift tells the HUD through events it raises, and knows no screen", Game, Shift, [Hud, Menu]),
+        new("the home screen and the HUD share only the Ui room", Game, Menu, [Hud]),
+        new("the HUD and the home screen share only the Ui room", Game, Hud, [Menu]),
+        new("the shared Ui room (fades, widgets, the F3 overlay) serves every screen and knows none", Game, Ui,
+            [Flight, Shift, Hud, Menu, Tutorial]),
     };
 
     [Theory]
