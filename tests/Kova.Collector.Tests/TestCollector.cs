@@ -37,8 +37,6 @@ internal sealed class TestCollector : IAsyncDisposable
     public Stopwatch Clock { get; } = Stopwatch.StartNew();
     /// <summary>Set when a request of the <see cref="FaultKind.Hang"/> kind has been stored.</summary>
     public TaskCompletionSource Hanging { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    /// <summary>How long a slow answer takes.</summary>
-    public TimeSpan SlowAnswer { get; set; } = TimeSpan.FromSeconds(1.5);
     public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(10);
 
     public void Script(params FaultKind[] faults)
@@ -91,7 +89,9 @@ internal sealed class TestCollector : IAsyncDisposable
                 context.Response.Headers.RetryAfter = ((int)RetryAfter.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 return;
             case FaultKind.SlowAnswer:
-                await StoreThenAsync(context, next, () => Task.Delay(SlowAnswer));
+                // Held until the client hangs up, however long its timeout takes on this machine.
+                CancellationToken hungUp = context.RequestAborted;
+                await StoreThenAsync(context, next, () => HangUpAsync(hungUp));
                 return;
             case FaultKind.Hang:
                 await StoreThenAsync(context, next, Hang);
@@ -120,6 +120,18 @@ internal sealed class TestCollector : IAsyncDisposable
         catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
         {
             // The client is gone: that was the point.
+        }
+    }
+
+    private async Task HangUpAsync(CancellationToken hungUp)
+    {
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(hungUp, _hang.Token);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, either.Token);
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 

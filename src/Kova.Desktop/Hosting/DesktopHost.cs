@@ -115,6 +115,10 @@ public sealed class DesktopHost : IDisposable
         // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
         IAudioBackend? device = RaylibAudioBackend.TryOpen();
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
+        if (_input is RaylibInputSource source)
+        {
+            source.Bindings = settings.Bindings;
+        }
         _window = new WindowKeeper(settings, log);
         foreach (string problem in _options.Problems)
         {
@@ -315,6 +319,7 @@ public sealed class DesktopHost : IDisposable
             _hasPending = false;
             return;
         }
+        _clock.Speed = engine.DesktopSettings.GameSpeed / 100f;
         int steps = _clock.Advance(drawn);
         for (int i = 0; i < steps; i++)
         {

@@ -48,6 +48,7 @@ public sealed class GameReplays : IReplayPolicy
         header.GameplayVersion = GameplayVersion;
         header.TuningHash = TuningHash.Value;
         header.RecordedAt = _clock.GetUtcNow().ToString("u", CultureInfo.InvariantCulture);
+        header.Assists = host.DesktopSettings.Assists();
         var fallback = PlayerProfile.NewPlayer();
         PlayerProfile profile = ProfileStore.Load(host, fallback);
         // No stored profile: the scene's own new-player values apply again in the replay.

@@ -5,11 +5,22 @@ namespace Kova.Engine.Tests.Replays;
 /// <summary>The replay file: what goes in comes out, and a damaged or foreign file is refused whole with a plain message.</summary>
 public sealed class ReplayFileTests
 {
-    private static Replay Sample()
+    private static Replay Sample(string assists = "")
     {
         var replay = new Replay
         {
-            Header = new ReplayHeader { GameplayVersion = 4, TuningHash = 0xFEEDUL, Seed = -17, Scene = "PlayScene", ViewWidth = 540, ViewHeight = 960, Level = "3 platforms", Profile = "{}" },
+            Header = new ReplayHeader
+            {
+                GameplayVersion = 4,
+                TuningHash = 0xFEEDUL,
+                Seed = -17,
+                Scene = "PlayScene",
+                ViewWidth = 540,
+                ViewHeight = 960,
+                Level = "3 platforms",
+                Profile = "{}",
+                Assists = assists
+            },
             FinalHash = 0x1234_5678_9ABC_DEF0UL,
             Score = "money 12",
             Complete = true,
@@ -40,11 +51,16 @@ public sealed class ReplayFileTests
         return replay;
     }
 
-    [Fact]
-    public void A_replay_reads_back_as_written()
+    // A run without assists keeps the first layout, which builds from before assists read too.
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("speed70,toggle", 2)]
+    public void A_replay_reads_back_as_written(string assists, int format)
     {
-        Replay sample = Sample();
-        Replay back = ReplayFile.FromBytes(ReplayFile.ToBytes(sample));
+        Replay sample = Sample(assists);
+        byte[] bytes = ReplayFile.ToBytes(sample);
+        Assert.Equal(format, BitConverter.ToUInt16(bytes, 8));
+        Replay back = ReplayFile.FromBytes(bytes);
         Assert.Equivalent(sample.Header, back.Header);
         Assert.Equal(sample.Checkpoints, back.Checkpoints);
         Assert.Equal((sample.FinalHash, sample.Score, sample.Complete), (back.FinalHash, back.Score, back.Complete));
@@ -66,7 +82,7 @@ public sealed class ReplayFileTests
     [InlineData("flip", "checksum does not match")]
     [InlineData("added", "bytes added")]
     [InlineData("magic", "not a Kova replay")]
-    [InlineData("format", "replay format 2")]
+    [InlineData("format", "replay format 3")]
     [InlineData("empty", "not a Kova replay")]
     public void A_damaged_or_foreign_file_is_refused_with_a_plain_message(string damage, string message)
     {
@@ -77,7 +93,7 @@ public sealed class ReplayFileTests
             "flip" => Flip(bytes, bytes.Length - 3),
             "added" => bytes.Concat(new byte[] { 1, 2 }).ToArray(),
             "magic" => Flip(bytes, 0),
-            "format" => Set(bytes, 8, 2),
+            "format" => Set(bytes, 8, 3),
             _ => Array.Empty<byte>(),
         };
         var e = Assert.Throws<ReplayException>(() => ReplayFile.FromBytes(bytes));

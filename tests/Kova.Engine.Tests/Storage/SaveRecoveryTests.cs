@@ -39,10 +39,10 @@ public class SaveRecoveryTests
     private string[] Kept() =>
         _settings.Keys.Where(k => k.StartsWith(File + ".unreadable-", StringComparison.Ordinal)).Order().ToArray();
 
-    // The same password and a fresh IV: text that decrypts to valid JSON, only the integrity check can tell.
+    // The same password and another (fixed) IV: text that decrypts to valid JSON, only the integrity check can tell.
     private static string Reencrypt(string json)
     {
-        byte[] iv = RandomNumberGenerator.GetBytes(16);
+        byte[] iv = Enumerable.Range(100, 16).Select(i => (byte)i).ToArray();
         using Aes aes = Aes.Create();
         aes.Key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(Password), iv, 100, HashAlgorithmName.SHA1, 16);
         return Convert.ToBase64String(iv.Concat(aes.EncryptCbc(Encoding.UTF8.GetBytes(json), iv, PaddingMode.PKCS7)).ToArray());

@@ -9,6 +9,7 @@ using Kova.Game.Shift;
 namespace Kova.Game.Tests.Shift;
 
 /// <summary>A delivered client's tree serves the next spawn of its template: nothing of its last ride may show.</summary>
+[Collection(AllocationCollection.Name)]
 public class ClientPoolTests
 {
     // What may differ between a fresh client and one from the pool: the order components were made in (the
