@@ -31,16 +31,22 @@ public static class KovaGame
     /// <summary>
     /// The tuning of the recorded scenes as this build makes them, in a headless host of their own: a whole city
     /// with fuel pads (26 platforms, a row with fuel) after the shift's first frame, which builds it, and the
-    /// tutorial. <paramref name="change"/> lets a test alter the built shift before it is read.
+    /// tutorial. The city's profile comes as a replay's start values do, so no store (and no build's save
+    /// password) is involved. <paramref name="change"/> lets a test alter the built shift before it is read.
     /// </summary>
     internal static ulong TuningOfRecordedScenes(Action<Scene>? change = null)
     {
         using var host = new HeadlessHost();
         RegisterContent(host.Engine);
         var city = new PlayerProfile { numPlatforms = LevelManager.MaxPlatforms, gems = 2 * LevelManager.GemsMultiplier * 4, passedTutorial = true };
-        ProfileStore.Save(host.Engine, city);
+        var start = new Replay
+        {
+            Header = new ReplayHeader { Scene = SceneNames.PlayScene, Seed = 1, ViewWidth = 540, ViewHeight = 960, Profile = ProfileText.Write(city) },
+        };
+        start.Steps.Add(default);
+        start.Steps.Add(default);
         StateHash hash = TuningHash.Begin();
-        host.Load(SceneNames.PlayScene);
+        host.Engine.PlayReplay(start);
         host.Frame();
         change?.Invoke(host.Scene);
         TuningHash.AddScene(ref hash, host.Scene);
