@@ -97,6 +97,33 @@ public sealed partial class ArchitectureTests
         Assert.True(components.Count == 0, "components in Data (they belong beside the part that runs them):\n" + string.Join("\n", components));
     }
 
+    // The one static the game writes: the tuning hash, a value of the build, worked out once.
+    private static readonly string[] StaticCaches = ["Kova.Game.Replays.TuningHash._value"];
+
+    [Fact]
+    public void Nothing_static_carries_news_from_one_scene_to_the_next()
+    {
+        var holders = new List<string>();
+        foreach (Type type in Game.GetTypes())
+        {
+            foreach (FieldInfo field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                string name = type.FullName + "." + field.Name;
+                bool writable = !field.IsLiteral && !field.IsInitOnly && !field.Name.Contains('<', StringComparison.Ordinal);
+                if ((writable && Array.IndexOf(StaticCaches, name) < 0) || (field.IsInitOnly && HoldsNews(field.FieldType)))
+                {
+                    holders.Add(name + " (" + field.FieldType.Name + ")");
+                }
+            }
+        }
+        Assert.True(holders.Count == 0, "statics that outlive a scene (keep news in the host's or the store's Notices):\n" + string.Join("\n", holders));
+    }
+
+    private static bool HoldsNews(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() is Type open
+        && (open == typeof(ConditionalWeakTable<,>) || open == typeof(Dictionary<,>) || open == typeof(List<>)
+            || open == typeof(HashSet<>) || open == typeof(Queue<>) || open == typeof(Stack<>));
+
     [Fact]
     public void Scene_names_live_in_one_place()
     {
