@@ -61,6 +61,7 @@ public sealed class UiManager : Component
     public RichTextLabel tripsGoalUi = null!;
     public RichTextLabel ratingAvgUi = null!;
     public RichTextLabel ratingAvgGoalUi = null!;
+    /// <summary>The count of clients the shift still needs (despite its name, no time).</summary>
     public RichTextLabel tempTime = null!;
     public UiImage clientCounterBack = null!;
     public UiImage clientTick = null!;
