@@ -46,6 +46,9 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
         (KeyboardKey.A, Key.A),
         (KeyboardKey.S, Key.S),
         (KeyboardKey.D, Key.D),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
     };
 
     private static readonly (GamepadButton Raylib, PadButton Game)[] Buttons =

@@ -62,6 +62,12 @@ public sealed class Input
     /// <summary>Bit per <see cref="Key"/>: held this frame.</summary>
     public uint KeysHeld => _state.KeysHeld;
 
+    /// <summary>
+    /// True while the last input was a key or the pad rather than the pointer: what the interface's focus
+    /// needs to show. Kept across scenes, as the player's hands are.
+    /// </summary>
+    public bool KeysLead { get; private set; }
+
     /// <summary>The window lost the focus this frame (the player switched to another window).</summary>
     public bool FocusLost => _state.FocusLost;
 
@@ -104,6 +110,14 @@ public sealed class Input
             _pressOwnedByUi = false;
         }
         _state = state;
+        if (state.PointerDown)
+        {
+            KeysLead = false;
+        }
+        else if (state.KeysDown != 0 || state.Steer != Vector2.Zero)
+        {
+            KeysLead = true;
+        }
         _synthetic = false;
         _clicks.Clear();
         if (state.Replayed)

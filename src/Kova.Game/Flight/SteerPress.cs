@@ -23,14 +23,15 @@ public sealed class SteerPress : IPressSource
     private float _heldFor;
     private Vector2 _last;
 
+    public bool TakesArrows(Scene scene)
+    {
+        Follow(scene);
+        return _vehicle is not null && _vehicle.IsActiveAndEnabled && _vehicle.Steerable;
+    }
+
     public void Resolve(Scene scene, Input input)
     {
-        if (!ReferenceEquals(scene, _scene))
-        {
-            _scene = scene;
-            _vehicle = scene.FindComponent<VehicleController>();
-            _steering = false;
-        }
+        Follow(scene);
         if (_vehicle is null || !_vehicle.IsActiveAndEnabled)
         {
             return;
@@ -39,7 +40,7 @@ public sealed class SteerPress : IPressSource
         {
             return;
         }
-        Vector2 deflection = _vehicle.Paused ? Vector2.Zero : Deflection(input, scene.Host.Time.DeltaTime);
+        Vector2 deflection = !_vehicle.Steerable ? Vector2.Zero : Deflection(input, scene.Host.Time.DeltaTime);
         if (deflection == Vector2.Zero)
         {
             if (_steering)
@@ -53,6 +54,16 @@ public sealed class SteerPress : IPressSource
             _vehicle.thrustForce, _vehicle.ScaleFactor);
         input.SetPress(!_steering, true, false, _last);
         _steering = true;
+    }
+
+    private void Follow(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _vehicle = scene.FindComponent<VehicleController>();
+            _steering = false;
+        }
     }
 
     /// <summary>

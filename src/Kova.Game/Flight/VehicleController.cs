@@ -71,6 +71,9 @@ public abstract class VehicleController : Component, IStateHashed
     /// <summary>True while the vehicle hangs still (its controller's pause).</summary>
     internal bool Paused => IsPaused;
 
+    /// <summary>True while the player can fly the vehicle: not paused, or paused only until a press lifts it off.</summary>
+    internal bool Steerable => !IsPaused || WaitsForTakeOff;
+
     /// <summary>The strongest upward push a press gives.</summary>
     internal float FullPush => _forceYLimit;
 
@@ -78,6 +81,9 @@ public abstract class VehicleController : Component, IStateHashed
 
     /// <summary>The controller's pause: the vehicle hangs still, silent, and ignores contacts.</summary>
     protected abstract bool IsPaused { get; }
+
+    /// <summary>Paused, but a press lifts the vehicle off and ends the pause (the tutorial's first flight).</summary>
+    protected virtual bool WaitsForTakeOff => false;
 
     /// <summary>The play-area rectangle the vehicle keeps itself inside.</summary>
     protected abstract Rect PlayArea { get; }

@@ -62,6 +62,9 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
     /// <summary>The leave dialog while it is open.</summary>
     public AlertDialog? LeaveDialog => _leavePrompt.Dialog;
 
+    /// <summary>True while a press (or a steering key) lifts the taxi off and moves the script on, like the dialog's button.</summary>
+    public bool WaitsForTakeOff => IsPaused && LeaveDialog is null && _steps.WaitsForTakeOff;
+
     protected override void OnCreate()
     {
         _uiManager = RequireInScene<UiManagerTutorial>();
@@ -96,7 +99,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
         {
             AskLeave();
         }
-        if (IsPaused && LeaveDialog is null && _steps.WaitsForTakeOff && Input.GetPointerDown())
+        if (WaitsForTakeOff && Input.GetPointerDown())
         {
             // The press goes ahead like the button, and the taxi, updated after this, takes it in this frame.
             OnNextButton();
