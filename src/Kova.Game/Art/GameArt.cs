@@ -25,6 +25,9 @@ public static class GameArt
         yield return TaxiArt.Kova();
         yield return TaxiArt.Shadow();
         yield return TaxiArt.ThrusterGlow();
+        yield return ThrustArt.RingSprite();
+        yield return ThrustArt.FillSprite();
+        yield return ThrustArt.LiftSprite();
         for (int i = 0; i < FaceArt.Count; i++)
         {
             yield return FaceArt.Face(i);

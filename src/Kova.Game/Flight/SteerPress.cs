@@ -50,7 +50,7 @@ public sealed class SteerPress : IPressSource
             }
             return;
         }
-        _last = PressFor(_vehicle.playerRb.Position, deflection, Weight(_vehicle), _vehicle.FullPush,
+        _last = PressFor(_vehicle.playerRb.Position, deflection, _vehicle.Weight, _vehicle.FullPush,
             _vehicle.thrustForce, _vehicle.ScaleFactor);
         input.SetPress(!_steering, true, false, _last);
         _steering = true;
@@ -115,7 +115,4 @@ public sealed class SteerPress : IPressSource
         }
         return new Vector2(x, y);
     }
-
-    private static float Weight(VehicleController vehicle) =>
-        vehicle.playerRb.Mass * -vehicle.Scene.Physics.Gravity.Y * vehicle.playerRb.GravityScale;
 }

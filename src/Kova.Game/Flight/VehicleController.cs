@@ -37,6 +37,8 @@ public abstract class VehicleController : Component, IStateHashed
     public SoundClip crashSfx = null!;
     public SoundClip pickupSfx = null!;
     public SoundClip dropMediumSfx = null!;
+    /// <summary>The mark at the press point; none in a scene without it.</summary>
+    public ThrustMarker? thrustMarker;
 
     protected Camera _cam = null!;
     protected SceneObject _passenger = null!;
@@ -73,6 +75,12 @@ public abstract class VehicleController : Component, IStateHashed
 
     /// <summary>True while the player can fly the vehicle: not paused, or paused only until a press lifts it off.</summary>
     internal bool Steerable => !IsPaused || WaitsForTakeOff;
+
+    /// <summary>The vehicle's weight: the upward push that just holds it.</summary>
+    internal float Weight => playerRb.Mass * -Scene.Physics.Gravity.Y * playerRb.GravityScale;
+
+    /// <summary>How far straight below the vehicle a press still lifts it: closer pushes harder, further does not lift.</summary>
+    public float LiftReach => FlightModel.PressDistance(Weight, thrustForce, _scaleFactor);
 
     /// <summary>The strongest upward push a press gives.</summary>
     internal float FullPush => _forceYLimit;
@@ -180,11 +188,13 @@ public abstract class VehicleController : Component, IStateHashed
         {
             blowParticles.Stop();
             _audioSourceThrust.Mute = true;
+            thrustMarker?.Hide();
             return;
         }
         UpdateMarkers();
         ReadPointer();
         UpdateBlast();
+        UpdateThrustMarker();
         AfterBlast();
         UpdateReadouts();
         CheckTripTimer();
@@ -217,6 +227,23 @@ public abstract class VehicleController : Component, IStateHashed
         {
             blowParticles.Play();
         }
+    }
+
+    // The force this frame's press gives, as the physics steps will apply it from where the vehicle is now.
+    private void UpdateThrustMarker()
+    {
+        if (thrustMarker is null)
+        {
+            return;
+        }
+        if (!_isThrustMouseOn)
+        {
+            thrustMarker.Hide();
+            return;
+        }
+        Vector2 press = Input.PressWorld;
+        Vector2 force = FlightModel.Thrust(playerRb.Position, press, thrustForce, _scaleFactor, _forceXLimit, _forceYLimit, PlayArea);
+        thrustMarker.Show(press, force, Weight, _forceYLimit);
     }
 
     private void CheckTripTimer()

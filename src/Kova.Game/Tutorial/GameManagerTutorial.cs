@@ -59,6 +59,9 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
     public float TutorialTimer => _steps.Timer;
     /// <summary>Where the arrow's tip is, in world units.</summary>
     public Vector2 ArrowPoint => _dialog.ArrowPoint;
+
+    /// <summary>Where the arrow's tail is, in world units.</summary>
+    public Vector2 ArrowTail => _dialog.ArrowTail;
     /// <summary>The leave dialog while it is open.</summary>
     public AlertDialog? LeaveDialog => _leavePrompt.Dialog;
 
