@@ -82,6 +82,12 @@ public abstract class VehicleController : Component, IStateHashed
     /// <summary>How far straight below the vehicle a press still lifts it: closer pushes harder, further does not lift.</summary>
     public float LiftReach => FlightModel.PressDistance(Weight, thrustForce, _scaleFactor);
 
+    /// <summary>The share of the passenger's trip time used up, 0 to 1 (past 1 the trip has run out).</summary>
+    public float TripTimeUsed => _timerAnimator.GetNormalizedTime(0);
+
+    /// <summary>True while the tank runs low on a level that has fuel pads.</summary>
+    public virtual bool LowOnFuel => false;
+
     /// <summary>The strongest upward push a press gives.</summary>
     internal float FullPush => _forceYLimit;
 

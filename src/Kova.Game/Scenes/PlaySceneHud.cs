@@ -42,6 +42,9 @@ public static class PlaySceneHud
     public static readonly Vector2 CounterAnchor = new(418f / BarWidth, 1f);
     public static readonly Vector2 CounterOffset = new(0f, -52f);
 
+    /// <summary>Reference units under the window's top that the edge pointers keep clear of.</summary>
+    public const float EdgePointerTopInset = 210f;
+
     public static void Build(Scene scene)
     {
         Resources resources = scene.Host.Resources;
@@ -77,6 +80,8 @@ public static class PlaySceneHud
 
         BuildTopBar(scene, canvas, hud);
         BuildClientCounter(scene, canvas, hud);
+        // Under the panels and dialogs, clear of the top bar, the pause button and the first badges under the counter.
+        EdgePointerLayout.Build(scene, canvas, () => scene.FindComponent<GameManager>()!.Platforms, EdgePointerTopInset);
         BuildSpeech(scene, canvas, hud);
         BuildStartPanel(scene, canvas, hud);
         BuildFuelDialog(scene, canvas, hud);

@@ -16,6 +16,9 @@ public sealed class TutorialDialog
 {
     private static readonly Vector3 Punch = new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>The lift arrow is drawn at least this wide (as a share of the arrow picture's width).</summary>
+    private const float LiftArrowLeastWidth = 0.7f;
+
     private readonly Transform? _panel;
     private readonly SceneObject? _arrow;
     private readonly SoundSource _sound;
@@ -117,13 +120,15 @@ public sealed class TutorialDialog
             return;
         }
         float scale = (tailDepth - tipDepth) / TutorialArt.ArrowLength;
-        _arrow.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // The stretch is short (a third of a unit or so): a broad arrow over it still catches the eye.
+        float width = MathF.Max(scale, LiftArrowLeastWidth);
+        _arrow.Transform.LocalScale = new Vector3(width, scale, 1f);
         if (_arrowRenderer is not null)
         {
             _arrowRenderer.FlipY = false;
         }
         FollowLiftArrow(vehicle, tipDepth);
-        _arrow.Transform.DoPunchScale(Punch * scale, 0.4f, 0, 0.15f);
+        _arrow.Transform.DoPunchScale(new Vector3(Punch.X * width, Punch.Y * scale, Punch.Z), 0.4f, 0, 0.15f);
     }
 
     /// <summary>Keeps a lift arrow's tip under the vehicle as it moves.</summary>

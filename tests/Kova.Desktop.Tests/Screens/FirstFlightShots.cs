@@ -47,9 +47,9 @@ public sealed class FirstFlightShots
         {
             StageDirector Stage() => full ? new StageDirector().Hold(Key.F11, 5, 8) : new StageDirector();
 
-            // Step 4, a press held half a unit below the taxi.
-            Shoot($"lift-off-{name}", w, h, scale, Newcomer(), "TutorialStep4", 200,
-                Stage().Press(150, 200, scene => Below(scene, 0.5f)), Tutorial(4));
+            // Step 4, a press held a quarter unit below the taxi (where the marker shows its lift).
+            Shoot($"lift-off-{name}", w, h, scale, Newcomer(), "TutorialStep4", 175,
+                Stage().Press(160, 200, scene => Below(scene, 0.25f)), Tutorial(4));
             Shoot($"shift-start-{name}", w, h, scale, Seasoned(), PlayScene.Name, 150,
                 Stage().At(40, PressStart).At(45, CustomerOnLeftPad));
             Shoot($"pickup-b-{name}", w, h, scale, Newcomer(), "TutorialStep13", 700,
