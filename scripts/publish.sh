@@ -2,7 +2,8 @@
 # Publishes self-contained single-file builds of the game, one folder per desktop:
 #   scripts/publish.sh [RID...]        (default: linux-x64 win-x64 osx-arm64)
 # Each folder holds the executable (the .NET runtime and raylib's native library inside), the build
-# settings kova.build.json beside it, and SHA256SUMS over both. KOVA_PUBLISH_DIR moves the output
+# settings kova.build.json beside it, the fonts the game draws with in fonts/ (with their licence), and
+# SHA256SUMS over them all. KOVA_PUBLISH_DIR moves the output
 # (default: publish/ in the repository).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -33,11 +34,11 @@ for rid in "${rids[@]}"; do
     rm -f "$folder"/libSkiaSharp.pdb
     exe=Kova
     [ "$rid" = win-x64 ] && exe=Kova.exe
-    for file in "$exe" kova.build.json; do
+    for file in "$exe" kova.build.json fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf fonts/LICENSE; do
         [ -f "$folder/$file" ] || { echo "$folder/$file is missing" >&2; exit 1; }
     done
-    extra=$(cd "$folder" && ls -A | grep -v -x -e "$exe" -e kova.build.json || true)
+    extra=$(cd "$folder" && ls -A | grep -v -x -e "$exe" -e kova.build.json -e fonts || true)
     [ -z "$extra" ] || { echo "$folder holds more than the build: $extra" >&2; exit 1; }
-    (cd "$folder" && checksum "$exe" kova.build.json > SHA256SUMS)
+    (cd "$folder" && checksum "$exe" kova.build.json fonts/* > SHA256SUMS)
     echo "$folder: $exe $(du -h "$folder/$exe" | cut -f1), kova.build.json, SHA256SUMS"
 done

@@ -13,6 +13,15 @@ internal static class Otlp
 
     public static byte[] Request(params string[] records) => OtlpJson.Request(records, "1.0");
 
+    /// <summary>The record with another <c>timeUnixNano</c>, one the game could not write (past a date's range).</summary>
+    public static string Stamped(string record, string nanos) =>
+        System.Text.RegularExpressions.Regex.Replace(record, "\"timeUnixNano\":\"[0-9]+\"", "\"timeUnixNano\":\"" + nanos + "\"");
+
+    /// <summary>The same request in binary protobuf.</summary>
+    public static byte[] Protobuf(byte[] json) => Google.Protobuf.MessageExtensions.ToByteArray(
+        new Google.Protobuf.JsonParser(Google.Protobuf.JsonParser.Settings.Default.WithIgnoreUnknownFields(true))
+            .Parse<Kova.Collector.Otlp.ExportLogsServiceRequest>(System.Text.Encoding.UTF8.GetString(json)));
+
     public static async Task<HttpResponseMessage> PostAsync(string endpoint, byte[] body, string? key = null, bool gzip = false,
         string contentType = "application/json")
     {

@@ -16,13 +16,17 @@ internal sealed class TestCollector : IAsyncDisposable
     private readonly ConcurrentQueue<FaultKind> _script = new();
     private readonly CancellationTokenSource _hang = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("kova-collector-").FullName;
+    private readonly TimeSpan? _deadline;
+    private readonly bool _ownsStore;
     private WebApplication? _app;
 
-    public TestCollector(int? port = null, string? key = null)
+    public TestCollector(int? port = null, string? key = null, TimeSpan? deadline = null, EventStore? store = null)
     {
         Port = port ?? FreePort();
         Key = key;
-        Store = new EventStore(Path.Combine(_folder, "events.db"));
+        _deadline = deadline;
+        _ownsStore = store is null;
+        Store = store ?? new SqliteEventStore(Path.Combine(_folder, "events.db"));
     }
 
     public int Port { get; }
@@ -50,7 +54,7 @@ internal sealed class TestCollector : IAsyncDisposable
 
     public async Task StartAsync()
     {
-        _app = CollectorApp.Build(new CollectorOptions(false, Port, "", Key, null), Store);
+        _app = CollectorApp.Build(new CollectorOptions(false, Port, "", Key, null), Store, _deadline);
         _app.Use(FaultAsync);
         await _app.StartAsync();
     }
@@ -134,7 +138,10 @@ internal sealed class TestCollector : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync();
-        Store.Dispose();
+        if (_ownsStore)
+        {
+            Store.Dispose();
+        }
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -1,13 +1,17 @@
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Kova.Collector;
 
 /// <summary>The web application: Kestrel on the loopback address only, one endpoint, <c>POST /v1/logs</c>.</summary>
 public static class CollectorApp
 {
-    public static WebApplication Build(CollectorOptions options, EventStore store)
+    /// <summary>How long one request may take from its first byte to its last, however steadily it trickles.</summary>
+    public static readonly TimeSpan RequestDeadline = TimeSpan.FromSeconds(30);
+
+    public static WebApplication Build(CollectorOptions options, EventStore store, TimeSpan? deadline = null)
     {
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
@@ -15,10 +19,12 @@ public static class CollectorApp
         {
             kestrel.Listen(IPAddress.Loopback, options.Port);
             kestrel.Limits.MaxRequestBodySize = LogsEndpoint.MaxBodyBytes;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 1024, gracePeriod: TimeSpan.FromSeconds(10));
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
         });
         WebApplication app = builder.Build();
-        var endpoint = new LogsEndpoint(store, options.Key);
-        app.MapPost("/v1/logs", (Delegate)endpoint.HandleAsync);
+        var endpoint = new LogsEndpoint(store, options.Key, deadline ?? RequestDeadline);
+        app.MapPost("/v1/logs", endpoint.HandleAsync);
         return app;
     }
 

@@ -15,29 +15,41 @@ public static partial class LevelReport
 
     public static int Run(CollectorOptions options, TextWriter output, TextWriter errors)
     {
-        if (!File.Exists(options.DatabasePath))
+        if (!PostgresEventStore.IsAddress(options.DatabasePath) && !File.Exists(options.DatabasePath))
         {
             errors.WriteLine("Kova collector: no store at " + options.DatabasePath);
-            return 1;
+            return ExitCodes.NoInput;
         }
         List<LevelRow> rows;
-        using (var store = new EventStore(options.DatabasePath))
+        using (EventStore store = EventStore.Open(options.DatabasePath))
         {
             rows = Rows(store.Events());
         }
         output.Write(Csv(rows));
         if (options.ChartPath is not null)
         {
-            ReportChart.Write(options.ChartPath, rows.FindAll(r => r.Platforms != "tutorial"));
-            errors.WriteLine("chart written to " + options.ChartPath);
+            List<LevelRow> levels = rows.FindAll(r => r.Platforms != "tutorial");
+            List<LevelRow> drawn = ReportChart.Readable(levels);
+            try
+            {
+                ReportChart.Write(options.ChartPath, drawn, levels.Count);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine("Kova collector: cannot write the chart to " + options.ChartPath + ": " + e.Message);
+                return ExitCodes.CannotCreate;
+            }
+            errors.WriteLine(drawn.Count < levels.Count
+                ? $"chart of the {drawn.Count} highest fail rates of {levels.Count} levels written to {options.ChartPath}"
+                : "chart written to " + options.ChartPath);
         }
-        return 0;
+        return ExitCodes.Ok;
     }
 
     /// <summary>The level rows in order of platforms then level, then the tutorial row.</summary>
     public static List<LevelRow> Rows(IEnumerable<CollectedRecord> events)
     {
-        var outcomes = new SortedDictionary<(int Platforms, int Level), (int Successes, List<double> Remaining)>();
+        var outcomes = new SortedDictionary<(string Platforms, string Level), (int Successes, List<double> Remaining)>(LevelOrder.Instance);
         int started = 0, completed = 0;
         foreach (CollectedRecord e in events)
         {
@@ -56,7 +68,9 @@ public static partial class LevelReport
             {
                 continue;
             }
-            var key = (int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
+            // The numbers stay text: any length matches, and none can overflow.
+            string levelDigits = match.Groups[2].Value.TrimStart('0');
+            var key = (match.Groups[1].Value, levelDigits.Length == 0 ? "0" : levelDigits);
             (int successes, List<double> remaining) = outcomes.TryGetValue(key, out var found) ? found : (0, new List<double>());
             if (match.Groups[3].Value == "success")
             {
@@ -64,16 +78,17 @@ public static partial class LevelReport
             }
             else
             {
+                // A count of clients: anything not finite and at least 0 is unreadable, so no cell shows -Infinity or a minus.
                 remaining.Add(e.Attributes.TryGetValue("clients_remaining", out string? text)
-                    && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? value : double.NaN);
+                    && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)
+                    && double.IsFinite(value) && value >= 0 ? value : double.NaN);
             }
             outcomes[key] = (successes, remaining);
         }
         var rows = new List<LevelRow>();
         foreach (var ((platforms, level), (successes, remaining)) in outcomes)
         {
-            rows.Add(new LevelRow(platforms.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture),
-                successes, remaining.Count, Median(remaining)));
+            rows.Add(new LevelRow(platforms, level, successes, remaining.Count, Median(remaining)));
         }
         rows.Add(new LevelRow("tutorial", "", completed, Math.Max(0, started - completed), null));
         return rows;
@@ -103,6 +118,7 @@ public static partial class LevelReport
         return known.Count % 2 == 1 ? known[middle] : (known[middle - 1] + known[middle]) / 2;
     }
 
-    [GeneratedRegex("^([0-9]{1,4})_([0-9]{1,4})_level_(success|fail)$")]
+    // \z, not $: a name ending in a newline is another name.
+    [GeneratedRegex(@"\A([1-9][0-9]*)_([0-9]+)_level_(success|fail)\z", RegexOptions.CultureInvariant)]
     private static partial Regex LevelEvent();
 }

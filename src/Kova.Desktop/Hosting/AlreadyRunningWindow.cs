@@ -35,7 +35,7 @@ public static class AlreadyRunningWindow
         }
         Raylib.SetTargetFPS(30);
         // The game's own font when the system has it, else raylib's; its texture goes before the window does.
-        Font font = LoadFont(FontChoice.Choose(FontConfigLookup.Match, File.Exists).Regular);
+        Font font = LoadFont(FontChoice.ChooseForThisBuild().Regular);
         ShowUntilDismissed(font, message, options);
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {

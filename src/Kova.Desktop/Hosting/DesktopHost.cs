@@ -110,8 +110,8 @@ public sealed class DesktopHost : IDisposable
         }
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // fontconfig answers beside the window's opening.
-        Task<FontFiles> fontLookup = Task.Run(() => FontChoice.Choose(FontConfigLookup.Match, File.Exists));
+        // The font files are found beside the window's opening (fontconfig is asked only when the shipped faces are missing).
+        Task<FontFiles> fontLookup = Task.Run(() => FontChoice.ChooseForThisBuild());
         // The sound device opens before the window, on this thread: its libraries may talk to the X server too.
         IAudioBackend? device = RaylibAudioBackend.TryOpen();
         DesktopSettings settings = DesktopSettings.Load(Path.Join(_configFolder, DesktopSettings.FileName), log);
@@ -308,16 +308,17 @@ public sealed class DesktopHost : IDisposable
             _pending = state;
             _hasPending = true;
         }
+        float drawn = Raylib.GetFrameTime();
         if (_options.FixedFrameTime > 0f)
         {
-            engine.RunFrame(_options.FixedFrameTime, _pending);
+            engine.RunFrame(_options.FixedFrameTime, _pending, drawn);
             _hasPending = false;
             return;
         }
-        int steps = _clock.Advance(Raylib.GetFrameTime());
+        int steps = _clock.Advance(drawn);
         for (int i = 0; i < steps; i++)
         {
-            engine.RunFrame(FrameClock.Step, _pending);
+            engine.RunFrame(FrameClock.Step, _pending, drawn);
             // Later steps of the same frame see the devices held, without their edges.
             _pending.PointerDown = false;
             _pending.PointerUp = false;

@@ -1,6 +1,5 @@
 using Kova.Desktop.Rendering;
 using Kova.Engine.Graphics;
-using Kova.Engine.Storage;
 using Kova.Game.Art;
 
 namespace Kova.Desktop.Packaging;
@@ -23,18 +22,55 @@ public static class IconPicture
         return back;
     }
 
-    /// <summary>Writes the icon as a PNG file (atomically); false with a message on the console if it could not be written.</summary>
+    /// <summary>The icon as a PNG file of one size.</summary>
+    public static byte[] Png(int size = Size) => PngFile.Encode(Pixels(size), size, size);
+
+    /// <summary>
+    /// The icon file for a path's extension: <c>.png</c> (256 pixels, Linux), <c>.ico</c> (16 to 256, Windows) or
+    /// <c>.icns</c> (16 to 1024, macOS); null for any other.
+    /// </summary>
+    public static byte[]? FileFor(string path) => Path.GetExtension(path).ToLowerInvariant() switch
+    {
+        ".png" => Png(),
+        ".ico" => IcoFile.Encode(new[] { 16, 24, 32, 48, 64, 256 }.Select(size => (size, Png(size))).ToArray()),
+        ".icns" => IcnsFile.Encode(size => Png(size)),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Writes the icon file (beside its name, then renamed over it; readable by all, as an installed icon must be);
+    /// false with a message on the console if it could not be written.
+    /// </summary>
     public static bool Write(string path)
     {
+        byte[]? file = FileFor(path);
+        if (file is null)
+        {
+            Console.Error.WriteLine("An icon file is a .png, .ico or .icns file, not " + path);
+            return false;
+        }
+        string temporary = path + ".tmp";
         try
         {
-            AtomicFile.Write(path, PngFile.Encode(Pixels(), Size, Size));
+            File.WriteAllBytes(temporary, file);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            }
+            File.Move(temporary, path, overwrite: true);
             Console.WriteLine("Icon written to " + path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("The icon could not be written to " + path + ": " + e.Message);
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
             return false;
         }
     }

@@ -10,6 +10,11 @@ public sealed class GameTime
 
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
+    /// <summary>
+    /// Real seconds between the last two frames the host drew. A desktop runs whole 1/60 s game steps whatever
+    /// the display, so only this says how smoothly it draws; a host that draws nothing gives the frame's own length.
+    /// </summary>
+    public float DrawnFrameSeconds { get; internal set; }
     public float FixedDeltaTime => FixedStep;
     /// <summary>Seconds since the host started, summed from frame times.</summary>
     public double TimeSinceStart { get; internal set; }

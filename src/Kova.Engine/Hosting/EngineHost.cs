@@ -82,7 +82,13 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>Runs one frame of the given length in seconds with the given input (a playing replay's step replaces both).</summary>
-    public void RunFrame(float frameSeconds, in InputState input)
+    public void RunFrame(float frameSeconds, in InputState input) => RunFrame(frameSeconds, input, frameSeconds);
+
+    /// <summary>
+    /// Runs one frame of game time <paramref name="frameSeconds"/>, drawn <paramref name="drawnFrameSeconds"/> of real
+    /// time after the frame before it (what the frame-time overlay shows).
+    /// </summary>
+    public void RunFrame(float frameSeconds, in InputState input, float drawnFrameSeconds)
     {
         if (CurrentScene is null)
         {
@@ -97,6 +103,7 @@ public sealed class EngineHost : IDisposable
         Replays.TakeStep(ref state, ref frameSeconds);
         float dt = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrame);
         Time.UnscaledDeltaTime = frameSeconds;
+        Time.DrawnFrameSeconds = drawnFrameSeconds;
         Time.DeltaTime = dt;
         Time.TimeSinceStart += dt;
         Time.FrameCount++;

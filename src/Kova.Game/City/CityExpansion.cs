@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Kova.Engine.Hosting;
 using Kova.Game.Data;
 
 namespace Kova.Game.City;
@@ -22,5 +24,22 @@ public static class CityExpansion
         profile.numPlatforms += 1;
         profile.level = 0;
         return true;
+    }
+
+    // A purchase made on the way into the next shift, kept for that shift's screen to announce; per host, once.
+    private static readonly ConditionalWeakTable<EngineHost, string> Unannounced = new();
+
+    /// <summary>Notes a platform bought with no home screen in between, for the next screen to announce.</summary>
+    public static void AnnounceLater(EngineHost host, string address) => Unannounced.AddOrUpdate(host, address);
+
+    /// <summary>The address of a platform bought since the last screen that announced one, once; else null.</summary>
+    public static string? TakeAnnouncement(EngineHost host)
+    {
+        if (!Unannounced.TryGetValue(host, out string? address))
+        {
+            return null;
+        }
+        Unannounced.Remove(host);
+        return address;
     }
 }

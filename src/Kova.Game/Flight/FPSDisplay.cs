@@ -5,7 +5,7 @@ using Kova.Engine.Mathematics;
 
 namespace Kova.Game.Flight;
 
-/// <summary>A developer overlay with the smoothed frame time and frame rate.</summary>
+/// <summary>A developer overlay with the smoothed time between drawn frames and the frame rate.</summary>
 public sealed class FPSDisplay : Component
 {
     /// <summary>The smoothed frame time in seconds.</summary>
@@ -16,7 +16,7 @@ public sealed class FPSDisplay : Component
 
     protected override void OnUpdate()
     {
-        DeltaTime += (Time.UnscaledDeltaTime - DeltaTime) * 0.1f;
+        DeltaTime += (Time.DrawnFrameSeconds - DeltaTime) * 0.1f;
     }
 
     protected override void OnOverlay(IOverlay overlay)

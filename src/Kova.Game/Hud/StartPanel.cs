@@ -3,6 +3,7 @@ using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Tweens;
+using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Shift;
@@ -84,7 +85,32 @@ internal sealed class StartPanel
         }
     }
 
-    public void Enter() => PunchIn(_hud.uiStartLevel, 0.75f);
+    private const float EnterDelay = 0.75f;
+
+    public void Enter() => PunchIn(_hud.uiStartLevel, EnterDelay);
+
+    /// <summary>
+    /// A platform bought by PLAY AGAIN is announced as the home screen announces one: as the panel comes in, its
+    /// title names the new letter for a moment, punched in, with the purchase sound, then reads as before.
+    /// </summary>
+    public void AnnouncePurchase(string address, SoundSource source, SoundClip sound)
+    {
+        RichTextLabel title = _hud.uiStartTitle;
+        string usual = title.Text;
+        Scene.Tweens.Sequence()
+            .AppendInterval(EnterDelay)
+            .AppendCallback(() =>
+            {
+                title.Text = "<b><size=" + AnnouncementSize + ">" + Menu.MenuTexts.Bought(address) + "</size></b>";
+                title.Transform.DoPunchScale(new Vector3(0.3f), 0.4f, 1, 1f);
+                source.PlayOneShot(sound, 1f);
+            })
+            .AppendInterval(Menu.MainMenu.AnnouncementTime)
+            .AppendCallback(() => title.Text = usual);
+    }
+
+    // The title's own size fits "YOUR SHIFT"; the announcement is twice as long.
+    private const string AnnouncementSize = "34";
 
     /// <summary>The badge beside the client counter, with the level's minimum rating when it has one.</summary>
     public void ShowMinRatingBadge(KovaLevel? level)

@@ -69,6 +69,10 @@ public sealed class UiManager : Component
     public SceneObject fuelUi = null!;
     public SoundClip moneySfx = null!;
     public SoundClip punchSfx = null!;
+    /// <summary>The home screen's purchase sound, for a platform bought by PLAY AGAIN.</summary>
+    public SoundClip platformSfx = null!;
+    /// <summary>The start panel's title, which names a platform bought by PLAY AGAIN for a moment.</summary>
+    public RichTextLabel uiStartTitle = null!;
     public SoundClip successSfx = null!;
     public SoundClip failureSfx = null!;
     public SoundClip validSfx = null!;
@@ -147,6 +151,10 @@ public sealed class UiManager : Component
         _startPanel.LayOutGoals(_canvasScaler.UniformScale);
         _counters.ShowGoals();
         _startPanel.Enter();
+        if (CityExpansion.TakeAnnouncement(Host) is string bought)
+        {
+            _startPanel.AnnouncePurchase(bought, _audioSource, platformSfx);
+        }
         _startPanel.ShowMinRatingBadge(CurrentLevel);
         // The vehicle reports its fuel only when it changes: show the full tank from the start.
         SetFuel(_kovaController?.Fuel ?? 100f);

@@ -73,6 +73,7 @@ public static class PlaySceneHud
         hud.shieldTemplate = resources.LoadTemplate(HudTemplates.Shield);
         hud.moneySfx = GameSounds.Money;
         hud.punchSfx = GameSounds.Punch;
+        hud.platformSfx = GameSounds.Platform;
         hud.successSfx = GameSounds.Success;
         hud.failureSfx = GameSounds.Failure;
         hud.validSfx = GameSounds.Valid;
@@ -163,7 +164,8 @@ public static class PlaySceneHud
     {
         SceneObject start = UiParts.Anchored(scene, "StartLevel", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, StartPanelY));
         UiImage panel = UiParts.Beside(UiParts.Image(scene, "panel", start, 0f, 0f, PanelWidth, 600f, HudArt.Panel));
-        UiParts.Beside(UiParts.Label(scene, "title", panel.SceneObject, 0f, 240f, PanelTextWidth, 70f, "<b>YOUR SHIFT</b>", 54f, color: Palette.TaxiYellow));
+        hud.uiStartTitle = UiParts.Beside(UiParts.Label(scene, "title", panel.SceneObject, 0f, 240f, PanelTextWidth, 70f, "<b>YOUR SHIFT</b>", 54f,
+            color: Palette.TaxiYellow));
         hud.uiStartLevelText = UiParts.Beside(UiParts.Label(scene, "text", panel.SceneObject, 0f, 110f, PanelTextWidth, 190f, "", 32f));
         UiParts.Beside(UiParts.Node(scene, "area", panel.SceneObject, 0f, -60f));
         SceneObject min = UiParts.Node(scene, "MinRating", panel.SceneObject, 140f, -40f);

@@ -335,6 +335,7 @@ public sealed class GameManager : Component, IStateHashed
         if (CityExpansion.TryBuy(_playerProfile, _levelManager, _globalInfo.GetPlatformInfos().Count))
         {
             Log.Write("Bought platform " + _playerProfile.numPlatforms.ToString(CultureInfo.InvariantCulture) + " before the replay");
+            CityExpansion.AnnounceLater(Host, _globalInfo.GetPlatformInfos()[_playerProfile.numPlatforms - 1].address);
         }
         Save();
     }

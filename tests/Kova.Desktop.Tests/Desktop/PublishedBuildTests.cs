@@ -17,6 +17,7 @@ public sealed class PublishedBuildTests : IDisposable
         string build = Publish("linux-x64");
 
         Assert.Equal(["Kova", "SHA256SUMS", BuildSettings.FileName], Directory.GetFiles(build).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(5, File.ReadAllLines(Path.Join(build, "SHA256SUMS")).Length);
         foreach (string line in File.ReadAllLines(Path.Join(build, "SHA256SUMS")))
         {
             string[] parts = line.Split("  ", 2);
@@ -35,7 +36,10 @@ public sealed class PublishedBuildTests : IDisposable
         Assert.Empty(game.Errors);
         Assert.True(File.Exists(Path.Join(data, "shot.png")));
         // The settings beside the executable were found: the build can save.
-        Assert.DoesNotContain(BuildSettingsReport.NoSaveNotice, File.ReadAllLines(Path.Join(data, "kova.log")));
+        string[] log = File.ReadAllLines(Path.Join(data, "kova.log"));
+        Assert.DoesNotContain(BuildSettingsReport.NoSaveNotice, log);
+        // It draws with the fonts it ships, not the system's.
+        Assert.Contains(log, line => line.StartsWith("Font: " + Path.Join(build, "fonts", "DejaVuSans.ttf"), StringComparison.Ordinal));
     }
 
     private string Publish(string rid)

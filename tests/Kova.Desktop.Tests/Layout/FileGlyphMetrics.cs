@@ -32,7 +32,7 @@ public sealed unsafe class FileGlyphMetrics : IGlyphMetrics
 
     private static FileGlyphMetrics Load()
     {
-        FontFiles files = FontChoice.Choose(FontConfigLookup.Match, File.Exists);
+        FontFiles files = FontChoice.ChooseForThisBuild();
         if (files.Regular is null)
         {
             throw new InvalidOperationException("No font file to measure with.");

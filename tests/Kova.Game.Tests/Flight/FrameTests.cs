@@ -75,8 +75,12 @@ public class FrameTests
         public void Label(Rect rect, string text, int fontSize, Color color) => Labels.Add((rect, text, fontSize));
     }
 
-    [Fact]
-    public void Frame_time_overlay_converges_to_the_frame_rate_and_shows_only_after_F3()
+    // The game always steps 1/60 s of game time; the overlay must show how often the window really draws.
+    [Theory]
+    [InlineData(1f / 60f, "16.7 ms (60 fps)")]
+    [InlineData(1f / 12f, "83.3 ms (12 fps)")]   // a stalled window still running whole 1/60 s steps
+    [InlineData(1f / 144f, "6.9 ms (144 fps)")]
+    public void Frame_time_overlay_converges_to_the_drawn_frame_rate_and_shows_only_after_F3(float drawn, string text)
     {
         using var play = new PlayHost(PlayHost.Profile());
         FPSDisplay fps = play.Scene.FindComponent<FPSDisplay>()!;
@@ -85,12 +89,16 @@ public class FrameTests
         Assert.Empty(overlay.Labels);
 
         play.Host.PressKey(Key.F3);
-        play.Host.Seconds(3f);
+        play.Host.Frame();
+        for (int i = 0; i < 180; i++)
+        {
+            play.Host.Engine.RunFrame(1f / 60f, default, drawn);
+        }
         play.Scene.RunOverlays(overlay);
-        Assert.Equal("16.7 ms (60 fps)", Assert.Single(overlay.Labels).Text);
+        Assert.Equal(text, Assert.Single(overlay.Labels).Text);
         Assert.Equal(new Rect(0, 100, 540, 19), overlay.Labels[0].Rect);
         Assert.Equal(19, overlay.Labels[0].Size);
-        Assert.Equal(1f / 60f, fps.DeltaTime, 4);
+        Assert.Equal(drawn, fps.DeltaTime, 4);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
+using Kova.Game.Menu;
 using Kova.Game.Shift;
 using Kova.Game.Sounds;
 
@@ -237,10 +238,11 @@ public class EndScreenTests
     }
 
     [Theory]
-    [InlineData(4, 4, 5, 0, "4_2_level_success")]  // 6 gems buy the fifth platform: the replay plays 5 platforms, row 0
-    [InlineData(4, 2, 4, 4, "4_1_level_success")]  // 4 gems do not: the same city, row 2
-    [InlineData(4, 6, 5, 2, "4_2_level_success")]  // gems already past the price: still row 2 reported, then bought
-    public void Play_again_buys_the_platform_the_gems_pay_for_first(int platforms, int gems, int replayPlatforms, int replayGems, string reported)
+    [InlineData(4, 4, 5, 0, "4_2_level_success", "E")]  // 6 gems buy the fifth platform: the replay plays 5 platforms, row 0
+    [InlineData(4, 2, 4, 4, "4_1_level_success", null)]  // 4 gems do not: the same city, row 2
+    [InlineData(4, 6, 5, 2, "4_2_level_success", "E")]  // gems already past the price: still row 2 reported, then bought
+    public void Play_again_buys_the_platform_the_gems_pay_for_first_and_the_next_shift_announces_it(int platforms, int gems,
+        int replayPlatforms, int replayGems, string reported, string? bought)
     {
         using var hud = new HudHost(numPlatforms: platforms, gems: gems);
         hud.StartAndSpawn();
@@ -258,5 +260,14 @@ public class EndScreenTests
         Assert.Equal(replayPlatforms, hud.Game.Platforms.Count);
         Assert.InRange(hud.Levels.GetCurrentLevelNum(), 0, hud.Levels.GetPlatformGems(replayPlatforms) / 2 - 1);
         Assert.Equal(replayGems / 2, hud.Levels.GetCurrentLevelNum());
+
+        // As the home screen would: the new letter named as the panel comes in, with the purchase sound, then the usual title.
+        int sounds = hud.Played(GameSounds.Platform.Name);
+        hud.Host.Seconds(1f);
+        string expected = bought is null ? "YOUR SHIFT" : "PLATFORM " + bought + " IS YOURS!";
+        Assert.Equal(expected, string.Concat(hud.Hud.uiStartTitle.Runs.Select(r => r.Text)));
+        Assert.Equal(sounds + (bought is null ? 0 : 1), hud.Played(GameSounds.Platform.Name));
+        hud.Host.Seconds(MainMenu.AnnouncementTime);
+        Assert.Equal("YOUR SHIFT", string.Concat(hud.Hud.uiStartTitle.Runs.Select(r => r.Text)));
     }
 }
