@@ -2,12 +2,12 @@ using Kova.Desktop.Hosting;
 using Kova.Desktop.Packaging;
 using Kova.Engine.Analytics;
 using Kova.Engine.Replays;
-using Kova.Game;
 using Kova.Engine.Storage;
+using Kova.Game;
 using Kova.Game.Analytics;
-using Kova.Game.Sounds;
 using Kova.Game.Data;
 using Kova.Game.Replays;
+using Kova.Game.Sounds;
 
 namespace Kova.Desktop;
 

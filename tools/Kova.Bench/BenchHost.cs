@@ -1,7 +1,7 @@
-using Kova.Game.Menu;
 using Kova.Engine.Hosting;
 using Kova.Game;
 using Kova.Game.Data;
+using Kova.Game.Menu;
 using Kova.Game.Scenes;
 
 namespace Kova.Bench;
@@ -32,6 +32,10 @@ public static class BenchHost
 
     public static PlayerProfile Player(int numPlatforms, int gems) => new()
     {
-        numPlatforms = numPlatforms, gems = gems, passedTutorial = true, acceptedGdpr = true, sfx = true,
+        numPlatforms = numPlatforms,
+        gems = gems,
+        passedTutorial = true,
+        acceptedGdpr = true,
+        sfx = true,
     };
 }

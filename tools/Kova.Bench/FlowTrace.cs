@@ -1,9 +1,9 @@
 using Kova.Engine.Hosting;
+using Kova.Engine.Ui;
 using Kova.Game;
 using Kova.Game.Autopilot;
 using Kova.Game.Scenes;
 using Kova.Game.Tutorial;
-using Kova.Engine.Ui;
 
 namespace Kova.Bench;
 

@@ -12,9 +12,10 @@ namespace Kova.Bench;
 
 /// <summary>
 /// <c>golden --record [--out DIR]</c>: records the golden runs the test suite replays (tests/replays by
-/// default). Each is played headless by the autopilot from a fixed seed and profile; a run that no longer
-/// shows what it is there to show (a refuel, a bump, a lost client, a continue) stops the recording with a
-/// message rather than writing a weaker guard.
+/// default). Each is played headless by the autopilot from a fixed seed and profile. The scripted run tries
+/// its pushes in a fixed order until one shows what it is there to show (a refuel, a bump, a lost client, a
+/// continue); only when none does is nothing written, rather than a weaker guard. All runs are made before
+/// any file is touched, and a file whose bytes would not change is left as it is.
 /// </summary>
 public static class GoldenRuns
 {
@@ -29,19 +30,24 @@ public static class GoldenRuns
         }
         string folder = args.Length == 3 && args[1] == "--out" ? args[2] : Path.Join(RepositoryRoot(), "tests", "replays");
         Directory.CreateDirectory(folder);
+        var runs = new List<(string Name, Replay Replay)>();
         try
         {
-            Write(folder, "tutorial", Tutorial());
-            Write(folder, "shift-3", Shift(3, 0, 3));
-            Write(folder, "shift-12", Shift(12, 0, 12));
-            Write(folder, "shift-26", Shift(26, 0, 26));
-            Write(folder, "shift-events", Events());
-            Write(folder, "landscape", Shift(5, 0, 5, 1280, 720));
+            runs.Add(("tutorial", Tutorial()));
+            runs.Add(("shift-3", Shift(3, 0, 3)));
+            runs.Add(("shift-12", Shift(12, 0, 12)));
+            runs.Add(("shift-26", Shift(26, 0, 26)));
+            runs.Add(("shift-events", Events()));
+            runs.Add(("landscape", Shift(5, 0, 5, 1280, 720)));
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
+        }
+        foreach (var (name, replay) in runs)
+        {
+            Write(folder, name, replay);
         }
         return 0;
     }
@@ -49,11 +55,15 @@ public static class GoldenRuns
     private static void Write(string folder, string name, Replay replay)
     {
         string path = Path.Join(folder, name + ReplayFile.Extension);
-        ReplayFile.Write(path, replay);
+        byte[] bytes = ReplayFile.ToBytes(replay);
+        bool same = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        if (!same)
+        {
+            ReplayFile.Write(path, replay);
+        }
         double minutes = replay.Steps.Count * replay.Header.StepSeconds / 60.0;
-        long bytes = new FileInfo(path).Length;
-        Console.WriteLine($"{name}: {replay.Header.Level}, {replay.Steps.Count} steps ({minutes * 60:0} s), {bytes} bytes ({bytes / minutes / 1024:0.0} KB a minute), "
-            + $"hash {ReplayCommand.Hex(replay.FinalHash)}, {replay.Score}");
+        Console.WriteLine($"{name}: {(same ? "unchanged" : "written")}, {replay.Header.Level}, {replay.Steps.Count} steps ({minutes * 60:0} s), "
+            + $"{bytes.Length} bytes ({bytes.Length / minutes / 1024:0.0} KB a minute), hash {ReplayCommand.Hex(replay.FinalHash)}, {replay.Score}");
     }
 
     private static Replay Tutorial()
@@ -71,33 +81,68 @@ public static class GoldenRuns
     }
 
     // Five platforms have a fuel pad. The pilot first sits still until a client's patience runs out, continues
-    // the lost shift, then flies, refuelling early; a climb and a drop onto the pad gives the bump.
+    // the lost shift, then flies, refuelling early; a climb and a drop onto the pad gives the bump. How hard the
+    // climb and the drop must be depends on where the continue leaves the taxi, so the pushes are tried in a
+    // fixed order (the same tree always picks the same one) until a run shows every event.
     private static Replay Events()
+    {
+        string missing = "";
+        foreach (var (climb, drop) in EventPushes())
+        {
+            Replay? replay = EventsWith(climb, drop, out missing);
+            if (replay is not null)
+            {
+                return replay;
+            }
+        }
+        throw NotWritten("no scripted push gives a shift-events run that " + missing);
+    }
+
+    private static IEnumerable<(float Climb, float Drop)> EventPushes()
+    {
+        yield return (1.2f, 0.8f);
+        foreach (float climb in (float[])[1.0f, 1.4f, 1.6f, 0.8f, 1.8f, 2.0f])
+        {
+            foreach (float drop in (float[])[0.8f, 0.6f, 1.0f, 1.2f])
+            {
+                yield return (climb, drop);
+            }
+        }
+    }
+
+    private static Replay? EventsWith(float climb, float drop, out string missing)
     {
         using var run = new Recorder(BenchHost.Player(5, 0), 7);
         run.Host.Load(PlayScene.Name);
         var pilot = new AutopilotPlayer(new AutopilotOptions { FlyInShifts = false, RefuelBelow = 90f });
-        bool continued = run.Until(pilot, () => pilot.Continues > 0, 200f);
+        // The pilot counts a continue as its click starts; the script pushes once that click is over.
+        var hud = run.Host.Scene.FindComponent<Kova.Game.Hud.UiManager>()!;
+        bool continued = run.Until(pilot, () => pilot.Continues > 0, 200f)
+            && run.Until(pilot, () => !hud.uiEndLevelFail.ActiveInHierarchy, 10f);
         Require(continued, "the shift-events run no longer loses a client and continues");
         run.Host.Seconds(1f);
-        run.Push(new System.Numerics.Vector2(0f, -0.3f), 1.2f);
-        run.Push(new System.Numerics.Vector2(0f, 0.3f), 0.8f);
+        run.Push(new System.Numerics.Vector2(0f, -0.3f), climb);
+        run.Push(new System.Numerics.Vector2(0f, 0.3f), drop);
         run.Host.Seconds(2f);
         pilot.Options.FlyInShifts = true;
         Replay replay = run.PlayToEnd(pilot, "shift-events");
-        Require(run.Heard(GameSounds.Crash.Name), "the shift-events run no longer bumps");
-        Require(run.Heard(GameSounds.Refuel.Name), "the shift-events run no longer refuels");
-        Require(run.Logged("Waiting timeout!"), "the shift-events run no longer loses a client");
-        return replay;
+        missing = !run.Heard(GameSounds.Crash.Name) ? "bumps"
+            : !run.Heard(GameSounds.Refuel.Name) ? "refuels"
+            : !run.Logged("Waiting timeout!") ? "loses a client"
+            : "";
+        return missing.Length == 0 ? replay : null;
     }
 
     private static void Require(bool shown, string what)
     {
         if (!shown)
         {
-            throw new InvalidOperationException("Golden runs not written: " + what + "; change its script in tools/Kova.Bench/GoldenRuns.cs.");
+            throw NotWritten(what);
         }
     }
+
+    private static InvalidOperationException NotWritten(string what) =>
+        new("Golden runs not written: " + what + "; change its script in tools/Kova.Bench/GoldenRuns.cs.");
 
     private static string RepositoryRoot()
     {

@@ -1,12 +1,10 @@
 using Kova.Engine.Hosting;
-using Kova.Game;
-using Kova.Game.Data;
+using Kova.Game.Autopilot;
 using Kova.Game.Flight;
 using Kova.Game.Hud;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
 using AutopilotPlayer = Kova.Game.Autopilot.Autopilot;
-using Kova.Game.Autopilot;
 
 namespace Kova.Bench;
 

@@ -4,9 +4,9 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
 using Raylib_cs;
-using Transform = Kova.Engine.Core.Transform;
 using EngineColor = Kova.Engine.Mathematics.Color;
 using EngineRect = Kova.Engine.Mathematics.Rect;
+using Transform = Kova.Engine.Core.Transform;
 
 namespace Kova.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kova.Engine.Services;
 
 namespace Kova.Desktop.Services;

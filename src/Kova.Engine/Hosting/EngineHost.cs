@@ -1,15 +1,15 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Services;
 using Kova.Engine.Replays;
+using Kova.Engine.Services;
 using Kova.Engine.Storage;
 
 namespace Kova.Engine.Hosting;
 
 /// <summary>
 /// The engine's root: clock, input, randomness, log, screen, resources, settings, audio and the current scene.
-/// A host feeds it one frame at a time with <see cref="RunFrame"/>; the frame order is:
+/// A host feeds it one frame at a time with <c>RunFrame</c>; the frame order is:
 /// input (a playing replay's step in place of the host's), UI presses and focus, starts, the frame's press point
 /// in world units (and the step noted when recording), fixed physics steps, updates, tweens and audio, late
 /// updates, destroys, a replay checkpoint, scene load. Drawing is the host's own business afterwards.

@@ -1,5 +1,5 @@
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Kova.Engine.Physics;
 

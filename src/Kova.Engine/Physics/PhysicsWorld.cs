@@ -1,6 +1,4 @@
-using System.Numerics;
 using Kova.Engine.Core;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;

@@ -195,7 +195,9 @@ internal sealed class TriggerContacts
         {
             begun.Add(new ContactEvent
             {
-                A = a, B = b, IsTrigger = true,
+                A = a,
+                B = b,
+                IsTrigger = true,
                 RelativeVelocity = PhysicsConvert.ToEngine(fa.Body.LinearVelocity - fb.Body.LinearVelocity),
             });
         }
@@ -218,7 +220,11 @@ internal sealed class TriggerContacts
         {
             var input = new DistanceInput
             {
-                ProxyA = a.DistanceProxy, ProxyB = b.DistanceProxy, TransformA = xfA, TransformB = xfB, UseRadii = true,
+                ProxyA = a.DistanceProxy,
+                ProxyB = b.DistanceProxy,
+                TransformA = xfA,
+                TransformB = xfB,
+                UseRadii = true,
             };
             Distance.ComputeDistance(out DistanceOutput output, out _, input);
             // Aether's own threshold for a sensor overlap.

@@ -1,6 +1,5 @@
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Game.Shift;
 
 namespace Kova.Game.Art;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
-using Kova.Game.Shift;
 
 namespace Kova.Game.Art;
 

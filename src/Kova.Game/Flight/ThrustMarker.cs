@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Mathematics;
 using Kova.Game.Art;
 
 namespace Kova.Game.Flight;

@@ -7,7 +7,6 @@ using Kova.Engine.Physics;
 using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Game.Art;
-using Kova.Game.Data;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Flight;

@@ -1,7 +1,6 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Tweens;
-using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;

@@ -3,7 +3,6 @@ using Kova.Engine.Core;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
-using Kova.Game.Art;
 namespace Kova.Game.Menu;
 
 /// <summary>

@@ -4,7 +4,6 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Physics;
 using Kova.Game.Art;
 using Kova.Game.City;
-using Kova.Game.Data;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Scenes;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Ui;
 using Kova.Game.Art;

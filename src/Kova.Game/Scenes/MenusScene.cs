@@ -5,12 +5,10 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Analytics;
 using Kova.Game.Art;
-using Kova.Game.Data;
-using Kova.Game.Menu;
-using Kova.Game.Sounds;
-
-using Kova.Game.Scenery;
 using Kova.Game.City;
+using Kova.Game.Menu;
+using Kova.Game.Scenery;
+using Kova.Game.Sounds;
 
 namespace Kova.Game.Scenes;
 

@@ -1,7 +1,6 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Game.City;
-using Kova.Game.Data;
 using Kova.Game.Hud;
 using Kova.Game.Shift;
 

@@ -5,7 +5,6 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Physics;
 using Kova.Game.Art;
-using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Scenery;
 using Kova.Game.Shift;

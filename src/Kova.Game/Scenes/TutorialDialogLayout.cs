@@ -3,8 +3,8 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
-using Kova.Game.Shift;
 using Kova.Game.Hud;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Scenes;
 

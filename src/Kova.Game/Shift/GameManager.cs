@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
-using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Replays;
 using Kova.Game.City;

@@ -3,11 +3,9 @@ using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Replays;
-using Kova.Engine.Tweens;
 using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Menu;
-using Kova.Game.Scenes;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Tutorial;

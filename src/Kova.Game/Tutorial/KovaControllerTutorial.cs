@@ -2,7 +2,6 @@ using System.Numerics;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Physics;
 using Kova.Engine.Tweens;
-using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Shift;
 

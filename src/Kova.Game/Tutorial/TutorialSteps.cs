@@ -1,5 +1,4 @@
 using Kova.Engine.Core;
-using Kova.Engine.Tweens;
 
 namespace Kova.Game.Tutorial;
 

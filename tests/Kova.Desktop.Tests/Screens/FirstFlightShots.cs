@@ -2,7 +2,6 @@ using System.Numerics;
 using Kova.Desktop.Tests.Tutorial;
 using Kova.Desktop.Tests.Window;
 using Kova.Engine.Core;
-using Kova.Engine.Graphics;
 using Kova.Engine.Hosting;
 using Kova.Engine.Storage;
 using Kova.Game;
@@ -34,8 +33,15 @@ public sealed class FirstFlightShots
 
     private static PlayerProfile Seasoned() => new()
     {
-        numPlatforms = 5, gems = 3, prevGems = 3, money = 1250, trips = 40, rating = 38,
-        sfx = true, acceptedGdpr = true, passedTutorial = true,
+        numPlatforms = 5,
+        gems = 3,
+        prevGems = 3,
+        money = 1250,
+        trips = 40,
+        rating = 38,
+        sfx = true,
+        acceptedGdpr = true,
+        passedTutorial = true,
     };
 
     private static PlayerProfile Newcomer() => new() { acceptedGdpr = true, sfx = true };

@@ -1,4 +1,3 @@
-using Kova.Game.Menu;
 using Kova.Desktop.Tests.Tutorial;
 using Kova.Desktop.Tests.Window;
 using Kova.Engine.Core;
@@ -9,9 +8,9 @@ using Kova.Game;
 using Kova.Game.Analytics;
 using Kova.Game.Data;
 using Kova.Game.Hud;
+using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
-using Kova.Game.Tutorial;
 
 namespace Kova.Desktop.Tests.Screens;
 
@@ -28,8 +27,15 @@ public sealed class ScreenShots
 
     private static PlayerProfile Seasoned() => new()
     {
-        numPlatforms = 5, gems = 3, prevGems = 3, money = 1250, trips = 40, rating = 38,
-        sfx = true, acceptedGdpr = true, passedTutorial = true,
+        numPlatforms = 5,
+        gems = 3,
+        prevGems = 3,
+        money = 1250,
+        trips = 40,
+        rating = 38,
+        sfx = true,
+        acceptedGdpr = true,
+        passedTutorial = true,
     };
 
     [ScreensFact]

@@ -1,7 +1,6 @@
 using Kova.Desktop.Input;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
-using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Shift;
 

@@ -56,12 +56,14 @@ public sealed class ServerInput : IRawInputSource, IDisposable
     public ServerInput Tap(int frame, Func<Vector2> point)
     {
         _acts.Add((frame - 5, display => MoveTo(display, point())));
-        _acts.Add((frame, display =>
-        {
-            XTestFakeButtonEvent(display, LeftButton, true, 0);
-            XTestFakeButtonEvent(display, LeftButton, false, 0);
-        }));
+        _acts.Add((frame, TapButton));
         return this;
+    }
+
+    private static void TapButton(IntPtr display)
+    {
+        XTestFakeButtonEvent(display, LeftButton, true, 0);
+        XTestFakeButtonEvent(display, LeftButton, false, 0);
     }
 
     /// <summary>An ordinary click: the button goes down at a frame and up some frames later.</summary>

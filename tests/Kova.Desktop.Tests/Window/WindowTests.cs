@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Hosting;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using EngineColor = Kova.Engine.Mathematics.Color;

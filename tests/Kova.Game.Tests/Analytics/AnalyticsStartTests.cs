@@ -1,6 +1,5 @@
 using Kova.Engine.Hosting;
 using Kova.Engine.Services;
-using Kova.Game.Analytics;
 using Kova.Game.Data;
 using Kova.Game.Scenes;
 

@@ -62,8 +62,17 @@ public class ProfileStoreTests
     {
         var profile = new PlayerProfile
         {
-            numPlatforms = 17, level = 4, money = 12345, trips = 678, rating = 42, gems = 9, prevGems = 5,
-            passedTutorial = true, sfx = false, acceptedGdpr = true, askedForReviewCount = 2,
+            numPlatforms = 17,
+            level = 4,
+            money = 12345,
+            trips = 678,
+            rating = 42,
+            gems = 9,
+            prevGems = 5,
+            passedTutorial = true,
+            sfx = false,
+            acceptedGdpr = true,
+            askedForReviewCount = 2,
         };
         Save(profile);
         PlayerProfile loaded = Load();
@@ -98,8 +107,17 @@ public class ProfileStoreTests
     {
         var old = new PlayerProfile
         {
-            numPlatforms = 9, level = 3, money = 500, trips = 40, rating = 38, gems = 6, prevGems = 2,
-            passedTutorial = true, sfx = false, acceptedGdpr = true, askedForReviewCount = 3,
+            numPlatforms = 9,
+            level = 3,
+            money = 500,
+            trips = 40,
+            rating = 38,
+            gems = 6,
+            prevGems = 2,
+            passedTutorial = true,
+            sfx = false,
+            acceptedGdpr = true,
+            askedForReviewCount = 3,
         };
         PlayerProfile reset = old.Reset();
         Assert.Equal(

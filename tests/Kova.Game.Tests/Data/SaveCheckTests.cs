@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Kova.Game.Data;
-using Kova.Game.Tests.Reliability;
 
 namespace Kova.Game.Tests.Data;
 

@@ -1,5 +1,4 @@
 using Kova.Engine.Hosting;
-using Kova.Game.Data;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Tests.Data;

@@ -1,12 +1,11 @@
 using System.Numerics;
+using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Physics;
-using Kova.Game.Data;
 using Kova.Game.Flight;
 using Kova.Game.Shift;
 using Kova.Game.Sounds;
 using Kova.Game.Tests.Shift;
-using Kova.Engine.Core;
 
 namespace Kova.Game.Tests.Flight;
 

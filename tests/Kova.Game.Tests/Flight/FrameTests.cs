@@ -62,7 +62,7 @@ public class FrameTests
         Vector3 yMax = play.Scene.FindObject("yMax")!.Transform.Position;
         float halfWidth = camera.OrthographicSize * 540f / 960f;
         // The camera has moved since; the markers stay where the first view put them.
-        Vector3 first = new Vector3(Game.Flight.VehicleController.RestingStart, 0f) + Scenes.PlaySceneWorld.CameraOffset;
+        Vector3 first = new Vector3(Game.Flight.VehicleController.RestingStart, 0f) + Game.Scenes.PlaySceneWorld.CameraOffset;
         Assert.Equal(first.X - halfWidth, xMin.X, 3);
         Assert.Equal(first.Y, xMin.Y, 3);
         Assert.Equal(first.Y + 3.84f, yMax.Y, 3);

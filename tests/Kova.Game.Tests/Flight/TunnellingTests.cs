@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kova.Game.Art;
-using Kova.Game.Shift;
 using Kova.Game.Scenes;
+using Kova.Game.Shift;
 using Kova.Game.Tests.Shift;
 
 namespace Kova.Game.Tests.Flight;

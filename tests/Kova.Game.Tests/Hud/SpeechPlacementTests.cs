@@ -4,7 +4,6 @@ using Kova.Engine.Hosting;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
-using Kova.Game.Flight;
 using Kova.Game.Hud;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;

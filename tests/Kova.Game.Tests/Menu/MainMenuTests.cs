@@ -1,5 +1,5 @@
-using Kova.Engine.Ui;
 using Kova.Engine.Services;
+using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;
@@ -193,8 +193,17 @@ public class MainMenuTests
         File.WriteAllText(defaultFile, "{}");
         var player = new PlayerProfile
         {
-            numPlatforms = 9, level = 2, money = 640, trips = 30, rating = 41, gems = 5, prevGems = 5,
-            passedTutorial = true, sfx = false, acceptedGdpr = true, askedForReviewCount = 2,
+            numPlatforms = 9,
+            level = 2,
+            money = 640,
+            trips = 30,
+            rating = 41,
+            gems = 5,
+            prevGems = 5,
+            passedTutorial = true,
+            sfx = false,
+            acceptedGdpr = true,
+            askedForReviewCount = 2,
         };
         using var menu = new MenuHost(player, folder);
 

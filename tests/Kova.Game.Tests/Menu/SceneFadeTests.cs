@@ -1,6 +1,5 @@
-using Kova.Game.Menu;
 using Kova.Engine.Hosting;
-using Kova.Game.Scenes;
+using Kova.Game.Menu;
 
 namespace Kova.Game.Tests.Menu;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kova.Engine.Graphics;
 using Kova.Engine.Hosting;
 using Kova.Engine.Services;
 using Kova.Engine.Ui;
@@ -6,7 +7,6 @@ using Kova.Game.Art;
 using Kova.Game.Data;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
-using Kova.Engine.Graphics;
 using Kova.Game.Tutorial;
 
 namespace Kova.Game.Tests.Tutorial;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Kova.Game.Data;
-using Kova.Game.Tutorial;
 
 namespace Kova.Game.Tests.Tutorial;
 

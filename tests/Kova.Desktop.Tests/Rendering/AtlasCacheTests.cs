@@ -1,0 +1,127 @@
+using System.Runtime.InteropServices;
+using Kova.Desktop.Rendering;
+using Kova.Engine.Core;
+using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
+
+namespace Kova.Desktop.Tests.Rendering;
+
+public sealed unsafe class AtlasCacheTests : IDisposable
+{
+    private const int Width = 64, Height = 32;
+    private readonly string _folder = Directory.CreateTempSubdirectory("kova-atlas-cache-").FullName;
+    private readonly Log _log = new() { KeepAll = true };
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private byte[] SavedPage(AtlasCache cache, UInt128 key)
+    {
+        var pixels = new byte[MipChain.Bytes(Width, Height)];
+        new Random(3).NextBytes(pixels);
+        fixed (byte* p = pixels)
+        {
+            cache.Save(key, Width, Height, p);
+        }
+        return pixels;
+    }
+
+    [Fact]
+    public void A_saved_page_comes_back_whole_under_its_key_only()
+    {
+        var cache = new AtlasCache(_folder, _log);
+        byte[] pixels = SavedPage(cache, 7);
+
+        using (CachedPage page = cache.TryLoad(7, Width, Height)!)
+        {
+            Assert.True(new ReadOnlySpan<byte>(page.Pixels, pixels.Length).SequenceEqual(pixels));
+        }
+        Assert.Null(cache.TryLoad(8, Width, Height));
+        Assert.Null(cache.TryLoad(7, Width, Height * 2));
+    }
+
+    // A damaged file is never trusted: it is reported and the page drawn again.
+    [Theory]
+    [InlineData("flip")]
+    [InlineData("cut")]
+    [InlineData("header")]
+    public void A_damaged_file_is_refused_and_reported(string damage)
+    {
+        var cache = new AtlasCache(_folder, _log);
+        SavedPage(cache, 7);
+        string path = cache.PathOf(7);
+        byte[] file = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "flip":
+                file[file.Length / 2] ^= 0x10;
+                break;
+            case "cut":
+                Array.Resize(ref file, file.Length - 100);
+                break;
+            default:
+                file[26] ^= 1;
+                break;
+        }
+        File.WriteAllBytes(path, file);
+
+        Assert.Null(cache.TryLoad(7, Width, Height));
+        Assert.Contains(_log.AllLines, l => l.Contains("Drawn-picture cache"));
+    }
+
+    [Fact]
+    public void Only_the_newest_pages_are_kept()
+    {
+        var cache = new AtlasCache(_folder, _log);
+        for (int key = 1; key <= AtlasCache.Kept + 2; key++)
+        {
+            SavedPage(cache, (UInt128)key);
+            File.SetLastWriteTimeUtc(cache.PathOf((UInt128)key), DateTime.UtcNow.AddMinutes(key - 10));
+        }
+        SavedPage(cache, 100);
+
+        Assert.Equal(AtlasCache.Kept, Directory.GetFiles(_folder).Length);
+        Assert.True(File.Exists(cache.PathOf(100)));
+        Assert.False(File.Exists(cache.PathOf(1)));
+    }
+
+    [Fact]
+    public void The_key_follows_every_drawing_its_size_and_the_page()
+    {
+        static Sprite Dot(Color color) => new("dot", 8, 8, 100f, new VectorImage(8, 8).Circle(4f, 4f, 3f, color));
+        var sizes = new List<(int, int)> { (16, 16) };
+        UInt128 key = AtlasKey.Of(new[] { Dot(Color.White) }, sizes, 64, 64);
+
+        Assert.Equal(key, AtlasKey.Of(new[] { Dot(Color.White) }, sizes, 64, 64));
+        Assert.NotEqual(key, AtlasKey.Of(new[] { Dot(new Color(1f, 1f, 0.99f)) }, sizes, 64, 64));
+        Assert.NotEqual(key, AtlasKey.Of(new[] { Dot(Color.White) }, new List<(int, int)> { (8, 8) }, 64, 64));
+        Assert.NotEqual(key, AtlasKey.Of(new[] { Dot(Color.White) }, sizes, 64, 128));
+    }
+
+    [Fact]
+    public void Each_mip_level_averages_the_four_pixels_above_it()
+    {
+        long bytes = MipChain.Bytes(4, 2);
+        Assert.Equal((4 * 2 + 2 * 1 + 1 * 1) * 4, bytes);
+        byte* chain = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
+        try
+        {
+            // Level 0: two 2x2 blocks, one of 0/100/200/100 in every channel, one all 255.
+            byte[] first = { 0, 100, 255, 255, 200, 100, 255, 255 };
+            for (int i = 0; i < 8; i++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    chain[i * 4 + c] = first[i];
+                }
+            }
+            MipChain.Build(chain, 4, 2);
+            Assert.Equal(100, chain[32]);
+            Assert.Equal(255, chain[36]);
+            Assert.Equal(178, chain[40]);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
+    }
+}
