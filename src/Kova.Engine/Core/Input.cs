@@ -14,6 +14,11 @@ public sealed class Input
     /// <summary>Press points are held to this grid (world units), so that a replay stores them as integers.</summary>
     public const float PressQuantum = 1f / 256f;
 
+    // The keys a player moves, flies and answers with; the desktop's own (F3, F11, F12, Alt) leave the focus hidden.
+    private const uint LeadingKeys = (1u << (int)Key.Up) | (1u << (int)Key.Down) | (1u << (int)Key.Left) | (1u << (int)Key.Right)
+        | (1u << (int)Key.W) | (1u << (int)Key.A) | (1u << (int)Key.S) | (1u << (int)Key.D)
+        | (1u << (int)Key.Enter) | (1u << (int)Key.Space) | (1u << (int)Key.Escape) | (1u << (int)Key.Tab);
+
     private readonly List<string> _clicks = new();
     private InputState _state;
     private bool _pressOwnedByUi;
@@ -114,7 +119,7 @@ public sealed class Input
         {
             KeysLead = false;
         }
-        else if (state.KeysDown != 0 || state.Steer != Vector2.Zero)
+        else if ((state.KeysDown & LeadingKeys) != 0 || state.Steer != Vector2.Zero)
         {
             KeysLead = true;
         }

@@ -62,6 +62,30 @@ public sealed class LayoutTableTests
         Assert.True(faults.Count == 0, $"{panel} at {width}x{height}, {interfaceScale:P0}:\n" + string.Join("\n", faults));
     }
 
+    // The counters of a shift read from a laptop's seat: on a 1280 x 720 window at every size their digits are at
+    // least 18 pixels tall from 100 % up (the shipped fonts' digits are about 0.7 of the font's pixel size); 75 %
+    // is the player asking for smaller.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_landscape_hud_numbers_are_at_least_18_pixels_tall(int width, int height)
+    {
+        foreach (float interfaceScale in DesktopSettings.InterfaceScales.Where(s => s >= 1f))
+        {
+            using var host = new HeadlessHost(width: width, height: height);
+            host.Engine.DesktopSettings.InterfaceScale = interfaceScale;
+            KovaGame.Register(host.Engine);
+            Stage(host, "hud");
+            UiManager hud = host.Scene.FindComponent<UiManager>()!;
+            foreach (RichTextLabel number in new[] { hud.moneyUi, hud.tripsUi, hud.ratingAvgUi, hud.tempTime })
+            {
+                float digits = number.FontSize * number.PixelScale.Y * 0.7f;
+                Assert.True(digits >= 18f, $"{number.SceneObject.Name} at {width}x{height}, {interfaceScale:P0}: digits {digits:F1} px tall");
+            }
+            Assert.Empty(LayoutProbe.Faults(host.Scene, width, height));
+        }
+    }
+
     // Panels whose text changes are looked at with every text they can show: each tutorial step, each tip.
     private static IEnumerable<string> Texts(HeadlessHost host, string panel)
     {
