@@ -18,9 +18,11 @@ public static class GameArt
     public static IEnumerable<Sprite> All()
     {
         yield return SkyArt.Sky();
-        yield return PadArt.Platform("platform");
-        yield return PadArt.Platform("Platforms/sprites/platform_001");
+        yield return PadArt.Platform("platform", plate: false);
+        // The home screen's picture of the next pad.
+        yield return PadArt.Platform("Platforms/sprites/platform_001", plate: true);
         yield return PadArt.FuelPlatform();
+        yield return PadArt.Plate();
         yield return TaxiArt.Kova();
         yield return TaxiArt.Shadow();
         yield return TaxiArt.ThrusterGlow();

@@ -139,7 +139,7 @@ public static class PlaySceneWorld
 
         SceneObject destination = Child(scene, root, "destination", new Vector3(-0.15f, 0.2f, -0.1f), 1f);
         TextMesh letter = destination.AddComponent<TextMesh>();
-        letter.CharacterSize = 0.2f;
+        letter.CharacterSize = 0.2f * WorldLabels.ScaleOf(scene);
         letter.Bold = true;
         letter.Color = Palette.Paper;
         letter.SortingOrder = 13;

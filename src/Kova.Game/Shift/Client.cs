@@ -18,7 +18,6 @@ public sealed class Client : Component, IStateHashed
     public const string TimerState = "tictac";
     public const string IndicatorState = "tictac_ui";
 
-    private static readonly Vector3 FlippedDialogPosition = new(-0.262f, 0.601f, -2f);
 
     public Platform orig = null!;
     public Platform dest = null!;
@@ -48,6 +47,9 @@ public sealed class Client : Component, IStateHashed
     private UiManager? _uiManager;
     private GameManager? _gameManager;
     private LevelManager? _levelManager;
+
+    // The bubble on the other side of the face: its place mirrored.
+    private Vector3 FlippedDialogPosition => new(-_dialogPosition.X, _dialogPosition.Y, _dialogPosition.Z);
 
     internal bool IsTimedOut => _isTimedOut;
     internal bool IsPickedUp => _isPickedUp;
