@@ -15,6 +15,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         // `--write-icon PATH` draws the application icon and exits (packaging uses it).
         if (args.Length == 2 && args[0] == "--write-icon")
         {

@@ -18,13 +18,16 @@ internal sealed class TestCollector : IAsyncDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("kova-collector-").FullName;
     private readonly TimeSpan? _deadline;
     private readonly bool _ownsStore;
+    private readonly string? _dashboardKey;
     private WebApplication? _app;
 
-    public TestCollector(int? port = null, string? key = null, TimeSpan? deadline = null, EventStore? store = null)
+    public TestCollector(int? port = null, string? key = null, TimeSpan? deadline = null, EventStore? store = null,
+        string? dashboardKey = null)
     {
         Port = port ?? FreePort();
         Key = key;
         _deadline = deadline;
+        _dashboardKey = dashboardKey;
         _ownsStore = store is null;
         Store = store ?? new SqliteEventStore(Path.Combine(_folder, "events.db"));
     }
@@ -37,8 +40,6 @@ internal sealed class TestCollector : IAsyncDisposable
     public Stopwatch Clock { get; } = Stopwatch.StartNew();
     /// <summary>Set when a request of the <see cref="FaultKind.Hang"/> kind has been stored.</summary>
     public TaskCompletionSource Hanging { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    /// <summary>How long a slow answer takes.</summary>
-    public TimeSpan SlowAnswer { get; set; } = TimeSpan.FromSeconds(1.5);
     public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(10);
 
     public void Script(params FaultKind[] faults)
@@ -54,7 +55,7 @@ internal sealed class TestCollector : IAsyncDisposable
 
     public async Task StartAsync()
     {
-        _app = CollectorApp.Build(new CollectorOptions(false, Port, "", Key, null), Store, _deadline);
+        _app = CollectorApp.Build(new CollectorOptions(false, Port, "", Key, null, _dashboardKey), Store, _deadline);
         _app.Use(FaultAsync);
         await _app.StartAsync();
     }
@@ -91,7 +92,9 @@ internal sealed class TestCollector : IAsyncDisposable
                 context.Response.Headers.RetryAfter = ((int)RetryAfter.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 return;
             case FaultKind.SlowAnswer:
-                await StoreThenAsync(context, next, () => Task.Delay(SlowAnswer));
+                // Held until the client hangs up, however long its timeout takes on this machine.
+                CancellationToken hungUp = context.RequestAborted;
+                await StoreThenAsync(context, next, () => HangUpAsync(hungUp));
                 return;
             case FaultKind.Hang:
                 await StoreThenAsync(context, next, Hang);
@@ -120,6 +123,18 @@ internal sealed class TestCollector : IAsyncDisposable
         catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
         {
             // The client is gone: that was the point.
+        }
+    }
+
+    private async Task HangUpAsync(CancellationToken hungUp)
+    {
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(hungUp, _hang.Token);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, either.Token);
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 

@@ -6,7 +6,9 @@ namespace Kova.Collector.Tests;
 public sealed class UploadFlowTests : IDisposable
 {
     private const double Speed = 50;
-    private readonly ScaledTime _time = new(Speed);
+    // A request times out after 5 s and quitting waits 0.5 s for the last upload (twice as fast), well past any
+    // answer on loopback, even under load.
+    private readonly ScaledTime _time = new(Speed, answerFactor: 2);
     private readonly string _folder = Directory.CreateTempSubdirectory("kova-upload-").FullName;
     private readonly List<string> _taken = new();
 
@@ -17,7 +19,8 @@ public sealed class UploadFlowTests : IDisposable
     [Fact]
     public async Task Every_event_of_a_whole_game_arrives_once_through_outages_timeouts_and_a_kill_in_mid_upload()
     {
-        await using var collector = new TestCollector { SlowAnswer = TimeSpan.FromSeconds(1) };
+        // Its Retry-After differs from the request timeout, which runs slower than the other waits.
+        await using var collector = new TestCollector { RetryAfter = TimeSpan.FromSeconds(30) };
 
         // The collector is down while the tutorial is played.
         var first = new PlayedGame(_folder, collector.Endpoint, _time, _taken, seed: 7);

@@ -10,9 +10,9 @@ namespace Kova.Bench;
 /// <c>startup [--runs N] [--dev | --desktop PATH] [--json]</c>: from process start to the first headless frame of
 /// "Menus" (in this process), and to the first frame drawn in the window: the game is started with a screenshot
 /// asked for at frame 1 and timed until it says that frame is drawn; the picture must show the home screen.
-/// The game measured is the build a player runs, published here by scripts/publish.sh (self-contained, single
-/// file, precompiled); <c>--dev</c> takes the development build beside this tool instead, <c>--desktop</c> any.
-/// Each run starts the game twice, as on its first start ever (no cache, and for a published build no native
+/// The game measured is the build a player runs, published here by scripts/publish.sh (the Linux download,
+/// compiled ahead of time); <c>--dev</c> takes the development build beside this tool instead, <c>--desktop</c> any.
+/// Each run starts the game twice, as on its first start ever (no cache; for an older single-file build, no native
 /// libraries unpacked yet) and on what that start left (a warm start), and, as the yardstick, an empty raylib-cs
 /// window that takes its own screenshot the same way. The window needs a display (xvfb-run).
 /// </summary>

@@ -25,42 +25,72 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
         _onEdge = OnEdge;
     }
 
-    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    // The keys that keep their meaning whatever is rebound: the developer keys, Alt, the F-keys, the keypad's Enter.
+    private static readonly (KeyboardKey Raylib, Key Game)[] FixedKeys =
     {
         (KeyboardKey.One, Key.Alpha1),
         (KeyboardKey.Two, Key.Alpha2),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
-        (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.W, Key.W),
-        (KeyboardKey.A, Key.A),
-        (KeyboardKey.S, Key.S),
-        (KeyboardKey.D, Key.D),
+        (KeyboardKey.KpEnter, Key.Enter),
+        // The focus's step keys, fixed like the desktop's own.
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.LeftShift, Key.Shift),
         (KeyboardKey.RightShift, Key.Shift),
     };
 
-    private static readonly (GamepadButton Raylib, PadButton Game)[] Buttons =
+    private static readonly Key[] BoundKeys = { Key.Up, Key.W, Key.Down, Key.S, Key.Left, Key.A, Key.Right, Key.D, Key.Enter, Key.Space, Key.Escape };
+    private static readonly PadButton[] BoundButtons = { PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right, PadButton.A, PadButton.B, PadButton.Start };
+
+    private (KeyboardKey Raylib, Key Game)[] _keys = KeyTable(new ControlBindings());
+    private (GamepadButton Raylib, PadButton Game)[] _padButtons = ButtonTable(new ControlBindings());
+    private int _bindingsVersion = -1;
+
+    /// <summary>The player's bindings; the defaults until the host gives its settings'.</summary>
+    public ControlBindings? Bindings { get; set; }
+
+    /// <summary>Which keyboard key drives each of the game's keys under the bindings.</summary>
+    public static (KeyboardKey Raylib, Key Game)[] KeyTable(ControlBindings bindings)
     {
-        (GamepadButton.RightFaceDown, PadButton.A),
-        (GamepadButton.RightFaceRight, PadButton.B),
-        (GamepadButton.MiddleRight, PadButton.Start),
-        (GamepadButton.LeftFaceUp, PadButton.Up),
-        (GamepadButton.LeftFaceDown, PadButton.Down),
-        (GamepadButton.LeftFaceLeft, PadButton.Left),
-        (GamepadButton.LeftFaceRight, PadButton.Right),
-    };
+        var table = new List<(KeyboardKey, Key)>(FixedKeys);
+        foreach (Key key in BoundKeys)
+        {
+            string control = "key." + key;
+            table.Add((Parse(bindings.DeviceOf(control), Default<KeyboardKey>(control)), key));
+        }
+        return table.ToArray();
+    }
+
+    /// <summary>Which pad button drives each of the game's pad buttons under the bindings.</summary>
+    public static (GamepadButton Raylib, PadButton Game)[] ButtonTable(ControlBindings bindings)
+    {
+        var table = new List<(GamepadButton, PadButton)>();
+        foreach (PadButton button in BoundButtons)
+        {
+            string control = "pad." + button;
+            table.Add((Parse(bindings.DeviceOf(control), Default<GamepadButton>(control)), button));
+        }
+        return table.ToArray();
+    }
+
+    // A name no device has (a hand-edited file) leaves the control on its default.
+    private static T Parse<T>(string name, T fallback) where T : struct, Enum =>
+        Enum.TryParse(name, out T value) && Enum.IsDefined(value) ? value : fallback;
+
+    private static T Default<T>(string control) where T : struct, Enum
+    {
+        foreach (ControlBindings.Control c in ControlBindings.Controls)
+        {
+            if (c.Id == control)
+            {
+                return Enum.Parse<T>(c.Default);
+            }
+        }
+        throw new ArgumentException("No control " + control, nameof(control));
+    }
 
     public RawInput Read()
     {
@@ -75,7 +105,18 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
             ReadButton(ref raw);
             raw.PointerTopLeft = Raylib.GetMousePosition();
         }
-        foreach (var (key, game) in Keys)
+        if (Bindings is ControlBindings bindings && bindings.Version != _bindingsVersion)
+        {
+            _bindingsVersion = bindings.Version;
+            _keys = KeyTable(bindings);
+            _padButtons = ButtonTable(bindings);
+        }
+        if (Bindings?.Listening is not null && Capture(Bindings, raw.PointerHeld))
+        {
+            // The press that made the binding does nothing else.
+            return raw;
+        }
+        foreach (var (key, game) in _keys)
         {
             if (Raylib.IsKeyPressed(key))
             {
@@ -89,7 +130,7 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
         if (Raylib.IsGamepadAvailable(Pad))
         {
             raw.PadStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-            foreach (var (button, game) in Buttons)
+            foreach (var (button, game) in _padButtons)
             {
                 if (Raylib.IsGamepadButtonDown(Pad, button))
                 {
@@ -98,6 +139,33 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
             }
         }
         return raw;
+    }
+
+    // While a control listens, the next key or pad button pressed is offered to it; a press of the pointer
+    // stops the listening. True when a press was taken.
+    private static bool Capture(ControlBindings bindings, bool pointer)
+    {
+        if (pointer)
+        {
+            bindings.StopListening();
+            return false;
+        }
+        bool taken = false;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            taken |= bindings.Offer(((KeyboardKey)code).ToString(), pad: false);
+        }
+        if (Raylib.IsGamepadAvailable(Pad))
+        {
+            foreach (GamepadButton button in Enum.GetValues<GamepadButton>())
+            {
+                if (button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(Pad, button))
+                {
+                    taken |= bindings.Offer(button.ToString(), pad: true);
+                }
+            }
+        }
+        return taken;
     }
 
     private void ReadButton(ref RawInput raw)

@@ -1,78 +1,108 @@
-using System.IO.MemoryMappedFiles;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
 using Kova.Engine.Core;
 
 namespace Kova.Desktop.Rendering;
 
 /// <summary>
 /// Finished atlas pages on disk, one file per page: a header (what it is, the key of the drawings it was made
-/// from, its size) and every mip level's pixels, with a checksum of them. A file that is missing, of another
-/// key, cut short or damaged is never used: the page is drawn again and the file written anew. Files are
-/// written beside their final name and renamed over it, so a reader never meets half a file.
+/// from, its size, a checksum of its pixels), the packed length of each 1 MiB block of pixels, and the blocks,
+/// each packed on its own (zlib) so that they unpack side by side. Pages are mostly clear padding and flat
+/// colour and pack about twentyfold. A file that is missing, of another key, cut short or damaged is never used:
+/// the page is drawn again and the file written anew. Files are written beside their final name and renamed over
+/// it, so a reader never meets half a file. Each file name carries the build that wrote it: another build's pages
+/// are removed when this one writes its own.
 /// </summary>
 public sealed unsafe class AtlasCache
 {
-    private const ulong Magic = 0x314C5441564F4B; // "KOVATL1" in file order
+    private const ulong Magic = 0x324C5441564F4B; // "KOVATL2" in file order
     private const int HeaderBytes = 64;
+    private const int Block = 1 << 20;
+    // A real page is some tens of MiB; anything claiming more is not one of ours.
+    private const long MostPixelBytes = 1L << 30;
 
     private readonly string _folder;
     private readonly Log _log;
+    private readonly string _build;
 
-    public AtlasCache(string folder, Log log)
+    /// <param name="build">The build whose pages these are (<see cref="BuildOf"/>): letters and digits.</param>
+    public AtlasCache(string folder, Log log, string build)
     {
         _folder = folder;
         _log = log;
+        _build = build;
+    }
+
+    /// <summary>A build's name: the identities of the assemblies that hold these types, which every compile renews.</summary>
+    public static string BuildOf(params Type[] drawing)
+    {
+        var name = new System.Text.StringBuilder();
+        foreach (Type type in drawing)
+        {
+            name.Append(Convert.ToHexStringLower(type.Module.ModuleVersionId.ToByteArray(), 0, 4));
+        }
+        return name.ToString();
     }
 
     /// <summary>The file of a page made from drawings with this key.</summary>
-    public string PathOf(UInt128 key) => Path.Join(_folder, "atlas-" + key.ToString("x32") + ".page");
+    public string PathOf(UInt128 key) => Path.Join(_folder, "atlas-" + _build + "-" + key.ToString("x32") + ".page");
 
-    /// <summary>
-    /// The page's pixels, mapped from its file, or null when there is no sound file for the key. The caller
-    /// disposes the mapping once the pixels are uploaded.
-    /// </summary>
+    /// <summary>Files kept of this build: the pages of the last few sets of drawings (a first scene's and the whole game's).</summary>
+    public const int Kept = 4;
+
+    /// <summary>The page's pixels, unpacked from its file, or null when there is no sound file for the key. The caller disposes the page.</summary>
     public CachedPage? TryLoad(UInt128 key, int width, int height)
     {
         string path = PathOf(key);
         long bytes = MipChain.Bytes(width, height);
+        byte* pixels = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path))
             {
                 return null;
             }
-            if (info.Length != HeaderBytes + bytes)
+            byte[] file = File.ReadAllBytes(path);
+            int blocks = (int)((bytes + Block - 1) / Block);
+            if (file.Length < HeaderBytes + 4L * blocks || !HeaderMatches(file, key, width, height, blocks))
+            {
+                _log.Write("Drawn-picture cache " + path + " is damaged or stale; drawing the pictures again.");
+                return null;
+            }
+            var starts = new long[blocks + 1];
+            starts[0] = HeaderBytes + 4L * blocks;
+            for (int b = 0; b < blocks; b++)
+            {
+                starts[b + 1] = starts[b] + BitConverter.ToUInt32(file, HeaderBytes + 4 * b);
+            }
+            if (starts[blocks] != file.Length)
             {
                 _log.Write("Drawn-picture cache " + path + " is the wrong size; drawing the pictures again.");
                 return null;
             }
-            var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
-            MemoryMappedViewAccessor view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
-            byte* start = null;
-            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
-            start += view.PointerOffset;
-            var page = new CachedPage(map, view, start + HeaderBytes);
-            if (!HeaderMatches(start, key, width, height) || Checksum(start + HeaderBytes, bytes) != *(ulong*)(start + 40))
+            pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
+            if (!Unpack(file, starts, pixels, bytes) || PageChecksum.Of(pixels, bytes) != BitConverter.ToUInt64(file, 40))
             {
-                page.Dispose();
+                NativeMemory.Free(pixels);
                 _log.Write("Drawn-picture cache " + path + " is damaged or stale; drawing the pictures again.");
                 return null;
             }
             // A page in use stays among the newest, so it outlives pages no longer drawn.
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
-            return page;
+            return new CachedPage(pixels);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
             _log.Write("Drawn-picture cache " + path + " could not be read (" + e.Message + "); drawing the pictures again.");
+            if (pixels is not null)
+            {
+                NativeMemory.Free(pixels);
+            }
             return null;
         }
     }
 
-    /// <summary>Files kept: the pages of the last few sets of drawings (a first scene's and the whole game's).</summary>
-    public const int Kept = 4;
-
-    /// <summary>Writes a page's pixels under its key and removes the oldest files beyond <see cref="Kept"/>; problems are only logged.</summary>
+    /// <summary>Writes a page's pixels under its key and removes other builds' pages and this build's oldest beyond <see cref="Kept"/>; problems are only logged.</summary>
     public void Save(UInt128 key, int width, int height, byte* pixels)
     {
         string path = PathOf(key);
@@ -81,20 +111,24 @@ public sealed unsafe class AtlasCache
         try
         {
             Directory.CreateDirectory(_folder);
-            byte* header = stackalloc byte[HeaderBytes];
-            new Span<byte>(header, HeaderBytes).Clear();
-            WriteHeader(header, key, width, height);
-            *(ulong*)(header + 40) = Checksum(pixels, bytes);
+            byte[][] packed = Pack(pixels, bytes);
+            var header = new byte[HeaderBytes + 4 * packed.Length];
+            WriteHeader(header, key, width, height, packed.Length);
+            BitConverter.TryWriteBytes(header.AsSpan(40), PageChecksum.Of(pixels, bytes));
+            for (int b = 0; b < packed.Length; b++)
+            {
+                BitConverter.TryWriteBytes(header.AsSpan(HeaderBytes + 4 * b), (uint)packed[b].Length);
+            }
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                file.Write(new ReadOnlySpan<byte>(header, HeaderBytes));
-                for (long done = 0; done < bytes; done += int.MaxValue / 2)
+                file.Write(header);
+                foreach (byte[] block in packed)
                 {
-                    file.Write(new ReadOnlySpan<byte>(pixels + done, (int)Math.Min(int.MaxValue / 2, bytes - done)));
+                    file.Write(block);
                 }
             }
             File.Move(temporary, path, overwrite: true);
-            RemoveOldest();
+            RemoveOthers();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -103,13 +137,75 @@ public sealed unsafe class AtlasCache
         }
     }
 
-    private void RemoveOldest()
+    private static byte[][] Pack(byte* pixels, long bytes)
     {
-        var files = new List<FileInfo>(new DirectoryInfo(_folder).EnumerateFiles("atlas-*.page"));
-        files.Sort(static (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
-        for (int i = Kept; i < files.Count; i++)
+        int blocks = (int)((bytes + Block - 1) / Block);
+        var packed = new byte[blocks][];
+        nint start = (nint)pixels;
+        Parallel.For(0, blocks, b =>
         {
-            TryDelete(files[i].FullName);
+            long offset = (long)b * Block;
+            using var output = new MemoryStream();
+            using (var zlib = new ZLibStream(output, CompressionLevel.Fastest))
+            {
+                zlib.Write(new ReadOnlySpan<byte>((byte*)start + offset, (int)Math.Min(Block, bytes - offset)));
+            }
+            packed[b] = output.ToArray();
+        });
+        return packed;
+    }
+
+    private static bool Unpack(byte[] file, long[] starts, byte* pixels, long bytes)
+    {
+        int blocks = starts.Length - 1;
+        nint start = (nint)pixels;
+        int failed = 0;
+        Parallel.For(0, blocks, b =>
+        {
+            long offset = (long)b * Block;
+            int length = (int)Math.Min(Block, bytes - offset);
+            try
+            {
+                using var input = new MemoryStream(file, (int)starts[b], (int)(starts[b + 1] - starts[b]), writable: false);
+                using var zlib = new ZLibStream(input, CompressionMode.Decompress);
+                var target = new Span<byte>((byte*)start + offset, length);
+                int done = 0, read;
+                while (done < length && (read = zlib.Read(target[done..])) > 0)
+                {
+                    done += read;
+                }
+                // The block must end exactly where the page says.
+                if (done != length || zlib.ReadByte() >= 0)
+                {
+                    Interlocked.Exchange(ref failed, 1);
+                }
+            }
+            catch (InvalidDataException)
+            {
+                Interlocked.Exchange(ref failed, 1);
+            }
+        });
+        return failed == 0;
+    }
+
+    private void RemoveOthers()
+    {
+        var mine = new List<FileInfo>();
+        foreach (FileInfo file in new DirectoryInfo(_folder).EnumerateFiles("atlas-*.page"))
+        {
+            if (file.Name.StartsWith("atlas-" + _build + "-", StringComparison.Ordinal))
+            {
+                mine.Add(file);
+            }
+            else
+            {
+                TryDelete(file.FullName);
+            }
+        }
+        mine.Sort(static (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        for (int i = Kept; i < mine.Count; i++)
+        {
+            TryDelete(mine[i].FullName);
         }
     }
 
@@ -125,22 +221,26 @@ public sealed unsafe class AtlasCache
         }
     }
 
-    private static void WriteHeader(byte* header, UInt128 key, int width, int height)
+    private static void WriteHeader(Span<byte> header, UInt128 key, int width, int height, int blocks)
     {
-        *(ulong*)header = Magic;
-        *(UInt128*)(header + 8) = key;
-        *(int*)(header + 24) = width;
-        *(int*)(header + 28) = height;
-        *(int*)(header + 32) = MipChain.Levels(width, height);
+        BitConverter.TryWriteBytes(header, Magic);
+        BitConverter.TryWriteBytes(header[8..], (ulong)key);
+        BitConverter.TryWriteBytes(header[16..], (ulong)(key >> 64));
+        BitConverter.TryWriteBytes(header[24..], width);
+        BitConverter.TryWriteBytes(header[28..], height);
+        BitConverter.TryWriteBytes(header[32..], MipChain.Levels(width, height));
+        BitConverter.TryWriteBytes(header[36..], blocks);
     }
 
-    private static bool HeaderMatches(byte* header, UInt128 key, int width, int height)
+    private static bool HeaderMatches(byte[] file, UInt128 key, int width, int height, int blocks)
     {
-        byte* expected = stackalloc byte[HeaderBytes];
-        new Span<byte>(expected, HeaderBytes).Clear();
-        WriteHeader(expected, key, width, height);
-        return new ReadOnlySpan<byte>(header, 40).SequenceEqual(new ReadOnlySpan<byte>(expected, 40));
+        if (MipChain.Bytes(width, height) > MostPixelBytes)
+        {
+            return false;
+        }
+        Span<byte> expected = stackalloc byte[HeaderBytes];
+        expected.Clear();
+        WriteHeader(expected, key, width, height, blocks);
+        return file.AsSpan(0, 40).SequenceEqual(expected[..40]);
     }
-
-    private static ulong Checksum(byte* pixels, long bytes) => PageChecksum.Of(pixels, bytes);
 }

@@ -1,26 +1,23 @@
-using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 
 namespace Kova.Desktop.Rendering;
 
-/// <summary>A page's pixels mapped from the cache file, valid until disposed.</summary>
+/// <summary>A page's pixels unpacked from the cache file, valid until disposed.</summary>
 public sealed unsafe class CachedPage : IDisposable
 {
-    private readonly MemoryMappedFile _map;
-    private readonly MemoryMappedViewAccessor _view;
-
-    public CachedPage(MemoryMappedFile map, MemoryMappedViewAccessor view, byte* pixels)
+    public CachedPage(byte* pixels)
     {
-        _map = map;
-        _view = view;
         Pixels = pixels;
     }
 
-    public byte* Pixels { get; }
+    public byte* Pixels { get; private set; }
 
     public void Dispose()
     {
-        _view.SafeMemoryMappedViewHandle.ReleasePointer();
-        _view.Dispose();
-        _map.Dispose();
+        if (Pixels is not null)
+        {
+            NativeMemory.Free(Pixels);
+            Pixels = null;
+        }
     }
 }

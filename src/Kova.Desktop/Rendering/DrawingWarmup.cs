@@ -24,6 +24,11 @@ public static class DrawingWarmup
 
     public static void Run()
     {
+        // Code compiled ahead of time (the Linux download) has nothing left to compile.
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return;
+        }
         foreach (Type anchor in Namespaces)
         {
             Type[] types;

@@ -81,10 +81,10 @@ public static class ReplayFile
             throw new ReplayException("The replay file is damaged: it is cut short.");
         }
         int format = BitConverter.ToUInt16(bytes, Magic.Length);
-        if (format != ReplayHeader.CurrentFormat)
+        if (format is not (ReplayHeader.PlainFormat or ReplayHeader.CurrentFormat))
         {
-            throw new ReplayException("This replay was written in replay format " + format + "; this version of Kova reads format "
-                + ReplayHeader.CurrentFormat + " only, so it cannot play it.");
+            throw new ReplayException("This replay was written in replay format " + format + "; this version of Kova reads formats "
+                + ReplayHeader.PlainFormat + " and " + ReplayHeader.CurrentFormat + " only, so it cannot play it.");
         }
         int length = BitConverter.ToInt32(bytes, Magic.Length + 2);
         if (length < 0 || length != bytes.Length - headerBytes)
@@ -145,6 +145,10 @@ public static class ReplayFile
         w.Write(h.Profile);
         w.Write(h.RecordedAt);
         w.Write(h.StepSeconds);
+        if (h.Assists.Length > 0)
+        {
+            w.Write(h.Assists);
+        }
 
         w.Write7BitEncodedInt(replay.Steps.Count);
         int lastX = 0, lastY = 0;
@@ -191,7 +195,6 @@ public static class ReplayFile
     {
         var header = new ReplayHeader
         {
-            Format = format,
             GameplayVersion = r.ReadInt32(),
             TuningHash = r.ReadUInt64(),
             Seed = r.ReadInt32(),
@@ -203,6 +206,10 @@ public static class ReplayFile
             RecordedAt = Text(r),
             StepSeconds = r.ReadSingle(),
         };
+        if (format >= ReplayHeader.CurrentFormat)
+        {
+            header.Assists = Text(r);
+        }
         if (header.ViewWidth <= 0 || header.ViewHeight <= 0 || !(header.StepSeconds > 0f) || header.Scene.Length == 0)
         {
             throw new ReplayException("The replay file is damaged: its header makes no sense.");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Kova.Engine.Core;
 
@@ -16,8 +17,12 @@ public sealed class DesktopSettings
     /// <summary>The interface scales the settings offer, smallest first.</summary>
     public static readonly float[] InterfaceScales = { 0.75f, 1f, 1.25f, 1.5f };
 
+    /// <summary>The game speeds the assists offer, in percent, fastest first.</summary>
+    public static readonly int[] GameSpeeds = { 100, 90, 80, 70, 60, 50 };
+
     private float _sfxVolume = 1f;
     private float _interfaceScale = 1f;
+    private int _gameSpeed = 100;
 
     /// <summary>Where the settings are saved; null keeps them in memory only (tests, headless runs).</summary>
     public string? FilePath { get; init; }
@@ -37,6 +42,44 @@ public sealed class DesktopSettings
     {
         get => _interfaceScale;
         set => _interfaceScale = NearestScale(value);
+    }
+
+    /// <summary>
+    /// How fast the whole game runs, in percent of real time (an assist): each step stays 1/60 s of game time,
+    /// the desktop just runs fewer of them a second. Always one of <see cref="GameSpeeds"/>.
+    /// </summary>
+    public int GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = Math.Clamp((int)MathF.Round(value / 10f) * 10, GameSpeeds[^1], GameSpeeds[0]);
+    }
+
+    /// <summary>Thrust by toggle (an assist): a press starts thrust, the next press stops it, for every device.</summary>
+    public bool ToggleThrust { get; set; }
+
+    /// <summary>The keys and pad buttons of the game's controls; a binding away from its default counts as an assist.</summary>
+    public ControlBindings Bindings { get; } = new();
+
+    /// <summary>
+    /// The assists in use as a short list, as replays and analytics carry it ("speed70,toggle,remap"); empty at
+    /// full speed with none.
+    /// </summary>
+    public string Assists()
+    {
+        var parts = new List<string>(3);
+        if (GameSpeed != 100)
+        {
+            parts.Add("speed" + GameSpeed.ToString(CultureInfo.InvariantCulture));
+        }
+        if (ToggleThrust)
+        {
+            parts.Add("toggle");
+        }
+        if (Bindings.IsRemapped)
+        {
+            parts.Add("remap");
+        }
+        return string.Join(',', parts);
     }
 
     /// <summary>The window's last size and position in windowed mode; a width of 0 means none is known.</summary>
@@ -126,6 +169,14 @@ public sealed class DesktopSettings
             writer.WriteBoolean("fullscreen", Fullscreen);
             writer.WriteBoolean("pauseOnFocusLoss", PauseOnFocusLoss);
             writer.WriteNumber("interfaceScale", InterfaceScale);
+            writer.WriteNumber("gameSpeed", GameSpeed);
+            writer.WriteBoolean("toggleThrust", ToggleThrust);
+            writer.WriteStartObject("bindings");
+            foreach ((string control, string device) in Bindings.Changed())
+            {
+                writer.WriteString(control, device);
+            }
+            writer.WriteEndObject();
             if (HasWindowSize)
             {
                 writer.WriteNumber("windowWidth", WindowWidth);
@@ -154,6 +205,20 @@ public sealed class DesktopSettings
             Fullscreen = Flag(root, "fullscreen", Fullscreen);
             PauseOnFocusLoss = Flag(root, "pauseOnFocusLoss", PauseOnFocusLoss);
             InterfaceScale = Number(root, "interfaceScale", InterfaceScale);
+            GameSpeed = (int)Math.Clamp(Number(root, "gameSpeed", GameSpeed), 0f, 1000f);
+            ToggleThrust = Flag(root, "toggleThrust", ToggleThrust);
+            if (root.TryGetProperty("bindings", out JsonElement bindings) && bindings.ValueKind == JsonValueKind.Object)
+            {
+                var stored = new List<KeyValuePair<string, string>>();
+                foreach (JsonProperty binding in bindings.EnumerateObject())
+                {
+                    if (binding.Value.ValueKind == JsonValueKind.String)
+                    {
+                        stored.Add(new KeyValuePair<string, string>(binding.Name, binding.Value.GetString()!));
+                    }
+                }
+                Bindings.Load(stored);
+            }
             int width = (int)Number(root, "windowWidth", 0f), height = (int)Number(root, "windowHeight", 0f);
             if (width > 0 && height > 0)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Graphics;
 
 namespace Kova.Game.Flight;
 
@@ -8,6 +9,8 @@ namespace Kova.Game.Flight;
 /// point beside the vehicle, opposite the push, as close as a full push needs at full deflection. A stick
 /// held gently up (about half way) hovers; a key starts at that hover push and grows to the full push over
 /// <see cref="RampSeconds"/>, so a tapped key hovers and a held one climbs. The pointer, when used, leads.
+/// With thrust by toggle (an assist) a press of the pointer or of a direction key (the d-pad's too) stands for
+/// holding it until the next press: the game, and so a replay, sees exactly the hold it replaces.
 /// </summary>
 public sealed class SteerPress : IPressSource
 {
@@ -22,6 +25,10 @@ public sealed class SteerPress : IPressSource
     private bool _steering;
     private float _heldFor;
     private Vector2 _last;
+    private bool _pointerLatched;
+    private Vector2 _pointerLast;
+    private uint _keysLatched;
+    private bool _letGo;
 
     public bool TakesArrows(Scene scene)
     {
@@ -36,11 +43,16 @@ public sealed class SteerPress : IPressSource
         {
             return;
         }
+        bool toggle = scene.Host.DesktopSettings.ToggleThrust;
+        if (toggle && TogglePointer(scene, input))
+        {
+            return;
+        }
         if (!_steering && (input.GetPointer() || input.GetPointerDown() || input.GetPointerUp()))
         {
             return;
         }
-        Vector2 deflection = !_vehicle.Steerable ? Vector2.Zero : Deflection(input, scene.Host.Time.DeltaTime);
+        Vector2 deflection = !_vehicle.Steerable ? Vector2.Zero : Deflection(input, scene.Host.Time.DeltaTime, toggle);
         if (deflection == Vector2.Zero)
         {
             if (_steering)
@@ -63,6 +75,9 @@ public sealed class SteerPress : IPressSource
             _scene = scene;
             _vehicle = scene.FindComponent<VehicleController>();
             _steering = false;
+            _pointerLatched = false;
+            _keysLatched = 0;
+            _letGo = false;
         }
     }
 
@@ -81,9 +96,51 @@ public sealed class SteerPress : IPressSource
         return vehicle - direction * FlightModel.PressDistance(push, thrustForce, scaleFactor);
     }
 
-    private Vector2 Deflection(Input input, float dt)
+    // A press starts thrust at the pointer, which it then follows; the next press stops it, and releases count
+    // for nothing. A pause lets go, as a finger would. False when the pointer is not latched (it acts as usual).
+    private bool TogglePointer(Scene scene, Input input)
     {
-        Vector2 keys = KeyDirection(input);
+        if (_vehicle!.Paused)
+        {
+            // The vehicle reads nothing while paused: the release waits for the first frame after.
+            _letGo |= _pointerLatched || _keysLatched != 0;
+            _pointerLatched = false;
+            _keysLatched = 0;
+            return false;
+        }
+        if (_letGo)
+        {
+            _letGo = false;
+            input.SetPress(false, false, true, _steering ? _last : _pointerLast);
+            _steering = false;
+            return true;
+        }
+        bool press = input.GetPointerDown();
+        if (!_pointerLatched && !press)
+        {
+            return false;
+        }
+        if (press && _pointerLatched)
+        {
+            _pointerLatched = false;
+            input.SetPress(false, false, true, _pointerLast);
+            return true;
+        }
+        if (Camera.Main(scene) is not Camera camera)
+        {
+            return false;
+        }
+        Vector3 world = camera.ScreenToWorld(new Vector3(input.PointerPosition, camera.NearClip));
+        _pointerLast = new Vector2(world.X, world.Y);
+        input.SetPress(press, true, false, _pointerLast);
+        _pointerLatched = true;
+        _steering = false;
+        return true;
+    }
+
+    private Vector2 Deflection(Input input, float dt, bool toggle)
+    {
+        Vector2 keys = toggle ? ToggledKeyDirection(input) : KeyDirection(input);
         if (keys == Vector2.Zero)
         {
             _heldFor = 0f;
@@ -114,5 +171,24 @@ public sealed class SteerPress : IPressSource
             x += 1f;
         }
         return new Vector2(x, y);
+    }
+
+    // Each direction (its arrow, its letter or the d-pad's) flips on one press and off on the next.
+    private Vector2 ToggledKeyDirection(Input input)
+    {
+        Flip(input, Key.Up, Key.W, 1u);
+        Flip(input, Key.Down, Key.S, 2u);
+        Flip(input, Key.Left, Key.A, 4u);
+        Flip(input, Key.Right, Key.D, 8u);
+        uint on = _keysLatched;
+        return new Vector2(((on & 8u) != 0 ? 1f : 0f) - ((on & 4u) != 0 ? 1f : 0f), ((on & 1u) != 0 ? 1f : 0f) - ((on & 2u) != 0 ? 1f : 0f));
+    }
+
+    private void Flip(Input input, Key arrow, Key letter, uint bit)
+    {
+        if (input.GetKeyDown(arrow) || input.GetKeyDown(letter))
+        {
+            _keysLatched ^= bit;
+        }
     }
 }

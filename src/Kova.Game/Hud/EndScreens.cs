@@ -96,6 +96,9 @@ internal sealed class EndScreens
         _hud.Host.Analytics.Flush();
     }
 
+    /// <summary>The attribute a shift's event carries when it was played with assists (their list as replays keep it).</summary>
+    public const string AssistAttribute = "kova.assist";
+
     private void ShowSuccess()
     {
         int platforms = _gameManager.GetPlayerProfile()?.numPlatforms ?? 0;
@@ -104,7 +107,16 @@ internal sealed class EndScreens
         MakeRows(screen.Child("panel/area"), failure: false);
         if (_gameManager.sendAnalytics)
         {
-            _hud.Host.Analytics.LogEvent(LevelEventName(platforms, _levelManager.GetCurrentLevelNum(), success: true));
+            string name = LevelEventName(platforms, _levelManager.GetCurrentLevelNum(), success: true);
+            string assists = _hud.Host.DesktopSettings.Assists();
+            if (assists.Length == 0)
+            {
+                _hud.Host.Analytics.LogEvent(name);
+            }
+            else
+            {
+                _hud.Host.Analytics.LogEvent(name, new Dictionary<string, string> { [AssistAttribute] = assists });
+            }
         }
     }
 
@@ -125,6 +137,11 @@ internal sealed class EndScreens
         {
             int platforms = _gameManager.GetPlayerProfile()?.numPlatforms ?? 0;
             var parameters = new Dictionary<string, string> { ["clients_remaining"] = clientsRemaining };
+            string assists = _hud.Host.DesktopSettings.Assists();
+            if (assists.Length > 0)
+            {
+                parameters[AssistAttribute] = assists;
+            }
             _hud.Host.Analytics.LogEvent(LevelEventName(platforms, _levelManager.GetCurrentLevelNum(), success: false), parameters);
         }
     }

@@ -50,6 +50,7 @@ public sealed class MainMenu : Component
     // The dialog open over the menu (quit or reset), so that Escape closes it rather than stacking another.
     private AlertDialog? _dialog;
     private SettingsPanel _settings = null!;
+    private AssistsPanel? _assists;
 
     public PlayerProfile GetPlayerProfile() => _playerProfile;
 
@@ -69,6 +70,7 @@ public sealed class MainMenu : Component
         _globalInfo = RequireInScene<GlobalInfo>();
         _levelManager = RequireInScene<LevelManager>();
         _settings = RequireInScene<SettingsPanel>();
+        _assists = Scene.FindComponent<AssistsPanel>();
         _address = expandImage.SceneObject.Child("address").GetComponent<RichTextLabel>()
             ?? throw new InvalidOperationException("The platform for sale needs a rich-text label \"address\".");
     }
@@ -131,13 +133,17 @@ public sealed class MainMenu : Component
 
     /// <summary>
     /// The player's "back": closes the open dialog (quit or reset) as its cancel button would, else the
-    /// settings panel; only when nothing is open does it ask whether to quit.
+    /// assists panel, else the settings panel; only when nothing is open does it ask whether to quit.
     /// </summary>
     public void Cancel()
     {
         if (_dialog is { IsDismissed: false })
         {
             _dialog.PressPositive();
+        }
+        else if (_assists is { IsOpen: true })
+        {
+            _assists.Close();
         }
         else if (_settings.IsOpen)
         {

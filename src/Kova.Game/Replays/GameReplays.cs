@@ -17,7 +17,7 @@ namespace Kova.Game.Replays;
 public sealed class GameReplays : IReplayPolicy
 {
     /// <summary>The rules' version. Bump it with any deliberate change of how the game plays, and re-record the golden runs.</summary>
-    public const int GameplayVersion = 1;
+    public const int GameplayVersion = 2;
 
     private readonly ReplayShelf? _shelf;
     private readonly TimeProvider _clock;
@@ -48,6 +48,7 @@ public sealed class GameReplays : IReplayPolicy
         header.GameplayVersion = GameplayVersion;
         header.TuningHash = TuningHash.Value;
         header.RecordedAt = _clock.GetUtcNow().ToString("u", CultureInfo.InvariantCulture);
+        header.Assists = host.DesktopSettings.Assists();
         var fallback = PlayerProfile.NewPlayer();
         PlayerProfile profile = ProfileStore.Load(host, fallback);
         // No stored profile: the scene's own new-player values apply again in the replay.

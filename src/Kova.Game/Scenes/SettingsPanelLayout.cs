@@ -16,11 +16,22 @@ namespace Kova.Game.Scenes;
 public static class SettingsPanelLayout
 {
     private const float CaptionX = -275f;
-    private const float ControlX = 175f;
+    internal const float ControlX = 175f;
     private const float CaptionWidth = 330f;
     private static readonly Vector2 ToggleSize = new(190f, 76f);
 
     public static SettingsPanel Build(Scene scene)
+    {
+        SettingsPanel settings = BuildSettings(scene);
+        // Made after the settings, so that its canvas lies over theirs.
+        AssistsPanel assists = AssistsPanelLayout.Build(scene);
+        SceneObject card = settings.root.Child("frame/card");
+        Caption(scene, card, "assistsCaption", "ASSISTS AND KEYS", -225f);
+        Press(scene, card, "assists", "OPEN", new Vector2(ControlX, -225f), ToggleSize, assists.Open);
+        return settings;
+    }
+
+    private static SettingsPanel BuildSettings(Scene scene)
     {
         MenuArt.Register(scene.Host.Resources);
         SettingsArt.Register(scene.Host.Resources);
@@ -55,7 +66,6 @@ public static class SettingsPanelLayout
         settings.interfaceNoteLabel.Color = Palette.TaxiYellow;
         settings.shiftArea = PlaySceneHud.Area;
 
-        Controls(scene, card, -195f);
 
         RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -345f), 24f, bold: true);
         logsCaption.Color = MenusScene.Caption;
@@ -67,40 +77,21 @@ public static class SettingsPanelLayout
         return settings;
     }
 
-    /// <summary>The lines that tell how to fly and how to work the menus with each device.</summary>
-    public static readonly string[] ControlLines =
-    {
-        "Fly: mouse, arrows or WASD, or the left stick",
-        "Menus: arrows or d-pad, Enter, Space or A",
-        "Back and pause: Escape or B",
-    };
-
-    private static void Controls(Scene scene, SceneObject card, float y)
-    {
-        RichTextLabel caption = MenuWidgets.Label(scene, card, "controlsCaption", "CONTROLS", new Vector2(0f, y), 24f, bold: true);
-        caption.Color = MenusScene.Caption;
-        for (int i = 0; i < ControlLines.Length; i++)
-        {
-            RichTextLabel line = MenuWidgets.Label(scene, card, "controls" + i, ControlLines[i], new Vector2(0f, y - 40f - i * 34f), 24f);
-            line.Size = new Vector2(600f, 34f);
-        }
-    }
-
     // Left-aligned from the caption column, in a box that ends before the controls.
-    private static void Caption(Scene scene, SceneObject card, string name, string text, float y)
+    internal static void Caption(Scene scene, SceneObject card, string name, string text, float y)
     {
         RichTextLabel label = MenuWidgets.Label(scene, card, name, text, Vector2.Zero, 26f, bold: true, TextAlign.Left);
         label.Size = new Vector2(CaptionWidth, 40f);
         label.Transform.LocalPosition = new Vector3(CaptionX + CaptionWidth / 2f, y, 0f);
     }
 
-    private static RichTextLabel Toggle(Scene scene, SceneObject card, string name, float y, Action operation)
+    internal static RichTextLabel Toggle(Scene scene, SceneObject card, string name, float y, Action operation)
     {
         UiButton button = Press(scene, card, name, "", new Vector2(ControlX, y), ToggleSize, operation);
         return button.SceneObject.Child("label").GetComponent<RichTextLabel>()!;
     }
 
-    private static UiButton Press(Scene scene, SceneObject card, string name, string caption, Vector2 at, Vector2 size,
+    internal static UiButton Press(Scene scene, SceneObject card, string name, string caption, Vector2 at, Vector2 size,
         Action operation, string sprite = MenuArt.ButtonQuiet)
     {
         UiButton button = MenuWidgets.TextButton(scene, card, name, caption, sprite, at, size);

@@ -28,7 +28,7 @@ public sealed unsafe class AtlasCacheTests : IDisposable
     [Fact]
     public void A_saved_page_comes_back_whole_under_its_key_only()
     {
-        var cache = new AtlasCache(_folder, _log);
+        var cache = new AtlasCache(_folder, _log, "b1");
         byte[] pixels = SavedPage(cache, 7);
 
         using (CachedPage page = cache.TryLoad(7, Width, Height)!)
@@ -46,7 +46,7 @@ public sealed unsafe class AtlasCacheTests : IDisposable
     [InlineData("header")]
     public void A_damaged_file_is_refused_and_reported(string damage)
     {
-        var cache = new AtlasCache(_folder, _log);
+        var cache = new AtlasCache(_folder, _log, "b1");
         SavedPage(cache, 7);
         string path = cache.PathOf(7);
         byte[] file = File.ReadAllBytes(path);
@@ -71,7 +71,7 @@ public sealed unsafe class AtlasCacheTests : IDisposable
     [Fact]
     public void Only_the_newest_pages_are_kept()
     {
-        var cache = new AtlasCache(_folder, _log);
+        var cache = new AtlasCache(_folder, _log, "b1");
         for (int key = 1; key <= AtlasCache.Kept + 2; key++)
         {
             SavedPage(cache, (UInt128)key);
@@ -82,6 +82,41 @@ public sealed unsafe class AtlasCacheTests : IDisposable
         Assert.Equal(AtlasCache.Kept, Directory.GetFiles(_folder).Length);
         Assert.True(File.Exists(cache.PathOf(100)));
         Assert.False(File.Exists(cache.PathOf(1)));
+    }
+
+    [Fact]
+    public void Another_builds_pages_go_when_this_build_writes_its_own()
+    {
+        var older = new AtlasCache(_folder, _log, "b0");
+        SavedPage(older, 5);
+        Assert.NotNull(older.TryLoad(5, Width, Height));
+
+        var cache = new AtlasCache(_folder, _log, "b1");
+        Assert.Null(cache.TryLoad(5, Width, Height));
+        SavedPage(cache, 5);
+
+        Assert.Equal([Path.GetFileName(cache.PathOf(5))], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_page_of_clear_padding_and_flat_colour_is_kept_packed()
+    {
+        const int width = 1024, height = 512;
+        var pixels = new byte[MipChain.Bytes(width, height)];
+        // A flat-coloured picture in one corner, the rest clear, as most of a page is.
+        for (int y = 0; y < 200; y++)
+        {
+            pixels.AsSpan(y * width * 4, 300 * 4).Fill(0xC8);
+        }
+        var cache = new AtlasCache(_folder, _log, "b1");
+        fixed (byte* p = pixels)
+        {
+            cache.Save(9, width, height, p);
+        }
+
+        Assert.InRange(new FileInfo(cache.PathOf(9)).Length, 1, pixels.Length / 20);
+        using CachedPage page = cache.TryLoad(9, width, height)!;
+        Assert.True(new ReadOnlySpan<byte>(page.Pixels, pixels.Length).SequenceEqual(pixels));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public sealed class AtlasCacheWindowTests
         Picture first = Picture.Load(run.Screenshot);
         string cache = Path.Join(run.Folder, "cache");
         Assert.NotEmpty(Directory.GetFiles(cache, "atlas-*.page"));
+        // A build's pages (the first scene's and the whole game's) stay small on disk.
+        Assert.InRange(Directory.GetFiles(cache).Sum(f => new FileInfo(f).Length), 1, 24_000_000);
 
         Assert.Equal(0, Start());
         Assert.Contains("sprites read from the cache", run.Log);

@@ -122,6 +122,20 @@ public sealed class ScreenShots
             interfaceScale: large);
     }
 
+    [ScreensFact]
+    public void Assists()
+    {
+        static void OpenAssists(Scene scene)
+        {
+            scene.FindComponent<Game.Menu.SettingsPanel>()!.Open();
+            scene.FindComponent<Game.Menu.AssistsPanel>()!.Open();
+        }
+        Shoot("settings-1280x720", 1280, 720, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, scene => scene.FindComponent<Game.Menu.SettingsPanel>()!.Open()));
+        Shoot("assists-540x960", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenAssists));
+        Shoot("assists-1280x720", 1280, 720, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenAssists));
+        Shoot("assists-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenAssists), interfaceScale: 1.5f);
+    }
+
     // A landscape shift with a customer waiting on the city's highest pad, in the clear under the HUD.
     [ScreensFact]
     public void TopPad()

@@ -39,10 +39,10 @@ public class SaveRecoveryTests
     private string[] Kept() =>
         _settings.Keys.Where(k => k.StartsWith(File + ".unreadable-", StringComparison.Ordinal)).Order().ToArray();
 
-    // The same password and a fresh IV: text that decrypts to valid JSON, only the integrity check can tell.
+    // The same password and another (fixed) IV: text that decrypts to valid JSON, only the integrity check can tell.
     private static string Reencrypt(string json)
     {
-        byte[] iv = RandomNumberGenerator.GetBytes(16);
+        byte[] iv = Enumerable.Range(100, 16).Select(i => (byte)i).ToArray();
         using Aes aes = Aes.Create();
         aes.Key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(Password), iv, 100, HashAlgorithmName.SHA1, 16);
         return Convert.ToBase64String(iv.Concat(aes.EncryptCbc(Encoding.UTF8.GetBytes(json), iv, PaddingMode.PKCS7)).ToArray());
@@ -83,6 +83,24 @@ public class SaveRecoveryTests
         Assert.Equal(forged, _settings.GetString(Assert.Single(Kept())));
         Assert.Equal(result.KeptAside, Assert.Single(Kept()));
         Assert.Equal(SaveLoadStatus.Loaded, Load().Status);
+    }
+
+    [Theory]
+    [InlineData("abc:")]
+    [InlineData("-5:")]
+    [InlineData(":")]
+    [InlineData("")]
+    public void A_forged_file_whose_integrity_entry_lost_its_time_is_not_trusted(string stamp)
+    {
+        Save(1);
+        Save(2);
+        _settings.SetString(File, Reencrypt("{\"c\":{\"__type\":\"x\",\"value\":{\"n\":999}}}"));
+        string mac = _settings.GetString(File + ".mac")!;
+        _settings.SetString(File + ".mac", stamp + mac[(mac.IndexOf(':', StringComparison.Ordinal) + 1)..]);
+
+        SaveLoadResult<Counter> result = Load();
+
+        Assert.Equal((SaveLoadStatus.Restored, 1), (result.Status, result.Value!.n));
     }
 
     [Fact]

@@ -50,10 +50,17 @@ internal sealed class StoredProfiles
     public string[] KeptAside() =>
         Settings.Keys.Where(k => k.StartsWith(File + ".unreadable-", StringComparison.Ordinal)).ToArray();
 
-    /// <summary>Encrypted the way the store file is, with any password: it decrypts to exactly this JSON.</summary>
+    /// <summary>
+    /// Encrypted the way the store file is, with any password: it decrypts to exactly this JSON. The IV is
+    /// fixed so the same case always reads the same (theory case names carry the text).
+    /// </summary>
     public static string Encrypt(string json, string password = Password)
     {
-        byte[] iv = RandomNumberGenerator.GetBytes(16);
+        byte[] iv = new byte[16];
+        for (int i = 0; i < iv.Length; i++)
+        {
+            iv[i] = (byte)(100 + i);
+        }
         using Aes aes = Aes.Create();
         aes.Key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), iv, 100, HashAlgorithmName.SHA1, 16);
         return Convert.ToBase64String(iv.Concat(aes.EncryptCbc(Encoding.UTF8.GetBytes(json), iv, PaddingMode.PKCS7)).ToArray());

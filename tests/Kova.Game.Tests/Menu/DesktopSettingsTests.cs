@@ -20,6 +20,8 @@ public sealed class DesktopSettingsTests : IDisposable
             Fullscreen = true,
             PauseOnFocusLoss = false,
             InterfaceScale = 1.25f,
+            GameSpeed = 70,
+            ToggleThrust = true,
             WindowWidth = 800,
             WindowHeight = 600,
             WindowX = -20,
@@ -33,6 +35,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.True(loaded.Fullscreen);
         Assert.False(loaded.PauseOnFocusLoss);
         Assert.Equal(1.25f, loaded.InterfaceScale);
+        Assert.Equal((70, true), (loaded.GameSpeed, loaded.ToggleThrust));
         Assert.Equal((800, 600, -20, 40), (loaded.WindowWidth, loaded.WindowHeight, loaded.WindowX, loaded.WindowY));
         Assert.Empty(_log.AllLines);
         Assert.False(File.Exists(FilePath + ".tmp"));
@@ -51,6 +54,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.False(loaded.Fullscreen);
         Assert.True(loaded.PauseOnFocusLoss);
         Assert.Equal(1f, loaded.InterfaceScale);
+        Assert.Equal((100, false, ""), (loaded.GameSpeed, loaded.ToggleThrust, loaded.Assists()));
         Assert.False(loaded.HasWindowSize);
         Assert.Empty(_log.AllLines);
     }
@@ -90,6 +94,37 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(1.25f, loaded.InterfaceScale);
         Assert.False(loaded.HasWindowSize);
         Assert.Empty(_log.AllLines);
+    }
+
+    // The speed is a whole step of 10 % between 50 and 100 whatever the file says.
+    [Theory]
+    [InlineData("70", 70)]
+    [InlineData("74", 70)]
+    [InlineData("20", 50)]
+    [InlineData("400", 100)]
+    [InlineData("-1e30", 50)]
+    [InlineData("1e39", 100)]
+    [InlineData("\"slow\"", 100)]
+    public void Game_speed_from_the_file_is_one_of_the_offered_steps(string value, int speed)
+    {
+        File.WriteAllText(FilePath, "{\"gameSpeed\": " + value + "}");
+        Assert.Equal(speed, DesktopSettings.Load(FilePath, _log).GameSpeed);
+    }
+
+    [Theory]
+    [InlineData(100, false, false, "")]
+    [InlineData(60, false, false, "speed60")]
+    [InlineData(100, true, false, "toggle")]
+    [InlineData(50, true, true, "speed50,toggle,remap")]
+    public void Assists_are_listed_as_replays_and_analytics_carry_them(int speed, bool toggle, bool remapped, string listed)
+    {
+        var settings = new DesktopSettings { GameSpeed = speed, ToggleThrust = toggle };
+        if (remapped)
+        {
+            settings.Bindings.Listen("key.Up");
+            Assert.True(settings.Bindings.Offer("I", pad: false));
+        }
+        Assert.Equal(listed, settings.Assists());
     }
 
     [Fact]

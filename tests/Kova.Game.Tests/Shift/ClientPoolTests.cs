@@ -9,6 +9,7 @@ using Kova.Game.Shift;
 namespace Kova.Game.Tests.Shift;
 
 /// <summary>A delivered client's tree serves the next spawn of its template: nothing of its last ride may show.</summary>
+[Collection(AllocationCollection.Name)]
 public class ClientPoolTests
 {
     [Fact]
@@ -68,14 +69,15 @@ public class ClientPoolTests
         }
         int trips = play.Score.TotalTrips;
 
+        // Enough rides that a pool keeping what it hands out again would have to grow its list.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 12; i++)
         {
             Ride();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(trips + 4, play.Score.TotalTrips);
+        Assert.Equal(trips + 12, play.Score.TotalTrips);
     }
 
     [Fact]
