@@ -79,6 +79,7 @@ public sealed class Input
     /// <summary>Raw pointer state for the UI, which sees every press.</summary>
     public bool RawPointerDown => _state.PointerDown;
     public bool RawPointerUp => _state.PointerUp;
+    public bool RawPointerHeld => _state.PointerHeld;
 
     /// <summary>
     /// Replaces this frame's press as the game sees it with one made by another device (keys or a stick turned

@@ -56,8 +56,8 @@ public sealed class FirstFlightShots
             // Step 4, a press held a quarter unit below the taxi (where the marker shows its lift).
             Shoot($"lift-off-{name}", w, h, scale, Newcomer(), "TutorialStep4", 175,
                 Stage().Press(160, 200, scene => Below(scene, 0.25f)), Tutorial(4));
-            Shoot($"shift-start-{name}", w, h, scale, Seasoned(), PlayScene.Name, 150,
-                Stage().At(40, PressStart).At(45, CustomerOnLeftPad));
+            Shoot($"shift-start-{name}", w, h, scale, Seasoned(), PlayScene.Name, 200,
+                Stage().At(90, PressStart).At(95, CustomerOnLeftPad));
             Shoot($"pickup-b-{name}", w, h, scale, Newcomer(), "TutorialStep13", 700,
                 Stage().At(640, LandOnB), Tutorial(13));
         }
