@@ -15,6 +15,9 @@ public sealed class Notices
     /// <summary>Sets the topic's notice unless it already holds one (taken or not).</summary>
     public void PostOnce(string topic, string text) => _byTopic.TryAdd(topic, text);
 
+    /// <summary>The topic's notice without taking it (a mark that stays, such as a save that must not be replaced).</summary>
+    public string? Peek(string topic) => _byTopic.TryGetValue(topic, out string? text) ? text : null;
+
     /// <summary>Forgets the topic, so that its next notice is posted again.</summary>
     public void Clear(string topic) => _byTopic.Remove(topic);
 

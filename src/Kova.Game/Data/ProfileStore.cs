@@ -24,10 +24,14 @@ public static class ProfileStore
     public const string SalvagedNotice = "Your settings file was damaged and has been set aside; your last save was recovered from it.";
     public const string SettingsDamagedNotice = "Your settings file was damaged and has been set aside; a new one was started.";
 
+    public const string NotSavedNotice = "Your progress in this run will not be saved.";
+
     // Topics of the store's notices: they outlive the scene that raised them and die with the store's host.
     private const string LoadTopic = "profile-load";
     // Held until taken, then marked told while saves keep failing, so the player is told once per fault.
     private const string SaveTopic = "profile-save";
+    // Set when the store's save (or its backup) could not be read: saving would replace the player's progress, so none is made.
+    private const string UnreadableTopic = "profile-unreadable";
 
     /// <summary>The settings every scene uses for the profile.</summary>
     public static SaveSettings CreateSaveSettings(string? password) => new()
@@ -72,7 +76,7 @@ public static class ProfileStore
             return fallback;
         }
         status = result.Status;
-        string kept = result.KeptAside ?? "nothing";
+        string kept = result.KeptAside is string aside ? "kept a copy as " + aside : "had nothing to keep a copy of";
         // What became of the profile is what the player hears about a damaged settings file, once.
         bool damagedFile = result.Status != SaveLoadStatus.Missing && settingsStore.TakeDamageNotice();
         switch (result.Status)
@@ -86,12 +90,17 @@ public static class ProfileStore
                 return BringIntoRange(result.Value!, log);
             case SaveLoadStatus.Missing:
                 return fallback;
+            case SaveLoadStatus.CannotRead:
+                log.Write("Saved profile not read: " + result.Error + ". Nothing was changed; this run saves nothing.");
+                settingsStore.Notices.Post(UnreadableTopic, result.Error!);
+                settingsStore.Notices.Post(LoadTopic, CannotReadNotice(result.Error!));
+                return fallback;
             case SaveLoadStatus.Restored:
-                log.Write("Saved profile damaged (" + result.Error + "); kept a copy as " + kept + " and restored the save before it.");
+                log.Write("Saved profile damaged (" + result.Error + "); " + kept + " and restored the save before it.");
                 settingsStore.Notices.Post(LoadTopic, RestoredNotice);
                 return BringIntoRange(result.Value!, log);
             default:
-                log.Write("Saved profile unreadable (" + result.Error + "); kept a copy as " + kept + " and started a new profile.");
+                log.Write("Saved profile unreadable (" + result.Error + "); " + kept + " and started a new profile.");
                 settingsStore.Notices.Post(LoadTopic, LostNotice);
                 return fallback;
         }
@@ -106,6 +115,11 @@ public static class ProfileStore
         if (password == null)
         {
             log.Write("Profile not saved: this build has no valid save password.");
+            return false;
+        }
+        if (settingsStore.Notices.Peek(UnreadableTopic) is string unreadable)
+        {
+            log.Write("Profile not saved: the save at " + unreadable + " could not be read, and a save would replace it.");
             return false;
         }
         try
@@ -141,6 +155,10 @@ public static class ProfileStore
         {
             notices.Add(FolderNotice(settingsStore.FilePath!));
         }
+        else if (settingsStore.TakeFolderProblem() is string folder)
+        {
+            notices.Add(folder + " " + NotSavedNotice);
+        }
         bool damaged = settingsStore.TakeDamageNotice();
         string? load = TakeLoadNotice(settingsStore);
         if (load != null)
@@ -159,6 +177,10 @@ public static class ProfileStore
         return notices;
     }
 
+    /// <summary>"Kova cannot read its save at PATH: REASON. Nothing was changed." and that nothing will be saved.</summary>
+    public static string CannotReadNotice(string pathAndReason) =>
+        "Kova cannot read its save at " + pathAndReason + ". Nothing was changed. " + NotSavedNotice;
+
     public static string FolderNotice(string path) => "Your progress cannot be saved: " + path + " is a folder. Move it away and start Kova again.";
 
     /// <summary>What the player should be told about the last load (a restored or a lost save), once; else null.</summary>
@@ -169,7 +191,12 @@ public static class ProfileStore
     /// <summary>"Could not save your progress…" once after a save failed, until a save works again; else null.</summary>
     public static string? TakeSaveNotice(EngineHost host) => TakeSaveNotice(host.Settings);
 
-    public static string? TakeSaveNotice(SettingsStore settingsStore) => settingsStore.Notices.Take(SaveTopic, keepTopic: true);
+    public static string? TakeSaveNotice(SettingsStore settingsStore)
+    {
+        string? notice = settingsStore.Notices.Take(SaveTopic, keepTopic: true);
+        // A folder the start found unusable was named then; "at the next chance" would not be true.
+        return settingsStore.FolderProblem is not null ? null : notice;
+    }
 
     /// <summary>
     /// Brings a loaded profile back into the invariants the game relies on (platforms 3..26, rating 0..50,

@@ -40,6 +40,8 @@ public sealed class KovaController : VehicleController
     /// <summary>The fuel in percent of a full tank.</summary>
     public float Fuel => _fuel;
 
+    public override bool LowOnFuel => HasFuelPlatforms && _fuel < FuelIndicatorThreshold;
+
     /// <summary>The fuel changed (in percent of a full tank).</summary>
     public event Action<float>? FuelChanged;
     /// <summary>A refuel's charge to show beside the taxi (negative money).</summary>
