@@ -13,8 +13,9 @@ namespace Kova.Game.Tests.Shift;
 public class ClientPoolTests
 {
     // What may differ between a fresh client and one from the pool: the order components were made in (the
-    // scene's steps run in it), and the mixer voice its timer sound happens to hold.
-    private static readonly string[] Unlike = ["Component.CreationIndex", "SoundSource._voice"];
+    // scene's steps run in it), the mixer voice its timer sound happens to hold, and a transform's count of
+    // changes (it only says when to look again).
+    private static readonly string[] Unlike = ["Component.CreationIndex", "SoundSource._voice", "Transform.ChangeCount"];
 
     [Fact]
     public void A_client_from_the_pool_is_in_every_part_what_a_new_one_is_before_and_after_a_ride()
