@@ -44,6 +44,10 @@ public static class TutorialScene
         TutorialHud.Speech(scene, canvas);
         script.tutorialTransform = Dialog(scene, canvas, script).Transform;
         script.arrowUi = Arrow(scene);
+        if (scene.Host.Player.Replay is not null)
+        {
+            scene.CreateObject("ReplayBar").AddComponent<Hud.ReplayBar>();
+        }
     }
 
     /// <summary>The dialog panel: "back", "text", and the "next" button with its "label", bound to the script's OnNextButton.</summary>
