@@ -1,6 +1,7 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Game.City;
+using Kova.Game.Hud;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Scenes;

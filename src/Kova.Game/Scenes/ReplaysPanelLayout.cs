@@ -6,6 +6,7 @@ using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
 using Kova.Game.Replays;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 
