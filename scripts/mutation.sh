@@ -56,8 +56,10 @@ rm -rf "$out"
 mkdir -p "$out"
 
 # Log lines are for whoever reads the log: a changed word in one is no behaviour, and there are hundreds.
-args=(--project "$project.csproj" --mutate "$glob" --concurrency "$concurrency" --output "$out"
-    --ignore-methods "*og.Write" --reporter html --reporter json --reporter progress)
+# (Stryker takes that filter from a configuration file only.)
+printf '{ "stryker-config": { "ignore-methods": [ "*og.Write" ] } }\n' > "$out/stryker-config.json"
+args=(--config-file "$out/stryker-config.json" --project "$project.csproj" --mutate "$glob"
+    --concurrency "$concurrency" --output "$out" --reporter html --reporter json --reporter progress)
 for t in "${tests[@]}"; do
     args+=(--test-project "$root/tests/$t/$t.csproj")
 done

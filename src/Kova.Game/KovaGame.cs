@@ -20,6 +20,14 @@ public static class KovaGame
     {
         BuildSettingsReport.Report(host, BuildSettings.Shared);
         GameArt.Register(host.Resources);
+        // The pictures scenes would register as they build are registered here too, so the whole game's atlas page,
+        // made after the first frame, holds every one of them and no scene change has to add to it.
+        MenuArt.Register(host.Resources);
+        SettingsArt.Register(host.Resources);
+        NoticeArt.Register(host.Resources);
+        HudArt.Register(host.Resources);
+        CounterDoneArt.Register(host.Resources);
+        TutorialArt.Register(host.Resources);
         GameSounds.Register(host.Resources);
         PlaySceneWorld.RegisterResources(host.Resources);
         GameScenes.Register(host);

@@ -2,12 +2,19 @@ using Microsoft.Data.Sqlite;
 
 namespace Kova.Collector.Tests;
 
-/// <summary>The store's keys and deletion cut-off, on the embedded store (the PostgreSQL test runs the same rules).</summary>
-public sealed class StoreRulesTests : IDisposable
+/// <summary>The store's keys and deletion cut-off, on SQLite and, where it is installed, on PostgreSQL.</summary>
+[Collection(PostgresCollection.Name)]
+public sealed class StoreRulesTests(PostgresFixture postgres) : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2027, 1, 3, 12, 0, 0, TimeSpan.Zero);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("kova-rules-").FullName;
+
+    public static TheoryData<string> Stores => ThrowawayPostgres.Missing is null ? new() { "SQLite", "PostgreSQL" } : new() { "SQLite" };
+
+    private EventStore Open(string kind) => kind == "SQLite"
+        ? new SqliteEventStore(Path.Combine(_folder, "events.db"))
+        : EventStore.Open(postgres.Cluster.NewDatabase());
 
     private static CollectedRecord Event(string name, string id, string install, DateTimeOffset stamp) =>
         new(id, install, name, EventStore.UnixNanos(stamp), new Dictionary<string, string>(), "1.0");
@@ -15,10 +22,11 @@ public sealed class StoreRulesTests : IDisposable
     private static CollectedRecord Deletion(string id, string install, long stamp) =>
         new(id, install, EventStore.DeletionEventName, stamp, new Dictionary<string, string>(), "1.0");
 
-    [Fact]
-    public void Two_installs_sharing_an_event_id_are_both_stored_and_so_are_their_deletions()
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Two_installs_sharing_an_event_id_are_both_stored_and_so_are_their_deletions(string kind)
     {
-        using var store = new SqliteEventStore(Path.Combine(_folder, "events.db"));
+        using EventStore store = Open(kind);
 
         store.Add([Event("3_0_level_success", "same", "a", Now), Event("3_0_level_fail", "same", "b", Now)], Now);
         store.Add([Event("3_0_level_success", "same", "a", Now)], Now.AddSeconds(1));
@@ -29,10 +37,11 @@ public sealed class StoreRulesTests : IDisposable
         Assert.Equal(["a", "b"], store.DeletionRequests());
     }
 
-    [Fact]
-    public void A_deletion_cuts_off_at_its_receive_time_whatever_the_stamps_say()
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_deletion_cuts_off_at_its_receive_time_whatever_the_stamps_say(string kind)
     {
-        using var store = new SqliteEventStore(Path.Combine(_folder, "events.db"));
+        using EventStore store = Open(kind);
         // A clock a day ahead: its event still goes with the deletion sent after it.
         store.Add([Event("3_0_level_success", "ahead", "p", Now.AddDays(1))], Now);
         store.Add([Deletion("d", "p", long.MaxValue)], Now.AddMinutes(1));

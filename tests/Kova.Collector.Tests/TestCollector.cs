@@ -18,13 +18,16 @@ internal sealed class TestCollector : IAsyncDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("kova-collector-").FullName;
     private readonly TimeSpan? _deadline;
     private readonly bool _ownsStore;
+    private readonly string? _dashboardKey;
     private WebApplication? _app;
 
-    public TestCollector(int? port = null, string? key = null, TimeSpan? deadline = null, EventStore? store = null)
+    public TestCollector(int? port = null, string? key = null, TimeSpan? deadline = null, EventStore? store = null,
+        string? dashboardKey = null)
     {
         Port = port ?? FreePort();
         Key = key;
         _deadline = deadline;
+        _dashboardKey = dashboardKey;
         _ownsStore = store is null;
         Store = store ?? new SqliteEventStore(Path.Combine(_folder, "events.db"));
     }
@@ -52,7 +55,7 @@ internal sealed class TestCollector : IAsyncDisposable
 
     public async Task StartAsync()
     {
-        _app = CollectorApp.Build(new CollectorOptions(false, Port, "", Key, null), Store, _deadline);
+        _app = CollectorApp.Build(new CollectorOptions(false, Port, "", Key, null, _dashboardKey), Store, _deadline);
         _app.Use(FaultAsync);
         await _app.StartAsync();
     }

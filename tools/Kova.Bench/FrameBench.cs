@@ -26,6 +26,8 @@ public static class FrameBench
         long largest = 0;
         int gen0 = 0;
         double tickMicros = 1e6 / Stopwatch.Frequency;
+        int flying = 0, still = 0;
+        var lastDrawn = DrawnPose.Of(run.Vehicle.playerRb);
         for (int i = 0; i < warmup + frames; i++)
         {
             bool measured = i >= warmup;
@@ -44,9 +46,18 @@ public static class FrameBench
             run.Host.Frame();
             long ticks = Stopwatch.GetTimestamp() - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var drawn = DrawnPose.Of(run.Vehicle.playerRb);
+            bool inFlight = !run.Game.IsPaused && run.Vehicle.playerRb.Velocity.LengthSquared() > 0.05f * 0.05f;
+            bool stood = drawn == lastDrawn;
+            lastDrawn = drawn;
             if (!measured)
             {
                 continue;
+            }
+            if (inFlight)
+            {
+                flying++;
+                still += stood ? 1 : 0;
             }
             frameMicros.Add(ticks * tickMicros);
             stepMicros.Add(StepProbe.StepTicks * tickMicros);
@@ -58,6 +69,7 @@ public static class FrameBench
             }
         }
         gen0 = GC.CollectionCount(0) - gen0;
+        List<double> presses = PressToMotion.Measure(11);
 
         var report = new Report("frame: 26 platforms, autopilot, " + frames + " frames after " + warmup);
         report.Add("update p50", Stats.Median(frameMicros), "us");
@@ -68,6 +80,13 @@ public static class FrameBench
         report.Add("frames that allocate", allocatingFrames);
         report.Add("largest frame allocation", largest, "bytes");
         report.Add("gen-0 collections", gen0);
+        // An empty window draws every frame anew and shows a press in the frame that reads it.
+        report.Add("still frames in flight, percent", flying > 0 ? 100.0 * still / flying : 0, "%");
+        report.Add("still frames in flight, percent, empty window", 0, "%");
+        report.Add("frames in flight", flying);
+        report.Add("press to motion, frames", Mean(presses), "frames");
+        report.Add("press to motion, frames, longest", Stats.Percentile(presses, 1.0), "frames");
+        report.Add("press to motion, frames, empty window", 1, "frames");
         report.Add("waiting clients at end", run.Game.ActiveClients.Count);
         report.Add("deliveries", run.Score.TotalTrips);
         report.Print(json);
@@ -78,6 +97,16 @@ public static class FrameBench
             sampler.Print();
         }
         return 0;
+    }
+
+    private static double Mean(List<double> values)
+    {
+        double sum = 0;
+        foreach (double v in values)
+        {
+            sum += v;
+        }
+        return values.Count > 0 ? sum / values.Count : 0;
     }
 
     internal static int Option(string[] args, string name, int fallback)

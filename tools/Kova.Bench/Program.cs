@@ -24,17 +24,20 @@ public static class Program
             "startup" => StartupBench.Run(rest),
             "render" => RenderBench.Run(rest),
             "blank-window" => BlankWindow.Run(rest),
+            "idle" => IdleBench.Run(rest),
+            "idle-child" => IdleChild.Run(rest),
             "soak" => Soak.Run(rest),
             "replay" => ReplayCommand.Run(rest),
             "golden" => GoldenRuns.Run(rest),
             "dump" => StateDump.Run(rest),
+            "collectorload" => CollectorLoad.Run(rest),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--dev | --desktop PATH] [--json]\n  | render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | replay FILE [--verify] | golden --record [--out DIR]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive|--fault NAME] | savecheck DIR LAST_ACK\n  | powerloss [--trials N] [--seed S] [--fault NAME]");
+        Console.Error.WriteLine("usage: Kova.Bench frame|sim [--json] | startup [--runs N] [--dev | --desktop PATH] [--json]\n  | idle [--seconds N] [--rounds N] [--json]\n  | render [--warmup N] [--max-warmup N] [--frames N] [--seed N] [--size WxH] [--json] | balance [--seeds N] [--platforms FROM-TO] [--out DIR] [--json]\n  | replay FILE [--verify] | golden --record [--out DIR]\n  | play PLATFORMS GEMS SEED | flow SECONDS | savecrash DIR [--naive|--fault NAME] | savecheck DIR LAST_ACK\n  | powerloss [--trials N] [--seed S] [--fault NAME]\n  | collectorload --targets URL[,URL...] [--clients N] [--requests N] [--events N] [--seconds N]");
         return 2;
     }
 }

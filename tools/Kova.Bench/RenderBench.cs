@@ -10,7 +10,7 @@ namespace Kova.Bench;
 /// six waiting clients, a passenger) played by the autopilot in the window, each frame advancing the game by
 /// 1/60 s and drawn as fast as the window allows; frame and drawing times, and raylib's draw calls per frame
 /// as its batching makes them of the quads submitted; after each measured frame, in the same window, a bare
-/// raylib-cs frame drawing as many quads and glyphs from the game's own atlas page, and the ratio of the two. <c>--screenshot</c> keeps a picture of the frame after the last measured one. Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
+/// raylib-cs frame drawing as many quads and glyphs from the game's own atlas page, and the ratio of the two. <c>--screenshot</c> keeps a picture of the frame after the last measured one. Then, in processes of their own, the longest frame of the first change of scene (PLAY on the home screen) beside an empty window's longest frame (see <see cref="IdleBench.SceneChange"/>). Needs a display (xvfb-run; LP_NUM_THREADS=4 for llvmpipe).
 /// </summary>
 public static class RenderBench
 {
@@ -71,7 +71,8 @@ public static class RenderBench
         }
         List<double> bare = input.BareMillis;
         double bareCalls = bare.Count > 0 ? (double)input.BareDrawCalls / bare.Count : 0;
-        Print(input, bare, bareCalls, width, height, json);
+        (double change, double emptyChange) = IdleBench.SceneChange(3);
+        Print(input, bare, bareCalls, width, height, json, change, emptyChange);
         if (shot is not null)
         {
             KeepScreenshot(folder, shot);
@@ -90,7 +91,8 @@ public static class RenderBench
         File.Copy(taken[0], shot, overwrite: true);
     }
 
-    private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int width, int height, bool json)
+    private static void Print(RenderBenchInput input, List<double> bare, double bareCalls, int width, int height, bool json,
+        double sceneChange, double emptySceneChange)
     {
         int n = input.FrameMillis.Count;
         var report = new Report($"render: 26 platforms, autopilot, {width}x{height} window, {n} frames after {input.WarmupFrames}"
@@ -117,6 +119,8 @@ public static class RenderBench
         report.Add("bare loop draw calls per frame", bareCalls, "");
         report.Add("ratio game/bare p50", bare50 > 0 ? p50 / bare50 : 0, "x");
         report.Add("ratio game/bare p99", bare99 > 0 ? p99 / bare99 : 0, "x");
+        report.Add("scene change, longest frame, ms", sceneChange, "ms");
+        report.Add("scene change, longest frame, ms, empty window", emptySceneChange, "ms");
         report.Print(json);
     }
 

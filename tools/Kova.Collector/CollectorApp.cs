@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Kova.Collector;
 
-/// <summary>The web application: Kestrel on the loopback address only, one endpoint, <c>POST /v1/logs</c>.</summary>
+/// <summary>The web application: Kestrel on the loopback address only, <c>POST /v1/logs</c> and the dashboard on <c>GET /</c>.</summary>
 public static class CollectorApp
 {
     /// <summary>How long one request may take from its first byte to its last, however steadily it trickles.</summary>
@@ -25,6 +25,7 @@ public static class CollectorApp
         WebApplication app = builder.Build();
         var endpoint = new LogsEndpoint(store, options.Key, deadline ?? RequestDeadline);
         app.MapPost("/v1/logs", endpoint.HandleAsync);
+        app.MapGet("/", new DashboardEndpoint(store, options.DashboardKey).HandleAsync);
         return app;
     }
 

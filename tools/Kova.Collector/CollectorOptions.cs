@@ -2,8 +2,9 @@ using System.Globalization;
 
 namespace Kova.Collector;
 
-/// <summary>The command line: <c>[report] [--port N] [--db FILE] [--key KEY] [--png FILE]</c>.</summary>
-public sealed record CollectorOptions(bool Report, int Port, string DatabasePath, string? Key, string? ChartPath)
+/// <summary>The command line: <c>[report] [--port N] [--db STORE] [--key KEY] [--dashboard-key KEY] [--png FILE]</c>.</summary>
+public sealed record CollectorOptions(bool Report, int Port, string DatabasePath, string? Key, string? ChartPath,
+    string? DashboardKey = null)
 {
     public const int DefaultPort = 4318;
 
@@ -13,7 +14,7 @@ public sealed record CollectorOptions(bool Report, int Port, string DatabasePath
         error = null;
         bool report = args.Length > 0 && args[0] == "report";
         int port = DefaultPort;
-        string? db = null, key = null, png = null;
+        string? db = null, key = null, png = null, dashboardKey = null;
         for (int i = report ? 1 : 0; i < args.Length; i++)
         {
             string name = args[i];
@@ -38,6 +39,9 @@ public sealed record CollectorOptions(bool Report, int Port, string DatabasePath
                 case "--key":
                     key = value;
                     break;
+                case "--dashboard-key" when !report:
+                    dashboardKey = value;
+                    break;
                 case "--png" when report:
                     png = value;
                     break;
@@ -46,7 +50,7 @@ public sealed record CollectorOptions(bool Report, int Port, string DatabasePath
                     return null;
             }
         }
-        return new CollectorOptions(report, port, db ?? DefaultDatabase(), key, png);
+        return new CollectorOptions(report, port, db ?? DefaultDatabase(), key, png, dashboardKey);
     }
 
     /// <summary><c>$XDG_DATA_HOME/kova-collector/events.db</c> (else <c>~/.local/share</c>; the local application data folder on Windows).</summary>

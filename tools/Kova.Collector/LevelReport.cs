@@ -46,6 +46,9 @@ public static partial class LevelReport
         return ExitCodes.Ok;
     }
 
+    /// <summary>Whether the report counts an event of this name (a level outcome or the tutorial's start or end).</summary>
+    public static bool IsCounted(string name) => name is "tutorial_started" or "tutorial_completed" || LevelEvent().IsMatch(name);
+
     /// <summary>The level rows in order of platforms then level, then the tutorial row.</summary>
     public static List<LevelRow> Rows(IEnumerable<CollectedRecord> events)
     {

@@ -16,7 +16,7 @@ public static class Program
         if (options is null)
         {
             errors.WriteLine("Kova collector: " + error);
-            errors.WriteLine("usage: Kova.Collector [--port 4318] [--db FILE|postgres://...] [--key KEY]");
+            errors.WriteLine("usage: Kova.Collector [--port 4318] [--db FILE|postgres://...] [--key KEY] [--dashboard-key KEY]");
             errors.WriteLine("       Kova.Collector report [--db FILE|postgres://...] [--png FILE]");
             return ExitCodes.Usage;
         }

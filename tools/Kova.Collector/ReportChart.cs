@@ -49,7 +49,7 @@ public static class ReportChart
     /// <summary>The chart as SVG, for the dashboard.</summary>
     public static string Svg(IReadOnlyList<LevelRow> rows, int levels) => Plot(rows, levels).GetSvgXml(Width(rows.Count), Height);
 
-    private static int Width(int bars) => Math.Clamp(40 + bars * 18, 480, MaxWidth);
+    public static int Width(int bars) => Math.Clamp(40 + bars * 18, 480, MaxWidth);
 
     private static ScottPlot.Plot Plot(IReadOnlyList<LevelRow> rows, int levels)
     {

@@ -39,6 +39,13 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFrameRate;
     private Scene? _atlasScene;
     private readonly FrameClock _clock = new();
+    private readonly RedrawPolicy _redraw = new();
+    private readonly DrawnState _drawnState = new();
+    private Scene? _drawnScene;
+    private long _frameStart;
+    private long _idleDeadline;
+    private long _lastDrawn;
+    private float _drawnGap;
     private InputState _pending;
     private bool _hasPending;
     private DataFolderLock? _folderLock;
@@ -46,6 +53,7 @@ public sealed class DesktopHost : IDisposable
     private volatile string? _signalled;
     private long _noteUntil;
     private const long NoteSeconds = 2;
+    private const long UploadMillis = 3;
 
     public DesktopHost(DesktopOptions options, IRawInputSource? input = null)
     {
@@ -279,8 +287,12 @@ public sealed class DesktopHost : IDisposable
     private void Loop()
     {
         EngineHost engine = Engine;
+        _frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !_services.QuitRequested && _signalled is null)
         {
+            long start = Stopwatch.GetTimestamp();
+            float frameSeconds = Seconds(start - _frameStart);
+            _frameStart = start;
             bool focusLost = _window!.Update();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             engine.Screen.Resize(width, height);
@@ -288,12 +300,19 @@ public sealed class DesktopHost : IDisposable
             InputState state = _mapper.Map(raw, height);
             state.FocusLost = focusLost;
             HandleDesktopKeys(ref state);
-            RunSteps(engine, state);
+            RunSteps(engine, state, frameSeconds);
+            // The whole game's pictures go to the driver a little each frame, before any scene change needs them.
+            _atlas!.UploadWholeUntil(Stopwatch.GetTimestamp() + Stopwatch.Frequency * UploadMillis / 1000);
             ApplyFrameRate();
             FrameCount++;
-            long drawStart = Stopwatch.GetTimestamp();
-            Draw(state, width, height);
-            LastDrawTicks = Stopwatch.GetTimestamp() - drawStart;
+            if (ShouldDraw(state, width, height, start))
+            {
+                DrawPosed(engine, state, width, height, start);
+            }
+            else
+            {
+                Idle();
+            }
             if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
             {
                 break;
@@ -301,8 +320,75 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private static float Seconds(long ticks) => (float)(ticks / (double)Stopwatch.Frequency);
+
+    // A frame is drawn when its picture differs from the last one drawn (see RedrawPolicy); a still screen is not
+    // rasterised sixty times a second.
+    private bool ShouldDraw(in InputState state, int width, int height, long now)
+    {
+        Scene? scene = Engine.CurrentScene;
+        bool forced = _options.FixedFrameTime > 0f || FrameCount == 1 || scene is null || !ReferenceEquals(scene, _drawnScene)
+            || IsScreenshotFrame || (state.KeysDown & (1u << (int)Key.F12)) != 0 || scene.HasOverlays || NoteExpired;
+        if (!forced)
+        {
+            // Moving bodies are measured where they are drawn.
+            Engine.PoseForDrawing();
+            try
+            {
+                _drawnState.Take(scene!, width, height, _renderer!.Note);
+            }
+            finally
+            {
+                Engine.PoseForSimulation();
+            }
+        }
+        return _redraw.ShouldDraw(Seconds(now), _drawnState.Main, _drawnState.Ambient, _window!.Unfocused, forced);
+    }
+
+    private bool IsScreenshotFrame => _options.ScreenshotPath is not null && FrameCount == _options.ScreenshotFrame;
+
+    private bool NoteExpired => _renderer!.Note is not null && Stopwatch.GetTimestamp() > _noteUntil;
+
+    private void DrawPosed(EngineHost engine, in InputState state, int width, int height, long now)
+    {
+        _drawnScene = engine.CurrentScene;
+        _drawnGap = _lastDrawn > 0 ? Seconds(now - _lastDrawn) : 0f;
+        _lastDrawn = now;
+        long drawStart = Stopwatch.GetTimestamp();
+        // Moving bodies are drawn between their last two steps; the simulation gets its own poses back after.
+        engine.PoseForDrawing();
+        try
+        {
+            Draw(state, width, height);
+        }
+        finally
+        {
+            engine.PoseForSimulation();
+        }
+        LastDrawTicks = Stopwatch.GetTimestamp() - drawStart;
+    }
+
+    // A frame not drawn does what raylib's EndDrawing does after drawing one: waits out the frame, then reads the
+    // devices, so the next frame starts on time with the freshest input. Waits are kept to a steady beat on average.
+    private void Idle()
+    {
+        long period = Stopwatch.Frequency / Math.Max(1, _appliedFrameRate);
+        long now = Stopwatch.GetTimestamp();
+        if (_idleDeadline < now - period)
+        {
+            _idleDeadline = _frameStart;
+        }
+        _idleDeadline += period;
+        int millis = (int)Math.Round((_idleDeadline - now) * 1000.0 / Stopwatch.Frequency);
+        if (millis > 0)
+        {
+            Thread.Sleep(millis);
+        }
+        Raylib.PollInputEvents();
+    }
+
     // The game steps 1/60 s at a time; a frame that pays for no step keeps its input's edges for the next one.
-    private void RunSteps(EngineHost engine, in InputState state)
+    private void RunSteps(EngineHost engine, in InputState state, float frameSeconds)
     {
         if (_hasPending)
         {
@@ -313,7 +399,8 @@ public sealed class DesktopHost : IDisposable
             _pending = state;
             _hasPending = true;
         }
-        float drawn = Raylib.GetFrameTime();
+        // What the frame-time overlay shows: the time between the last two frames drawn.
+        float drawn = _drawnGap > 0f ? _drawnGap : frameSeconds;
         if (_options.FixedFrameTime > 0f)
         {
             engine.RunFrame(_options.FixedFrameTime, _pending, drawn);
@@ -321,7 +408,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _clock.Speed = engine.DesktopSettings.GameSpeed / 100f;
-        int steps = _clock.Advance(drawn);
+        int steps = _clock.Advance(frameSeconds);
         for (int i = 0; i < steps; i++)
         {
             engine.RunFrame(FrameClock.Step, _pending, drawn);
@@ -367,7 +454,7 @@ public sealed class DesktopHost : IDisposable
             Rlgl.DrawRenderBatchActive();
             Engine.Log.Write("First frame drawn.");
         }
-        bool scripted = _options.ScreenshotPath is not null && FrameCount == _options.ScreenshotFrame;
+        bool scripted = IsScreenshotFrame;
         if (scripted || (state.KeysDown & (1u << (int)Key.F12)) != 0)
         {
             Rlgl.DrawRenderBatchActive();

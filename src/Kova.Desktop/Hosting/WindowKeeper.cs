@@ -16,6 +16,7 @@ public sealed class WindowKeeper
     private readonly Log _log;
     private bool _borderless;
     private bool _hadFocus;
+    private bool _everFocused;
     private WindowPlacement _windowed;
 
     public WindowKeeper(DesktopSettings settings, Log log)
@@ -25,6 +26,9 @@ public sealed class WindowKeeper
     }
 
     public bool IsFullscreen => _borderless;
+
+    /// <summary>The window had the focus and has it no more (one that never had it, on a bare X server, is not).</summary>
+    public bool Unfocused => _everFocused && !_hadFocus;
 
     /// <summary>The size <see cref="Open"/> asks for: an asked-for size wins, else the remembered one, else the default.</summary>
     public (int Width, int Height) PlannedSize(DesktopOptions options) => !options.SizeGiven && _settings.HasWindowSize
@@ -89,6 +93,7 @@ public sealed class WindowKeeper
         bool focused = Raylib.IsWindowFocused();
         bool lost = _hadFocus && !focused;
         _hadFocus = focused;
+        _everFocused |= focused;
         return lost;
     }
 

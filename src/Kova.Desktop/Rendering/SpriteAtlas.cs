@@ -25,6 +25,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly AtlasCache? _cache;
     private readonly List<Task> _saving = new();
     private Task<PreparedPage>? _whole;
+    // The whole game's page on its way to the driver a band at a time while the first scene runs.
+    private BandedUpload? _banded;
     private readonly int _detail;
     private AtlasEntry _blank;
 
@@ -232,15 +234,28 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         if (replacing)
         {
-            foreach (AtlasPage old in _pages)
-            {
-                Raylib.UnloadTexture(old.Texture);
-            }
-            _pages.Clear();
-            _entries.Clear();
-            Generation++;
+            DropPages();
         }
-        Add(page);
+        Add(page, Upload(page.Pixels, page.Space.Width, page.Space.Height));
+    }
+
+    // A page whose texture is already filled takes the place of every page there was.
+    private void Replace(PreparedPage page, Texture2D texture)
+    {
+        DropPages();
+        Configure(texture);
+        Add(page, texture);
+    }
+
+    private void DropPages()
+    {
+        foreach (AtlasPage old in _pages)
+        {
+            Raylib.UnloadTexture(old.Texture);
+        }
+        _pages.Clear();
+        _entries.Clear();
+        Generation++;
     }
 
     /// <summary>Starts preparing, off the frame thread, one page of every sprite there is, for <see cref="InstallWhole"/>.</summary>
@@ -270,15 +285,41 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             return;
         }
-        Install(_whole.GetAwaiter().GetResult(), replacing: true);
+        PreparedPage whole = _whole.GetAwaiter().GetResult();
+        if (_banded is not null)
+        {
+            _banded.Step(long.MaxValue);
+            Replace(whole, _banded.Texture);
+            _banded = null;
+        }
+        else
+        {
+            Install(whole, replacing: true);
+        }
         Build(sprites);
     }
 
-    private void Add(PreparedPage page)
+    /// <summary>
+    /// Once the whole game's page is ready, uploads a part of it until the given time: a frame's spare moments
+    /// carry it to the driver before the scene changes, so the change itself has nothing left to upload.
+    /// </summary>
+    public void UploadWholeUntil(long timestamp)
+    {
+        if (_whole is not { IsCompleted: true } || Generation > 0 || !OpenGl.Available || _banded is { Done: true })
+        {
+            return;
+        }
+        _banded ??= new BandedUpload(_whole.Result);
+        _banded.Step(timestamp);
+    }
+
+    private void Add(PreparedPage page) => Add(page, Upload(page.Pixels, page.Space.Width, page.Space.Height));
+
+    private void Add(PreparedPage page, Texture2D texture)
     {
         int index = _pages.Count;
         FromCache = page.FromCache;
-        _pages.Add(new AtlasPage(Upload(page.Pixels, page.Space.Width, page.Space.Height), page.Space));
+        _pages.Add(new AtlasPage(texture, page.Space));
         for (int i = 0; i < page.Sprites.Count; i++)
         {
             _entries[page.Sprites[i]] = new AtlasEntry(index, page.Places[i]);
@@ -304,12 +345,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Configure(texture);
+        return texture;
+    }
+
+    private static void Configure(Texture2D texture)
+    {
         // Measured on a software renderer, trilinear filtering cost a sixth of the frame; bilinear within the
         // nearest mip level costs what plain bilinear does and keeps minified pictures free of shimmer.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
     /// <summary>Waits for drawn pages to be on disk: a game closed right after it starts still leaves its cache whole.</summary>
@@ -323,6 +369,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         FinishSaving();
         // A whole page never installed (the game closed on its first scene) is still written, then freed.
+        if (_banded is not null)
+        {
+            Raylib.UnloadTexture(_banded.Texture);
+            _banded = null;
+        }
         if (_whole is not null && Generation == 0 && _whole.Wait(TimeSpan.FromSeconds(30)))
         {
             _whole.Result.Dispose();

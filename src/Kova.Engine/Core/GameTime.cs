@@ -21,4 +21,9 @@ public sealed class GameTime
     public long FrameCount { get; internal set; }
     /// <summary>True while the physics updates of a fixed step run; <see cref="DeltaTime"/> is then the step.</summary>
     public bool InFixedStep { get; internal set; }
+    /// <summary>
+    /// How far the frame has run past the last physics step, as a share of a step (0 to 1): bodies are drawn that
+    /// share of the way from their pose one step back to their last one.
+    /// </summary>
+    public float StepFraction { get; internal set; }
 }

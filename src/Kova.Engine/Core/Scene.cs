@@ -534,6 +534,22 @@ public sealed class Scene
         _physics?.Step(dt);
     }
 
+    internal void PoseBodies(bool forDrawing)
+    {
+        if (_physics is null || _physics.IsDisposed)
+        {
+            return;
+        }
+        if (forDrawing)
+        {
+            _physics.PoseForDrawing();
+        }
+        else
+        {
+            _physics.PoseForSimulation();
+        }
+    }
+
     internal void RunUpdates() => Run(_updaters, ComponentSteps.Update, null);
 
     internal void RunLateUpdates() => Run(_lateUpdaters, ComponentSteps.LateUpdate, null);
@@ -694,4 +710,14 @@ public sealed class Scene
 
     /// <summary>Lets every started, active component draw its immediate-mode labels; hosts call it after the UI.</summary>
     public void RunOverlays(Graphics.IOverlay overlay) => Run(_overlayDrawers, ComponentSteps.Overlay, overlay);
+
+    /// <summary>True while a component draws an overlay (a readout that may change with every frame).</summary>
+    public bool HasOverlays
+    {
+        get
+        {
+            _overlayDrawers.Pick(_liveVersion);
+            return _overlayDrawers.LiveCount > 0;
+        }
+    }
 }

@@ -11,6 +11,12 @@ public abstract class Renderer : Component, Tweens.IFadeable
     /// <summary>Higher orders draw on top; equal orders draw back to front by z (larger z is farther).</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// A slow, endless change of what this draws (a twinkle, a drifting cloud) that is scenery, not news: a host may
+    /// show it at a lower rate on a screen where nothing else moves.
+    /// </summary>
+    public bool Ambient { get; set; }
+
     /// <summary>World-space bounds of what is drawn, scale and position included.</summary>
     public abstract Bounds Bounds { get; }
 

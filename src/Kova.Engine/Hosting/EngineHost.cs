@@ -1,6 +1,7 @@
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Engine.Physics;
 using Kova.Engine.Replays;
 using Kova.Engine.Services;
 using Kova.Engine.Storage;
@@ -181,7 +182,17 @@ public sealed class EngineHost : IDisposable
         {
             _accumulator = 0;
         }
+        Time.StepFraction = (float)Math.Min(1d, _accumulator / GameTime.FixedStep);
     }
+
+    /// <summary>
+    /// Puts every moving body of the scene at its drawn pose (see <see cref="RigidBody2D.DrawnPosition"/>) for the
+    /// host's drawing; <see cref="PoseForSimulation"/> must follow before the next frame. Nothing the game keeps changes.
+    /// </summary>
+    public void PoseForDrawing() => CurrentScene?.PoseBodies(forDrawing: true);
+
+    /// <summary>Puts the bodies' objects back where the simulation left them, to the bit.</summary>
+    public void PoseForSimulation() => CurrentScene?.PoseBodies(forDrawing: false);
 
     private void SwapScene()
     {
@@ -190,6 +201,7 @@ public sealed class EngineHost : IDisposable
         CurrentScene?.Unload();
         Audio.StopAll();
         _accumulator = 0;
+        Time.StepFraction = 0f;
         Replays.SceneStarting(name);
         var scene = new Scene(this, name);
         CurrentScene = scene;

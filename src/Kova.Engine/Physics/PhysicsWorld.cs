@@ -171,6 +171,27 @@ public sealed class PhysicsWorld : IDisposable
         // Gathered after the entries, whose callbacks may have changed bodies, and sent from a copy.
         CollectTouching();
         DispatchTouching();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].NoteStepPose();
+        }
+    }
+
+    /// <summary>Every moving body's object stands at its drawn pose until <see cref="PoseForSimulation"/>.</summary>
+    internal void PoseForDrawing()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PoseForDrawing();
+        }
+    }
+
+    internal void PoseForSimulation()
+    {
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            _bodies[i].PoseForSimulation();
+        }
     }
 
     private void SyncBeforeStep()

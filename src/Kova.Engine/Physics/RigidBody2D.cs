@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
+using Kova.Engine.Mathematics;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Kova.Engine.Physics;
@@ -25,6 +26,15 @@ public sealed class RigidBody2D : Component
     private Vector2 _syncedPosition;
     private float _syncedRotation;
     private float _thinnest = float.MaxValue;
+    // The pose at the end of the step before the last one and at the end of the last one: what is drawn lies between.
+    private Vector2 _stepFromPosition;
+    private float _stepFromRotation;
+    private Vector2 _stepToPosition;
+    private float _stepToRotation;
+    // The object's local pose kept while the drawn pose stands in for it.
+    private Vector3 _heldLocalPosition;
+    private float _heldLocalRotation;
+    private bool _posedForDrawing;
 
     public BodyType BodyType
     {
@@ -141,6 +151,8 @@ public sealed class RigidBody2D : Component
         Vector3 position = t.Position;
         _syncedPosition = new Vector2(position.X, position.Y);
         _syncedRotation = t.Rotation;
+        _stepFromPosition = _stepToPosition = _syncedPosition;
+        _stepFromRotation = _stepToRotation = _syncedRotation;
         PhysicsWorld world = Scene.Physics;
         _body = world.CreateBody(this, _syncedPosition, _syncedRotation, PhysicsConvert.ToAether(_bodyType));
         _body.LinearDamping = _linearDrag;
@@ -267,6 +279,79 @@ public sealed class RigidBody2D : Component
         Vector3 read = t.Position;
         _syncedPosition = new Vector2(read.X, read.Y);
         _syncedRotation = t.Rotation;
+    }
+
+    /// <summary>
+    /// Where the body is drawn this frame: between its poses at the end of its last two steps, by the share of a step
+    /// the frame has gone past the last one (<see cref="GameTime.StepFraction"/>), so that motion is smooth whatever
+    /// the frame rate. A body moved by code since its last step, or one that does not move, is drawn where it is.
+    /// The simulation never reads this.
+    /// </summary>
+    public Vector2 DrawnPosition => Interpolates(out _, out _) ? MathUtil.LerpUnclamped(_stepFromPosition, _stepToPosition, Time.StepFraction) : Here();
+
+    /// <summary>The rotation drawn this frame, in degrees (see <see cref="DrawnPosition"/>).</summary>
+    public float DrawnRotation => Interpolates(out _, out _) ? MathUtil.LerpAngle(_stepFromRotation, _stepToRotation, Time.StepFraction) : Transform.Rotation;
+
+    private Vector2 Here()
+    {
+        Vector3 p = Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    private bool Interpolates(out Vector3 position, out float rotation)
+    {
+        Transform t = Transform;
+        position = t.Position;
+        rotation = t.Rotation;
+        return _body is not null && _bodyType != BodyType.Static && _body.Enabled && IsActiveAndEnabled
+            && position.X == _stepToPosition.X && position.Y == _stepToPosition.Y && rotation == _stepToRotation
+            && (_stepFromPosition != _stepToPosition || _stepFromRotation != _stepToRotation);
+    }
+
+    /// <summary>At the end of a world step, after its callbacks: the pose that step left becomes the newest of the two.</summary>
+    internal void NoteStepPose()
+    {
+        Transform t = Transform;
+        Vector3 p = t.Position;
+        _stepFromPosition = _stepToPosition;
+        _stepFromRotation = _stepToRotation;
+        _stepToPosition = new Vector2(p.X, p.Y);
+        _stepToRotation = t.Rotation;
+        if (_bodyType == BodyType.Static || !_body!.Enabled)
+        {
+            // A body that stands still has nothing to draw between.
+            _stepFromPosition = _stepToPosition;
+            _stepFromRotation = _stepToRotation;
+        }
+    }
+
+    /// <summary>Puts the object at its drawn pose for the frame's drawing; <see cref="PoseForSimulation"/> puts it back to the bit.</summary>
+    internal void PoseForDrawing()
+    {
+        if (_posedForDrawing || !Interpolates(out _, out _))
+        {
+            return;
+        }
+        Transform t = Transform;
+        Vector2 drawn = DrawnPosition;
+        float rotation = DrawnRotation;
+        _heldLocalPosition = t.LocalPosition;
+        _heldLocalRotation = t.LocalRotation;
+        _posedForDrawing = true;
+        t.Position = new Vector3(drawn.X, drawn.Y, t.Position.Z);
+        t.Rotation = rotation;
+    }
+
+    internal void PoseForSimulation()
+    {
+        if (!_posedForDrawing)
+        {
+            return;
+        }
+        _posedForDrawing = false;
+        Transform t = Transform;
+        t.LocalPosition = _heldLocalPosition;
+        t.LocalRotation = _heldLocalRotation;
     }
 
     private void Teleport(Vector2 position, float rotation)

@@ -1,14 +1,23 @@
-using System.Runtime.InteropServices;
-
 namespace Kova.Engine.Storage;
 
 /// <summary>The real disk. On Linux and macOS every file it writes is 0600 and every folder it makes 0700.</summary>
-public sealed partial class DiskFileLayer : IFileLayer
+public sealed class DiskFileLayer : IFileLayer
 {
     public const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     public const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    private const int ORdOnly = 0;
+    private readonly IDiskFlush _flush;
+
+    public DiskFileLayer()
+        : this(new DiskFlush())
+    {
+    }
+
+    /// <summary>A disk whose flushes go through <paramref name="flush"/> (tests watch them).</summary>
+    internal DiskFileLayer(IDiskFlush flush)
+    {
+        _flush = flush;
+    }
 
     public static DiskFileLayer Instance { get; } = new();
 
@@ -44,51 +53,13 @@ public sealed partial class DiskFileLayer : IFileLayer
             File.SetUnixFileMode(stream.SafeFileHandle, PrivateFile);
         }
         stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        _flush.File(stream);
     }
 
     public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
 
     public void Delete(string path) => File.Delete(path);
 
-    /// <summary>An fsync of the folder through libc; a no-op on Windows or where it is not supported.</summary>
-    public void FlushDirectory(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-        try
-        {
-            int fd = Open(folder, ORdOnly | DirectoryFlag());
-            if (fd < 0)
-            {
-                return;
-            }
-            // A filesystem that cannot sync a directory has nothing more to give; the rename is done.
-            _ = Fsync(fd);
-            _ = Close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-    }
-
-    private static int DirectoryFlag()
-    {
-        if (OperatingSystem.IsMacOS())
-        {
-            return 0x100000;
-        }
-        return RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x4000 : 0x10000;
-    }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int Fsync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int Close(int fd);
+    /// <summary>An fsync of the folder; a no-op on Windows or where it is not supported.</summary>
+    public void FlushDirectory(string folder) => _flush.Folder(folder);
 }

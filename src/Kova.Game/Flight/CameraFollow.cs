@@ -2,6 +2,7 @@ using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
+using Kova.Engine.Physics;
 using Kova.Engine.Ui;
 using Kova.Game.Shift;
 
@@ -40,6 +41,8 @@ public sealed class CameraFollow : Component
     private readonly List<Platform> _pads = new();
     private (float Bottom, float Top)? _city;
     private bool _placed;
+    private SceneObject? _bodyOf;
+    private RigidBody2D? _targetBody;
 
     protected override void OnCreate()
     {
@@ -140,13 +143,30 @@ public sealed class CameraFollow : Component
         return hudBand * _hud.UniformScale / _current.PixelHeight;
     }
 
+    // A body is drawn between its physics steps, and the view follows what is drawn, so the two never judder apart.
+    private Vector3 DrawnPosition(SceneObject followed)
+    {
+        if (!ReferenceEquals(followed, _bodyOf))
+        {
+            _bodyOf = followed;
+            _targetBody = followed.GetComponent<RigidBody2D>();
+        }
+        Vector3 position = followed.Transform.Position;
+        if (_targetBody is null || !_targetBody.HasBody)
+        {
+            return position;
+        }
+        Vector2 drawn = _targetBody.DrawnPosition;
+        return new Vector3(drawn.X, drawn.Y, position.Z);
+    }
+
     protected override void OnLateUpdate()
     {
         if (target is null)
         {
             return;
         }
-        Vector3 desired = target.Transform.Position + offset;
+        Vector3 desired = DrawnPosition(target) + offset;
         bool framed = false;
         if (City() is var (bottom, top) && BandShare() is float share)
         {

@@ -236,6 +236,9 @@ public abstract class VehicleController : Component, IStateHashed
         {
             return;
         }
+        // The frame's press is read before its first step, so that it pushes in that very step (reading it again
+        // in the frame's update changes nothing: the read depends on the frame's edges alone).
+        ReadPointer();
         float dt = Time.DeltaTime;
         Vector2 position = playerRb.Position;
         float speed = playerRb.Velocity.Length();

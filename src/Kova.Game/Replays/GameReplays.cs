@@ -17,7 +17,7 @@ namespace Kova.Game.Replays;
 public sealed class GameReplays : IReplayPolicy
 {
     /// <summary>The rules' version. Bump it with any deliberate change of how the game plays, and re-record the golden runs.</summary>
-    public const int GameplayVersion = 1;
+    public const int GameplayVersion = 2;
 
     private readonly ReplayShelf? _shelf;
     private readonly TimeProvider _clock;

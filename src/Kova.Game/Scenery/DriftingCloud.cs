@@ -19,7 +19,11 @@ public sealed class DriftingCloud : Component
     private SpriteRenderer _renderer = null!;
     private float _travelled;
 
-    protected override void OnCreate() => _renderer = Require<SpriteRenderer>();
+    protected override void OnCreate()
+    {
+        _renderer = Require<SpriteRenderer>();
+        _renderer.Ambient = true;
+    }
 
     protected override void OnLateUpdate()
     {

@@ -14,7 +14,11 @@ public sealed class Twinkle : Component
     private Renderer _renderer = null!;
     private float _time;
 
-    protected override void OnCreate() => _renderer = Require<Renderer>();
+    protected override void OnCreate()
+    {
+        _renderer = Require<Renderer>();
+        _renderer.Ambient = true;
+    }
 
     protected override void OnUpdate()
     {

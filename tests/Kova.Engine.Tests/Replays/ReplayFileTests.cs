@@ -100,6 +100,73 @@ public sealed class ReplayFileTests
         Assert.Contains(message, e.Message);
     }
 
+    // Files whose checksum is true but whose body is not a replay: written by a faulty build or made on purpose.
+    public static TheoryData<string, Func<byte[]>, string> SignedButWrong() => new()
+    {
+        { "no width", () => ReplayFile.ToBytes(With(r => r.Header.ViewWidth = 0)), "header makes no sense" },
+        { "no height", () => ReplayFile.ToBytes(With(r => r.Header.ViewHeight = -960)), "header makes no sense" },
+        { "steps of no time", () => ReplayFile.ToBytes(With(r => r.Header.StepSeconds = 0f)), "header makes no sense" },
+        { "steps of NaN", () => ReplayFile.ToBytes(With(r => r.Header.StepSeconds = float.NaN)), "header makes no sense" },
+        { "no scene", () => ReplayFile.ToBytes(With(r => r.Header.Scene = "")), "header makes no sense" },
+        { "a step of 2 s", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Seconds = 2f })), "step 100 has an impossible length" },
+        { "a step of -1 s", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Seconds = -1f })), "step 100 has an impossible length" },
+        { "a step of NaN", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Seconds = float.NaN })), "step 100 has an impossible length" },
+        { "more checkpoints than its steps make", () => ReplayFile.ToBytes(With(r => r.Checkpoints.AddRange([1UL, 2UL]))), "counts 12 entries where at most 11 fit" },
+        { "65 controls in a step", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Clicks = Enumerable.Repeat("x", 65).ToArray() })), "counts 65 entries where at most 64 fit" },
+        { "a score of 2 MB", () => ReplayFile.ToBytes(With(r => r.Score = new string('9', 2 << 20))), "a text in it is far too long" },
+        { "a control named by 2 MB", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Clicks = [new string('x', 2 << 20)] })), "a text in it is far too long" },
+        { "data after its end", () => Signed([.. Body(Sample()), 0]), "it has data after its end" },
+        { "a body cut inside", () => Signed(Body(Sample())[..^20]), "The replay file is damaged: Unable to read beyond the end" },
+        { "a body of 65 MB", () => Signed(new byte[65 << 20]), "unpacks to more than a replay can hold" },
+        { "the name and no more", () => "KOVAREPL\u0001"u8.ToArray(), "it is cut short." },
+    };
+
+    [Theory]
+    [MemberData(nameof(SignedButWrong))]
+    public void A_file_with_a_true_checksum_and_a_wrong_body_is_refused_with_a_plain_message(string damage, Func<byte[]> file, string message)
+    {
+        var e = Assert.Throws<ReplayException>(() => ReplayFile.FromBytes(file()));
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), damage + ": " + e.Message);
+    }
+
+    private static Replay With(Action<Replay> change)
+    {
+        Replay replay = Sample();
+        change(replay);
+        return replay;
+    }
+
+    /// <summary>A sample's body as the file holds it before compression.</summary>
+    private static byte[] Body(Replay replay)
+    {
+        byte[] file = ReplayFile.ToBytes(replay);
+        using var brotli = new System.IO.Compression.BrotliStream(new MemoryStream(file[22..]), System.IO.Compression.CompressionMode.Decompress);
+        using var body = new MemoryStream();
+        brotli.CopyTo(body);
+        return body.ToArray();
+    }
+
+    /// <summary>A file of the plain format around any body, with its true length and checksum.</summary>
+    private static byte[] Signed(byte[] body)
+    {
+        using var packed = new MemoryStream();
+        using (var brotli = new System.IO.Compression.BrotliStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            brotli.Write(body);
+        }
+        byte[] compressed = packed.ToArray();
+        using var file = new MemoryStream();
+        using (var writer = new BinaryWriter(file))
+        {
+            writer.Write("KOVAREPL"u8);
+            writer.Write((ushort)ReplayHeader.PlainFormat);
+            writer.Write(compressed.Length);
+            writer.Write(System.Security.Cryptography.SHA256.HashData(compressed).AsSpan(0, 8));
+            writer.Write(compressed);
+        }
+        return file.ToArray();
+    }
+
     [Fact]
     public void Any_single_damaged_byte_is_refused_never_half_read()
     {

@@ -85,6 +85,24 @@ public class SaveRecoveryTests
         Assert.Equal(SaveLoadStatus.Loaded, Load().Status);
     }
 
+    [Theory]
+    [InlineData("abc:")]
+    [InlineData("-5:")]
+    [InlineData(":")]
+    [InlineData("")]
+    public void A_forged_file_whose_integrity_entry_lost_its_time_is_not_trusted(string stamp)
+    {
+        Save(1);
+        Save(2);
+        _settings.SetString(File, Reencrypt("{\"c\":{\"__type\":\"x\",\"value\":{\"n\":999}}}"));
+        string mac = _settings.GetString(File + ".mac")!;
+        _settings.SetString(File + ".mac", stamp + mac[(mac.IndexOf(':', StringComparison.Ordinal) + 1)..]);
+
+        SaveLoadResult<Counter> result = Load();
+
+        Assert.Equal((SaveLoadStatus.Restored, 1), (result.Status, result.Value!.n));
+    }
+
     [Fact]
     public void Ten_launches_and_a_save_over_a_damaged_file_never_touch_the_backup()
     {

@@ -59,6 +59,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"a\": 1}", "")]
     [InlineData("\u0000\u0001garbage", "")]
     [InlineData("{\"a\": \"1\", \"b\": 2, \"c\": \"3\"}", "a=1 c=3")]
+    [InlineData("{\"a\": \"1\", \"c\":", "a=1")]
     public void A_damaged_file_is_moved_aside_and_the_store_keeps_what_can_be_read_of_it(string contents, string salvaged)
     {
         Directory.CreateDirectory(_folder);
@@ -82,6 +83,22 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal("2", new SettingsStore(_folder, _log).GetString("a"));
         Assert.True(File.Exists(damaged));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_flagged_and_kept_aside_so_the_next_save_cannot_replace_it()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(LivePath, "{\"a\":\"the player's\"}");
+
+        var store = new SettingsStore(_folder, _log, new UnreadableDisk(LivePath));
+        Assert.True(store.WasDamaged);
+        store.SetString("a", "new");
+        Assert.True(store.Save());
+
+        string kept = Assert.Single(Directory.GetFiles(_folder, "settings.json.damaged-*"));
+        Assert.Equal("{\"a\":\"the player's\"}", File.ReadAllText(kept));
+        Assert.Equal("new", new SettingsStore(_folder, _log).GetString("a"));
     }
 
     [Fact]
@@ -143,6 +160,13 @@ public sealed class SettingsStoreTests : IDisposable
         { "\"a\" : \"1\" }", "a=1" },
         { "{\"a\":\"1\",\"a\":\"2\"", "a=2" },
         { "{\"a\":\"1", "" },
+        // Cut anywhere, even right after a colon, it reads what came before.
+        { "{\"a\":\"b\",\"c\":", "a=b" },
+        { "{\"a\":\"b\",\"c\": ", "a=b" },
+        // A space is no control character: a value with one is kept.
+        { "{\"a\":\"x y\",\"c\":", "a=x y" },
+        // A damaged later copy of an entry does not replace the whole one before it.
+        { "{\"a\":\"1\",\"a\":\"2\" \"b\":\"3\"}", "a=1 b=3" },
     };
 
     [Theory]
@@ -171,6 +195,24 @@ public sealed class SettingsStoreTests : IDisposable
         SettingsSalvage.Salvage(bytes, into);
 
         Assert.True(into.Count <= 1);
+    }
+
+    [Fact]
+    public void A_file_of_escaped_quotes_ending_in_a_control_character_costs_a_few_passes_and_the_rest_is_given_up()
+    {
+        // From every quote a string runs to the control character at the end: read in full that is quadratic
+        // (a full-size file would take hours), so past its budget the salvage stops and the pair behind is lost.
+        byte[] quotes = new byte[40_000];
+        for (int i = 0; i < quotes.Length; i += 2)
+        {
+            (quotes[i], quotes[i + 1]) = ((byte)'\\', (byte)'"');
+        }
+        byte[] bytes = [.. quotes, 0x01, .. "\"a\":\"1\""u8];
+
+        var into = new OrderedDictionary<string, string>();
+        SettingsSalvage.Salvage(bytes, into);
+
+        Assert.Empty(into);
     }
 
     [Fact]

@@ -40,6 +40,19 @@ public class BuildSettingsTests
     }
 
     [Theory]
+    [InlineData(null, null, null)]
+    [InlineData("https://c.example", null, "https://c.example")]
+    [InlineData(null, "https://d.example", "https://d.example")]
+    [InlineData("https://c.example", "https://d.example", "https://d.example")]
+    public void The_collectors_address_comes_from_the_file_or_the_environment_and_none_is_no_problem(string? inFile, string? inEnvironment, string? expected)
+    {
+        string json = inFile is null ? Valid : Valid[..^1] + ",\"analyticsEndpoint\":\"" + inFile + "\"}";
+        BuildSettings settings = BuildSettings.Parse(json, name => name == "KOVA_ANALYTICS_ENDPOINT" ? inEnvironment : null);
+        Assert.Equal(expected, settings.AnalyticsEndpoint);
+        Assert.Empty(settings.Problems);
+    }
+
+    [Theory]
     [InlineData("savePassword", "fifteen-chars!!")]
     [InlineData("savePassword", "seventeen-chars!!")]
     [InlineData("savePassword", "sixteen-chars-\u00e9!")]

@@ -37,6 +37,41 @@ public class DamagedProfileTests
         Assert.Null(ProfileStore.TakeLoadNotice(store.Settings));
     }
 
+    [Fact]
+    public void A_first_start_finds_no_save_and_says_nothing()
+    {
+        var store = new StoredProfiles();
+        Assert.Same(store.Fallback, store.Load());
+        Assert.Null(ProfileStore.TakeLoadNotice(store.Settings));
+        Assert.Empty(store.KeptAside());
+    }
+
+    [Theory]
+    [InlineData(false, 100, "restored")]
+    [InlineData(true, 0, "lost")]
+    public void A_repaired_save_is_written_back_so_the_next_start_loads_it_without_a_notice(bool backupDamaged, int money, string notice)
+    {
+        using var scratch = new ScratchFolder();
+        var first = new StoredProfiles(scratch.Folder).WithTwoSaves();
+        first.Main = "damaged";
+        if (backupDamaged)
+        {
+            first.Settings.Backup.SetString(StoredProfiles.File + ".backup", "damaged too");
+            Assert.True(first.Settings.Backup.Save());
+        }
+        Assert.True(first.Settings.Save());
+
+        var damaged = new StoredProfiles(scratch.Folder);
+        Assert.Equal(money, damaged.Load().money);
+        Assert.Equal(notice == "restored" ? ProfileStore.RestoredNotice : ProfileStore.LostNotice, ProfileStore.TakeLoadNotice(damaged.Settings));
+        string[] kept = damaged.KeptAside();
+
+        var next = new StoredProfiles(scratch.Folder);
+        Assert.Equal(money, next.Load().money);
+        Assert.Null(ProfileStore.TakeLoadNotice(next.Settings));
+        Assert.Equal(kept, next.KeptAside());
+    }
+
     // A store with no backup yet (one written before saves were guarded): the text can only be read or kept aside.
     public static TheoryData<string, string> UnreadableLoneFiles() => new()
     {

@@ -112,6 +112,7 @@ public class SaveFaultTests
         PlayerProfile fallback = PlayerProfile.NewPlayer();
 
         Assert.Same(fallback, ProfileStore.Load(settings, log, fallback, StoredProfiles.Password));
+        Assert.Equal(ProfileStore.LostNotice, ProfileStore.TakeLoadNotice(settings));
         Assert.False(ProfileStore.Save(settings, log, StoredProfiles.WithMoney(5), StoredProfiles.Password));
 
         Assert.Equal(ProfileStore.SaveFailedNotice, ProfileStore.TakeSaveNotice(settings));

@@ -237,6 +237,23 @@ public class EndScreenTests
         Assert.Equal(30, saved.money);
     }
 
+    [Fact]
+    public void Play_again_books_the_shifts_money_trips_and_rating_into_the_saved_profile()
+    {
+        using var hud = new HudHost(numPlatforms: 4, gems: 2);
+        hud.StartAndSpawn();
+        hud.Score.ForceClients(hud.Score.GetGoal(ScoreManager.Clients));
+        hud.Score.ForceCounters(30, 3, 4f);
+        hud.Hud.EndLevelSoft();
+
+        Scene shift = hud.Scene;
+        hud.Click(hud.Hud.uiEndLevelSuccess.Child("panel/NextButton"));
+        Assert.True(hud.Host.RunUntil(() => hud.Scene != shift, 1f));
+
+        PlayerProfile saved = ProfileStore.Load(hud.Host.Engine, PlayerProfile.NewPlayer());
+        Assert.Equal((30, 3, 40, 1), (saved.money, saved.trips, saved.rating, saved.level));
+    }
+
     [Theory]
     [InlineData(4, 4, 5, 0, "4_2_level_success", "E")]  // 6 gems buy the fifth platform: the replay plays 5 platforms, row 0
     [InlineData(4, 2, 4, 4, "4_1_level_success", null)]  // 4 gems do not: the same city, row 2

@@ -145,6 +145,22 @@ public class HudFrameTests
         Assert.False(hud.Hud.uiArrow.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(3, null)]
+    [InlineData(8, "2")]
+    public void The_start_panel_and_the_counters_name_the_levels_minimum_rating_where_it_has_one(int platforms, string? rating)
+    {
+        using var hud = new HudHost(numPlatforms: platforms);
+        hud.Host.Seconds(0.75f);
+
+        Assert.Equal(rating is not null, hud.Hud.uiMinRating.ActiveSelf);
+        if (rating is not null)
+        {
+            Assert.Equal(rating, hud.Element<RichTextLabel>(hud.Hud.uiMinRating, "value").Text);
+            Assert.Equal(rating + ".0", hud.Hud.ratingAvgGoalUi.Text);
+        }
+    }
+
     [Fact]
     public void Start_pause_and_resume_controls()
     {

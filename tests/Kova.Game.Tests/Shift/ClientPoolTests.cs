@@ -69,14 +69,15 @@ public class ClientPoolTests
         }
         int trips = play.Score.TotalTrips;
 
+        // Enough rides that a pool keeping what it hands out again would have to grow its list.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 12; i++)
         {
             Ride();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(trips + 4, play.Score.TotalTrips);
+        Assert.Equal(trips + 12, play.Score.TotalTrips);
     }
 
     [Fact]

@@ -185,8 +185,10 @@ public class ShiftTests
     [Fact]
     public void The_rating_average_keeps_the_newest_thousand()
     {
-        var ratings = new List<int>(Enumerable.Repeat(5, 1000));
+        // The thousandth rating is kept with all the others; the next one pushes out the oldest.
+        var ratings = new List<int>(Enumerable.Repeat(5, 999));
         Assert.Equal((999 * 5) / 1000f, ShiftRules.RecordRating(ratings, 0));
+        Assert.Equal((998 * 5) / 1000f, ShiftRules.RecordRating(ratings, 0));
         Assert.Equal(1000, ratings.Count);
         Assert.Equal(0, ratings[^1]);
     }
@@ -334,6 +336,23 @@ public class ShiftTests
         Assert.Equal(1, saved.level);
         Assert.Equal((0, 2), (saved.prevGems, saved.gems));
         Assert.Equal(1, saved.askedForReviewCount);
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha1)]
+    [InlineData(Key.Alpha2)]
+    public void A_shift_touched_by_either_developer_key_is_never_reported(Key key)
+    {
+        using var hud = new Kova.Game.Tests.Hud.HudHost();
+        hud.StartAndSpawn();
+        hud.Host.PressKey(key);
+        hud.Host.Frame();
+
+        hud.Hud.EndLevelSoft();
+        hud.Host.Frame();
+
+        Assert.True(hud.Hud.uiEndLevelFail.ActiveSelf || hud.Hud.uiEndLevelSuccessSimple.ActiveSelf);
+        Assert.Empty(hud.Events);
     }
 
     [Fact]

@@ -50,6 +50,13 @@ public class MixBalanceTests
         {
             Assert.True(LoudestDecibels(engine, 1f) < quietest - 1, engine.Name);
         }
-        Assert.True(LoudestDecibels(GameSounds.Timer, 0.3f) < quietest - 6);
+        // The ticks at the volumes the game gives them: the passenger's on the taxi, a waiting client's on its pad.
+        using var play = new Kova.Game.Tests.Shift.PlayHost(Kova.Game.Tests.Shift.PlayHost.Profile());
+        Kova.Game.Shift.Client client = play.StartAndSpawn();
+        foreach (SoundSource tick in new[] { play.Kova.TripTimerSound, client.SceneObject.GetComponent<SoundSource>()! })
+        {
+            Assert.Same(GameSounds.Timer, tick.Clip);
+            Assert.True(LoudestDecibels(GameSounds.Timer, tick.Volume) < quietest - 6, "a tick at " + tick.Volume);
+        }
     }
 }
