@@ -6,4 +6,6 @@ public static class SceneNames
     public const string Menus = "Menus";
     public const string PlayScene = "PlayScene";
     public const string Tutorial = "Tutorial";
+    /// <summary>A shift of the player's city flown by the autopilot while nobody plays.</summary>
+    public const string Demo = "Demo";
 }

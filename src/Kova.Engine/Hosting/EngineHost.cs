@@ -57,6 +57,8 @@ public sealed class EngineHost : IDisposable
     public DesktopSettings DesktopSettings { get; set; } = new();
     /// <summary>Recording and playing replays.</summary>
     public ReplaySystem Replays { get; }
+    /// <summary>Takes the devices' place while set (the demo's pilot); a scene change clears it.</summary>
+    public IInputOverride? InputOverride { get; set; }
     /// <summary>Turns keys and sticks into presses; none unless the game plugs one in.</summary>
     public IPressSource? PressSource { get; set; }
 
@@ -100,7 +102,7 @@ public sealed class EngineHost : IDisposable
             SwapScene();
         }
         Scene scene = CurrentScene!;
-        InputState state = input;
+        InputState state = InputOverride is null ? input : InputOverride.Next(this, input);
         Replays.TakeStep(ref state, ref frameSeconds);
         float dt = Math.Clamp(frameSeconds, 0f, GameTime.MaxFrame);
         Time.UnscaledDeltaTime = frameSeconds;
@@ -201,6 +203,7 @@ public sealed class EngineHost : IDisposable
         CurrentScene?.Unload();
         Audio.StopAll();
         _accumulator = 0;
+        InputOverride = null;
         Time.StepFraction = 0f;
         Replays.SceneStarting(name);
         var scene = new Scene(this, name);

@@ -45,7 +45,8 @@ public sealed class SteerPress : IPressSource
         {
             return;
         }
-        bool toggle = scene.Host.DesktopSettings.ToggleThrust;
+        // The demo's pilot holds its presses as a finger does.
+        bool toggle = scene.Host.DesktopSettings.ToggleThrust && scene.Host.InputOverride is null;
         if (toggle && TogglePointer(scene, input))
         {
             return;

@@ -80,6 +80,8 @@ public sealed class MainMenu : Component
         _audioSource = SceneObject.AddComponent<SoundSource>();
         _playerProfile = ProfileStore.Load(Host, PlayerProfile.NewPlayer());
         Host.Analytics.SetConsent(_playerProfile.acceptedGdpr);
+        _lastInputAt = Time.TimeSinceStart;
+        _lastPointer = Input.PointerPosition;
 
         moneyUi.Text = MenuTexts.Number(_playerProfile.money);
         totalMoneyUi.Text = MenuTexts.Number(_playerProfile.money);
@@ -123,11 +125,39 @@ public sealed class MainMenu : Component
         }
     }
 
+    /// <summary>Seconds of game time without input on the home screen before the demo flies.</summary>
+    public const float DemoAfterSeconds = 30f;
+
+    private double _lastInputAt;
+    private System.Numerics.Vector2 _lastPointer;
+
     protected override void OnUpdate()
     {
         if (CancelKey.WentDown(Input))
         {
             Cancel();
+        }
+        WatchIdle();
+    }
+
+    // Any key, press, stick push or move of the pointer keeps the home screen; with nothing open over the main
+    // panel, a long enough quiet starts the demo.
+    private void WatchIdle()
+    {
+        double now = Time.TimeSinceStart;
+        if (Input.KeysHeld != 0 || Input.KeysDown != 0 || Input.RawPointerDown || Input.GetPointer()
+            || Input.Steer != System.Numerics.Vector2.Zero || Input.PointerPosition != _lastPointer
+            || !uiMainMenu.ActiveSelf || uiGdprMenu.ActiveSelf || _dialog is { IsDismissed: false } || _settings.IsOpen
+            || _assists is { IsOpen: true })
+        {
+            _lastInputAt = now;
+            _lastPointer = Input.PointerPosition;
+            return;
+        }
+        if (now - _lastInputAt >= DemoAfterSeconds && Host.Scenes.PendingLoad is null)
+        {
+            _lastInputAt = now;
+            SceneFade.Load(Scene, SceneNames.Demo);
         }
     }
 

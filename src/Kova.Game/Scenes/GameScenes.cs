@@ -11,5 +11,6 @@ public static class GameScenes
         host.Scenes.Register(MenusScene.Name, SceneFade.WithFade(MenusScene.Build));
         host.Scenes.Register(PlayScene.Name, SceneFade.WithFade(PlayScene.Build));
         host.Scenes.Register(TutorialScene.Name, SceneFade.WithFade(TutorialScene.Build));
+        host.Scenes.Register(DemoScene.Name, SceneFade.WithFade(DemoScene.Build));
     }
 }

@@ -19,6 +19,8 @@ public sealed class GameManager : Component, IStateHashed
     public List<Template> clientTemplates = new();
     /// <summary>Whether the shift's end is reported to analytics; the developer keys turn it off.</summary>
     public bool sendAnalytics = true;
+    /// <summary>False for a shift nobody plays (the demo): the profile is never written.</summary>
+    public bool keepsProfile = true;
     public SoundClip spawnSfx = null!;
 
     private PlayerProfile _playerProfile = null!;
@@ -382,7 +384,13 @@ public sealed class GameManager : Component, IStateHashed
         return (int)Math.Round(tenths, MidpointRounding.ToEven);
     }
 
-    public void Save() => ProfileStore.Save(Host, _playerProfile);
+    public void Save()
+    {
+        if (keepsProfile)
+        {
+            ProfileStore.Save(Host, _playerProfile);
+        }
+    }
 
     public PlayerProfile GetPlayerProfile() => _playerProfile;
 

@@ -136,6 +136,14 @@ public sealed class ScreenShots
         Shoot("assists-540x960-150", 540, 960, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenAssists), interfaceScale: 1.5f);
     }
 
+    [ScreensFact]
+    public void Demo()
+    {
+        Shoot("demo-540x960", 540, 960, Seasoned(), SceneNames.Demo, 400, new StageDirector());
+        Shoot("demo-1280x720", 1280, 720, Seasoned(), SceneNames.Demo, 400, new StageDirector());
+        Shoot("demo-540x960-150", 540, 960, Seasoned(), SceneNames.Demo, 400, new StageDirector(), interfaceScale: 1.5f);
+    }
+
     // A landscape shift with a customer waiting on the city's highest pad, in the clear under the HUD.
     [ScreensFact]
     public void TopPad()
