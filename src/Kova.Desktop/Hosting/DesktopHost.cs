@@ -300,12 +300,16 @@ public sealed class DesktopHost : IDisposable
             InputState state = _mapper.Map(raw, height);
             state.FocusLost = focusLost;
             HandleDesktopKeys(ref state);
+            Scene? before = engine.CurrentScene;
             RunSteps(engine, state, frameSeconds);
             // The whole game's pictures go to the driver a little each frame, before any scene change needs them.
             _atlas!.UploadWholeUntil(Stopwatch.GetTimestamp() + Stopwatch.Frequency * UploadMillis / 1000);
             ApplyFrameRate();
             FrameCount++;
-            if (ShouldDraw(state, width, height, start))
+            // A frame that built a new scene leaves its first picture to the next one, so that neither frame is long
+            // (the screen is dark at a scene change: the picture before stays up a frame longer).
+            bool built = before is not null && !ReferenceEquals(before, engine.CurrentScene) && _options.FixedFrameTime <= 0f && !IsScreenshotFrame;
+            if (!built && ShouldDraw(state, width, height, start))
             {
                 DrawPosed(engine, state, width, height, start);
             }
