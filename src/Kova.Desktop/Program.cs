@@ -13,6 +13,9 @@ namespace Kova.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a start refused for how it was asked (sysexits' EX_USAGE).</summary>
+    public const int UsageExitCode = 64;
+
     public static int Main(string[] args)
     {
         ParentConsole.Attach();
@@ -20,6 +23,11 @@ public static class Program
         if (args.Length == 2 && args[0] == "--write-icon")
         {
             return IconPicture.Write(args[1]) ? 0 : 1;
+        }
+        if (DataPaths.OverrideProblem(Environment.GetEnvironmentVariable) is string badFolder)
+        {
+            Console.Error.WriteLine(badFolder);
+            return UsageExitCode;
         }
         // `--check-save` prints what a start would load from the data folder as JSON; it opens no window and changes no file.
         if (args.Length == 1 && args[0] == "--check-save")

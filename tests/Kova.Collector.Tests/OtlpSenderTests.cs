@@ -21,12 +21,12 @@ public sealed class OtlpSenderTests
         { 503, "", null, UploadOutcome.Retry, null, false },
         { 502, "", null, UploadOutcome.Retry, null, false },
         { 504, "", null, UploadOutcome.Retry, null, false },
-        { 400, "", null, UploadOutcome.Refused, null, true },
-        { 401, "", null, UploadOutcome.Refused, null, true },
+        { 400, "", null, UploadOutcome.Split, null, false },
+        { 401, "", null, UploadOutcome.Unauthorized, null, true },
         { 404, "", null, UploadOutcome.Refused, null, true },
-        { 413, "", null, UploadOutcome.Refused, null, true },
-        { 500, "", "5", UploadOutcome.Refused, null, true },
-        { 301, "", null, UploadOutcome.Refused, null, true },
+        { 413, "", null, UploadOutcome.Split, null, false },
+        { 500, "", "5", UploadOutcome.Retry, 5, false },
+        { 301, "", null, UploadOutcome.Retry, null, true },
     };
 
     [Theory]

@@ -29,9 +29,8 @@ public sealed class PowerLossFiles : IFileLayer
 
     public bool FileExists(string path) => _live.ContainsKey(path);
 
-    public long FileLength(string path) => Find(path).Written.Length;
-
-    public byte[] ReadAllBytes(string path) => Find(path).Written.ToArray();
+    public byte[] ReadAllBytes(string path, long limit) =>
+        Find(path).Written.Length <= limit ? Find(path).Written.ToArray() : throw new FileRefusedException(path + " is too large");
 
     public void CreateDirectory(string path)
     {

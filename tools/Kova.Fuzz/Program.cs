@@ -4,8 +4,8 @@ namespace Kova.Fuzz;
 
 /// <summary>
 /// Fuzz targets for libFuzzer through SharpFuzz: "profile" (the profile loader over an in-memory settings store),
-/// "storefile" (the settings file parser and the profile loader on real files) and "richtext" (the rich-text parser).
-/// "seeds storefile DIR" writes that target's seed files. Under the libFuzzer driver the inputs come from shared memory;
+/// "storefile" (the settings file parser and the profile loader on real files), "richtext" (the rich-text parser),
+/// "replay" (the replay reader) and "desktop" (desktop.json). "seeds storefile|replay DIR" writes that target's seed files. Under the libFuzzer driver the inputs come from shared memory;
 /// run directly with a file after the target's name it replays that one input, so a finding can be checked.
 /// </summary>
 public static class Program
@@ -13,9 +13,16 @@ public static class Program
     public static int Main(string[] args)
     {
         string target = args.Length > 0 ? args[0] : "";
-        if (target == "seeds" && args.Length == 3 && args[1] == "storefile")
+        if (target == "seeds" && args.Length == 3 && args[1] is "storefile" or "replay")
         {
-            StoreFileTarget.WriteSeeds(args[2]);
+            if (args[1] == "replay")
+            {
+                ReplayTarget.WriteSeeds(args[2]);
+            }
+            else
+            {
+                StoreFileTarget.WriteSeeds(args[2]);
+            }
             return 0;
         }
         ReadOnlySpanAction? action = target switch
@@ -23,11 +30,13 @@ public static class Program
             "profile" => ProfileTarget.Run,
             "storefile" => StoreFileTarget.Run,
             "richtext" => RichTextTarget.Run,
+            "replay" => ReplayTarget.Run,
+            "desktop" => DesktopSettingsTarget.Run,
             _ => null,
         };
         if (action == null)
         {
-            Console.Error.WriteLine("usage: Kova.Fuzz profile|storefile|richtext [INPUT_FILE] | seeds storefile DIR");
+            Console.Error.WriteLine("usage: Kova.Fuzz profile|storefile|richtext|replay|desktop [INPUT_FILE] | seeds storefile|replay DIR");
             return 2;
         }
         if (args.Length > 1)

@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Fuzzes one target with libFuzzer through SharpFuzz for a while; a manual tool, not part of the tests.
-#   tools/Kova.Fuzz/fuzz.sh profile|storefile|richtext [SECONDS]
+#   tools/Kova.Fuzz/fuzz.sh profile|storefile|richtext|replay|desktop [SECONDS]
 # Needs clang and libFuzzer (Debian: clang-14 libfuzzer-14-dev) and the SharpFuzz command-line tool
 # (dotnet tool install -g SharpFuzz.CommandLine --version 2.3.0). Work goes to $KOVA_FUZZ_DIR (/tmp/kova-fuzz):
 # the growing corpus in corpus-TARGET, inputs that crash or hang in findings-TARGET.
 set -euo pipefail
-target=${1:?usage: fuzz.sh profile|storefile|richtext [SECONDS]}
+target=${1:?usage: fuzz.sh profile|storefile|richtext|replay|desktop [SECONDS]}
 seconds=${2:-180}
 here=$(cd "$(dirname "$0")" && pwd)
 work=${KOVA_FUZZ_DIR:-/tmp/kova-fuzz}

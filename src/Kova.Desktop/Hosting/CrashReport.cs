@@ -1,5 +1,6 @@
 using Kova.Engine.Core;
 using Kova.Engine.Replays;
+using Kova.Engine.Storage;
 
 namespace Kova.Desktop.Hosting;
 
@@ -18,7 +19,7 @@ public static class CrashReport
         }
         try
         {
-            Directory.CreateDirectory(folder);
+            DiskFileLayer.Instance.CreateDirectory(folder);
             string path = Path.Join(folder, "crash-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ReplayFile.Extension);
             ReplayFile.Write(path, replay);
             return path;
@@ -34,9 +35,9 @@ public static class CrashReport
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            DiskFileLayer.Instance.CreateDirectory(folder);
             string path = Path.Join(folder, "crash-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".txt");
-            using var writer = new StreamWriter(path);
+            using var writer = new StreamWriter(DiskFileLayer.CreatePrivate(path));
             writer.WriteLine("Kova crashed at " + now.ToString("u", System.Globalization.CultureInfo.InvariantCulture));
             writer.WriteLine(error.ToString());
             if (replayPath is not null)

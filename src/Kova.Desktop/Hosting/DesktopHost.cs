@@ -492,7 +492,7 @@ public sealed class DesktopHost : IDisposable
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null)
             {
-                Directory.CreateDirectory(folder);
+                DiskFileLayer.Instance.CreateDirectory(folder);
             }
             Image image = Raylib.LoadImageFromScreen();
             bool ok;
@@ -502,6 +502,10 @@ public sealed class DesktopHost : IDisposable
                 ok = Raylib.ExportImage(image, (sbyte*)p);
             }
             Raylib.UnloadImage(image);
+            if (ok)
+            {
+                DiskFileLayer.MakePrivate(path);
+            }
             Engine.Log.Write(ok ? "Screenshot: " + path : "Screenshot could not be written: " + path);
             return ok;
         }

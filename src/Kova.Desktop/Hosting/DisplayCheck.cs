@@ -37,6 +37,28 @@ public static unsafe class DisplayCheck
         return canOpenX() ? null : "Kova needs a display to run: the X display " + display + " could not be opened.";
     }
 
+    /// <summary>The size of the X screen the window opens on, known before it opens; null where it cannot be asked (Windows, macOS, no X connection).</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        IntPtr connection = Volatile.Read(ref _connection);
+        if (connection == IntPtr.Zero || !NativeLibrary.TryLoad("libX11.so.6", out IntPtr library))
+        {
+            return null;
+        }
+        try
+        {
+            var screen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(library, "XDefaultScreen");
+            var width = (delegate* unmanaged<IntPtr, int, int>)NativeLibrary.GetExport(library, "XDisplayWidth");
+            var height = (delegate* unmanaged<IntPtr, int, int>)NativeLibrary.GetExport(library, "XDisplayHeight");
+            int number = screen(connection);
+            return (width(connection, number), height(connection, number));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static bool CanOpenX()
     {
         if (Volatile.Read(ref _connection) != IntPtr.Zero)

@@ -18,6 +18,7 @@ public sealed class WindowKeeper
     private bool _hadFocus;
     private bool _everFocused;
     private WindowPlacement _windowed;
+    private bool _fitReported;
 
     public WindowKeeper(DesktopSettings settings, Log log)
     {
@@ -30,10 +31,26 @@ public sealed class WindowKeeper
     /// <summary>The window had the focus and has it no more (one that never had it, on a bare X server, is not).</summary>
     public bool Unfocused => _everFocused && !_hadFocus;
 
-    /// <summary>The size <see cref="Open"/> asks for: an asked-for size wins, else the remembered one, else the default.</summary>
-    public (int Width, int Height) PlannedSize(DesktopOptions options) => !options.SizeGiven && _settings.HasWindowSize
-        ? (_settings.WindowWidth, _settings.WindowHeight)
-        : (options.WindowWidth, options.WindowHeight);
+    /// <summary>
+    /// The size <see cref="Open"/> asks for: an asked-for size wins (KOVA_WINDOW_SIZE, checked when read), else
+    /// the remembered one, fitted to the screen before anything (the window, the detail of its pictures) is made
+    /// for it, else the default.
+    /// </summary>
+    public (int Width, int Height) PlannedSize(DesktopOptions options)
+    {
+        if (options.SizeGiven || !_settings.HasWindowSize)
+        {
+            return (options.WindowWidth, options.WindowHeight);
+        }
+        (int width, int height) = (_settings.WindowWidth, _settings.WindowHeight);
+        (int Width, int Height) fitted = WindowPlacement.FitSize(width, height, DisplayCheck.ScreenSize());
+        if (fitted != (width, height) && !_fitReported)
+        {
+            _fitReported = true;
+            _log.Write($"The remembered window {width}x{height} does not fit the screen; opening it at {fitted.Width}x{fitted.Height}.");
+        }
+        return fitted;
+    }
 
     /// <summary>Opens the window at its <see cref="PlannedSize"/>.</summary>
     public void Open(DesktopOptions options)
@@ -44,6 +61,13 @@ public sealed class WindowKeeper
         RaylibWindowOpening.InitWindow(width, height, "Kova");
         if (!Raylib.IsWindowReady())
         {
+            if (remembered)
+            {
+                // Said once: the size that failed is forgotten, so the next start opens at the default.
+                _settings.WindowWidth = _settings.WindowHeight = 0;
+                _settings.Save(_log);
+                throw new InvalidOperationException($"The window could not be opened at {width}x{height}, the size desktop.json remembered; the next start opens it at the default size.");
+            }
             throw new NoDisplayException("Kova needs a display to run: the window could not be opened.");
         }
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Kova.Engine.Core;
+using Kova.Engine.Storage;
 
 namespace Kova.Desktop.Rendering;
 
@@ -110,7 +111,7 @@ public sealed unsafe class AtlasCache
         long bytes = MipChain.Bytes(width, height);
         try
         {
-            Directory.CreateDirectory(_folder);
+            DiskFileLayer.Instance.CreateDirectory(_folder);
             byte[][] packed = Pack(pixels, bytes);
             var header = new byte[HeaderBytes + 4 * packed.Length];
             WriteHeader(header, key, width, height, packed.Length);
@@ -119,7 +120,7 @@ public sealed unsafe class AtlasCache
             {
                 BitConverter.TryWriteBytes(header.AsSpan(HeaderBytes + 4 * b), (uint)packed[b].Length);
             }
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (FileStream file = DiskFileLayer.CreatePrivate(temporary))
             {
                 file.Write(header);
                 foreach (byte[] block in packed)

@@ -20,15 +20,15 @@ public static class InstallId
         string path = Path.Combine(folder, FileName);
         try
         {
-            if (File.Exists(path))
+            string stored = Encoding.ASCII.GetString(RegularFile.Read(path, 256)).Trim();
+            if (IsValid(stored))
             {
-                string stored = File.ReadAllText(path).Trim();
-                if (IsValid(stored))
-                {
-                    return stored;
-                }
-                log.Write("Analytics install id in " + path + " is not readable; a new one is made.");
+                return stored;
             }
+            log.Write("Analytics install id in " + path + " is not readable; a new one is made.");
+        }
+        catch (FileNotFoundException)
+        {
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,8 +37,11 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
     private DateTimeOffset _retryNotBefore;
     private volatile bool _consent;
     // Whether events may have been kept since the last deletion request: a player who declines again and again
-    // (the consent panel asks at every visit) sends one request, not one per visit. Unknown at start, so true.
-    private bool _mayHaveCollected = true;
+    // (the consent panel asks at every visit) sends one request, not one per visit. At start: whether this data
+    // folder ever recorded one (its install id is made with the first), so a player who never consented makes
+    // no id and sends no request.
+    private bool _mayHaveCollected;
+    private volatile bool _unauthorized;
     private bool _started;
     private bool _closed;
 
@@ -76,6 +79,7 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
             return;
         }
         _outbox = new Outbox(_folder, _log, _freeSpace);
+        _mayHaveCollected |= File.Exists(Path.Combine(_folder, InstallId.FileName));
         _writer = Task.Run(WriteLoopAsync);
         if (_endpoint is null || !OtlpEndpoint.IsAllowed(_endpoint))
         {
@@ -220,6 +224,12 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
             {
                 await WaitAsync(wait, nudgeable: failures == 0, stop).ConfigureAwait(false);
                 UploadResult result = await UploadPendingAsync(stop).ConfigureAwait(false);
+                if (result.Outcome == UploadOutcome.Unauthorized)
+                {
+                    // Nothing this build sends would be taken: the events wait for a build with a key.
+                    _unauthorized = true;
+                    return;
+                }
                 if (result.Outcome == UploadOutcome.Retry)
                 {
                     failures++;
@@ -269,26 +279,53 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
             {
                 return new UploadResult(UploadOutcome.Delivered);
             }
-            var records = new List<string>(batch.Count);
-            var ids = new HashSet<string>();
-            foreach ((string id, string record) in batch)
+            if (await SendPartAsync(batch, cancel).ConfigureAwait(false) is UploadResult stop)
             {
-                records.Add(record);
-                ids.Add(id);
-            }
-            UploadResult result = await _sender!.SendAsync(OtlpJson.Request(records, _version), batch.Count, cancel)
-                .ConfigureAwait(false);
-            if (result.Outcome == UploadOutcome.Retry)
-            {
-                return result;
-            }
-            if (!_outbox.Remove(ids))
-            {
-                // An outbox that cannot be rewritten would send the same batch for ever; the next round tries again.
-                return new UploadResult(UploadOutcome.Delivered);
+                return stop;
             }
         }
     }
+
+    // Sends records and takes out of the outbox what is settled: delivered, refused for good, or the records the
+    // collector refuses within a batch it answered 400 or 413, found by halving. Null when all went; else what
+    // stopped the round (a retry, a missing key, an outbox that cannot be rewritten), the rest left in the outbox.
+    private async Task<UploadResult?> SendPartAsync(List<(string Id, string Record)> part, CancellationToken cancel)
+    {
+        var records = new List<string>(part.Count);
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        foreach ((string id, string record) in part)
+        {
+            records.Add(record);
+            ids.Add(id);
+        }
+        UploadResult result = await _sender!.SendAsync(OtlpJson.Request(records, _version), part.Count, ids, cancel)
+            .ConfigureAwait(false);
+        switch (result.Outcome)
+        {
+            case UploadOutcome.Retry or UploadOutcome.Unauthorized:
+                return result;
+            case UploadOutcome.Delivered or UploadOutcome.Refused:
+                return Settle(ids);
+            case UploadOutcome.Split when result.Named is { Count: > 0 } named:
+                _log.Write("Analytics collector refused " + named.Count + " of a batch of " + part.Count + " events by their ids; those are dropped, the rest sent again.");
+                if (Settle(named) is UploadResult stop)
+                {
+                    return stop;
+                }
+                List<(string Id, string Record)> rest = part.FindAll(p => !named.Contains(p.Id));
+                return rest.Count == 0 ? null : await SendPartAsync(rest, cancel).ConfigureAwait(false);
+            case UploadOutcome.Split when part.Count == 1:
+                _log.Write("Analytics event " + part[0].Id + " refused by the collector on its own (HTTP 400 or 413); dropped alone.");
+                return Settle(ids);
+            default:
+                int half = part.Count / 2;
+                return await SendPartAsync(part.GetRange(0, half), cancel).ConfigureAwait(false)
+                    ?? await SendPartAsync(part.GetRange(half, part.Count - half), cancel).ConfigureAwait(false);
+        }
+    }
+
+    // An outbox that cannot be rewritten would send the same batch for ever; the next round tries again.
+    private UploadResult? Settle(IReadOnlySet<string> ids) => _outbox!.Remove(ids) ? null : new UploadResult(UploadOutcome.Delivered);
 
     private async Task CloseAsync()
     {
@@ -298,7 +335,7 @@ public sealed class OtlpAnalyticsClient : IAnalyticsClient, IDisposable
             await _writer.WaitAsync(budget.Token).ConfigureAwait(false);
             _stop.Cancel();
             await _uploader.ConfigureAwait(false);
-            if (_sender is not null && _time.GetUtcNow() >= _retryNotBefore)
+            if (_sender is not null && !_unauthorized && _time.GetUtcNow() >= _retryNotBefore)
             {
                 await UploadPendingAsync(budget.Token).ConfigureAwait(false);
             }

@@ -79,30 +79,54 @@ public static class OtlpJson
         return buffer.ToArray();
     }
 
-    /// <summary>The event id of a stored record, or null when the line is not a record of ours (torn, foreign, old format).</summary>
+    /// <summary>Longer than any record the game writes: a line past it is not one of ours.</summary>
+    public const int MaxRecordLength = 16 << 10;
+
+    /// <summary>
+    /// The event id of a stored record, or null when the line is not a valid record of ours (torn, foreign, old
+    /// format, or anything a collector would refuse): an object with an unsigned 64-bit <c>timeUnixNano</c> text,
+    /// an <c>eventName</c> text, and attributes that are all text values under text keys, among them a non-blank
+    /// event id and an install id. Never throws.
+    /// </summary>
     public static string? EventId(string line)
     {
+        if (line.Length > MaxRecordLength)
+        {
+            return null;
+        }
         try
         {
             using JsonDocument document = JsonDocument.Parse(line);
             JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("eventName", out _)
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("timeUnixNano", out JsonElement time) || time.ValueKind != JsonValueKind.String
+                || !ulong.TryParse(time.GetString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _)
+                || !root.TryGetProperty("eventName", out JsonElement name) || name.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty("attributes", out JsonElement attributes) || attributes.ValueKind != JsonValueKind.Array)
             {
                 return null;
             }
+            string? eventId = null;
+            bool install = false;
             foreach (JsonElement attribute in attributes.EnumerateArray())
             {
-                if (attribute.TryGetProperty("key", out JsonElement key) && key.ValueEquals(EventIdKey)
-                    && attribute.TryGetProperty("value", out JsonElement value)
-                    && value.TryGetProperty("stringValue", out JsonElement text) && text.ValueKind == JsonValueKind.String)
+                if (attribute.ValueKind != JsonValueKind.Object
+                    || !attribute.TryGetProperty("key", out JsonElement key) || key.ValueKind != JsonValueKind.String
+                    || !attribute.TryGetProperty("value", out JsonElement value) || value.ValueKind != JsonValueKind.Object
+                    || !value.TryGetProperty("stringValue", out JsonElement text) || text.ValueKind != JsonValueKind.String)
                 {
-                    return text.GetString();
+                    return null;
                 }
+                if (key.ValueEquals(EventIdKey))
+                {
+                    eventId = text.GetString();
+                }
+                install |= key.ValueEquals(InstallIdKey);
             }
-            return null;
+            return install && !string.IsNullOrWhiteSpace(eventId) ? eventId : null;
         }
-        catch (JsonException)
+        // Invalid UTF-16 in a text shows only when it is read, as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }

@@ -113,7 +113,8 @@ public sealed class Outbox
                 }
                 if (unreadable > 0)
                 {
-                    _log.Write("Analytics outbox: " + unreadable + " unreadable lines dropped.");
+                    _log.Write("Analytics outbox: " + unreadable + (unreadable == 1 ? " line that is not a valid record" : " lines that are not valid records")
+                        + " dropped; the rest are sent.");
                 }
                 Replace(kept.ToString());
                 return true;
@@ -145,11 +146,22 @@ public sealed class Outbox
     private List<string> ReadLines()
     {
         var lines = new List<string>();
-        if (!File.Exists(Path))
+        byte[] bytes;
+        try
+        {
+            // Twice the bound: the file may be an older build's, or just past the bound before its trim.
+            bytes = RegularFile.Read(Path, 2 * MaxBytes);
+        }
+        catch (FileNotFoundException)
         {
             return lines;
         }
-        foreach (string line in File.ReadAllLines(Path))
+        catch (FileRefusedException e)
+        {
+            SetAside(e);
+            return lines;
+        }
+        foreach (string line in Encoding.UTF8.GetString(bytes).Split('\n'))
         {
             if (line.Length > 0)
             {
@@ -187,12 +199,7 @@ public sealed class Outbox
     private void AppendBytes(byte[] line)
     {
         CreateFolder();
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = DiskFileLayer.PrivateFile;
-        }
-        using var stream = new FileStream(Path, options);
+        using FileStream stream = OpenForAppend();
         long before = stream.Length;
         try
         {
@@ -205,22 +212,32 @@ public sealed class Outbox
             stream.SetLength(before);
             throw;
         }
-        KeepPrivate(Path);
+    }
+
+    private FileStream OpenForAppend()
+    {
+        try
+        {
+            return RegularFile.OpenForAppend(Path);
+        }
+        catch (FileRefusedException e)
+        {
+            SetAside(e);
+            return RegularFile.OpenForAppend(Path);
+        }
+    }
+
+    // Something that is no outbox of ours (a pipe, a device, a huge file) is kept aside, and a new outbox begins.
+    private void SetAside(FileRefusedException e)
+    {
+        string kept = DamagedFile.MoveAside(Path);
+        _log.Write("Analytics outbox: " + e.Message + "; moved it to " + kept + ".");
     }
 
     // Replaced whole, never in place, so a crash leaves the old queue or the new one.
     private void Replace(string text) => AtomicFile.Write(Path, Encoding.UTF8.GetBytes(text));
 
     private void CreateFolder() => DiskFileLayer.Instance.CreateDirectory(Folder);
-
-    // An outbox made by an older build may be readable by others; from now on it is the player's alone.
-    private static void KeepPrivate(string path)
-    {
-        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != DiskFileLayer.PrivateFile)
-        {
-            File.SetUnixFileMode(path, DiskFileLayer.PrivateFile);
-        }
-    }
 
     private static long FreeSpace(string folder)
     {

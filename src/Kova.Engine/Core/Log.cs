@@ -10,6 +10,9 @@ public sealed class Log : IDisposable
     private readonly Queue<string> _recent = new();
     private readonly List<string> _all = new();
     private StreamWriter? _file;
+    // Lines that a full or failing disk did not take since the file last worked; the file is opened again for the next.
+    private int _lost;
+    private bool _closed;
 
     /// <summary>Echo lines to standard output.</summary>
     public bool ToConsole { get; set; }
@@ -26,11 +29,8 @@ public sealed class Log : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read))
-            {
-                AutoFlush = true,
-            };
+            Storage.DiskFileLayer.Instance.CreateDirectory(Path.GetDirectoryName(path)!);
+            _file = Open(path, FileMode.Create);
             FilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -65,14 +65,42 @@ public sealed class Log : IDisposable
             Console.WriteLine(line);
 #pragma warning restore RS0030
         }
+        if (FilePath is null || _closed)
+        {
+            return;
+        }
         try
         {
-            _file?.WriteLine(line);
+            _file ??= Open(FilePath, FileMode.Append);
+            if (_lost > 0)
+            {
+                _file.WriteLine("(" + _lost + " log lines lost: the disk did not take them)");
+                _lost = 0;
+            }
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk: the line is lost, not the log. The file is opened again, appending, with the next line.
+            _lost++;
+            Drop();
+        }
+    }
+
+    private static StreamWriter Open(string path, FileMode mode) =>
+        new(Storage.DiskFileLayer.CreatePrivate(path, mode, FileShare.Read)) { AutoFlush = true };
+
+    private void Drop()
+    {
+        try
+        {
+            _file?.Dispose();
         }
         catch (IOException)
         {
-            _file = null;
+            // What the writer still held is what the disk refused.
         }
+        _file = null;
     }
 
     public bool Contains(string line)
@@ -85,7 +113,10 @@ public sealed class Log : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_recent)
+        {
+            Drop();
+            _closed = true;
+        }
     }
 }

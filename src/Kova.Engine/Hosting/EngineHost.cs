@@ -33,6 +33,11 @@ public sealed class EngineHost : IDisposable
         Services = options.Services ?? new NullHostServices();
         Audio = new AudioSystem(options.AudioBackend ?? new RecordingAudioBackend());
         Settings = new SettingsStore(options.DataFolder, Log);
+        if (options.DataFolder is not null && DataFolderCheck.Problem(options.DataFolder, write: true) is string problem)
+        {
+            Log.Write(problem);
+            Settings.NoteFolderProblem(problem);
+        }
         Replays = new ReplaySystem(this);
     }
 

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using Kova.Engine.Storage;
 
 namespace Kova.Engine.Replays;
 
@@ -16,18 +17,22 @@ public static class ReplayFile
 
     private static readonly byte[] Magic = "KOVAREPL"u8.ToArray();
     private const int ChecksumBytes = 8;
-    private const int MaxBodyBytes = 64 << 20;
-    private const int MaxSteps = 60 * 60 * 60 * 4;
-    private const int MaxText = 1 << 20;
+    // A replay is about 3 KB a minute packed and a few bytes a step unpacked; every bound below is far above a
+    // two-hour run and far below what would cost the player memory or hours of watching.
+    /// <summary>The longest run a replay holds: two hours of 1/60 s steps.</summary>
+    public const int MaxSteps = 60 * 60 * 60 * 2;
+    private const long MaxFileBytes = 4 << 20;
+    private const int MaxBodyBytes = 16 << 20;
+    private const int MaxText = 64 << 10;
+    private const int MaxClicksPerStep = 8;
+    private const int MaxClicks = 1 << 14;
     // Nearly the smallest files at a small fraction of the top quality's time (written as a scene ends).
     private const int Quality = 9;
 
     public static void Write(string path, Replay replay)
     {
-        byte[] bytes = ToBytes(replay);
-        string temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
+        // Whole or not at all, and the player's alone; a failed write leaves no ".tmp" behind.
+        AtomicFile.Write(path, ToBytes(replay));
     }
 
     /// <summary>Reads and checks a whole replay file; a <see cref="ReplayException"/> says plainly what is wrong.</summary>
@@ -36,11 +41,15 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.Read(path, MaxFileBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new ReplayException("The replay " + path + " cannot be played: " + e.Message + ".", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayException("The replay " + path + " could not be read: " + e.Message, e);
+            throw new ReplayException("The replay " + path + " could not be read: " + RegularFile.Reason(e) + ".", e);
         }
         return FromBytes(bytes);
     }
@@ -110,7 +119,9 @@ public static class ReplayFile
             }
             return replay;
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or DecoderFallbackException or FormatException)
+        // Brotli says "invalid data" as InvalidOperationException; BinaryReader its bad lengths as the others.
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or DecoderFallbackException
+            or FormatException or InvalidOperationException or ArgumentException or OverflowException)
         {
             throw new ReplayException("The replay file is damaged: " + e.Message, e);
         }
@@ -216,6 +227,9 @@ public static class ReplayFile
         }
         var replay = new Replay { Header = header };
         int count = Count(r, MaxSteps);
+        int clicksLeft = MaxClicks;
+        // Control names repeat: one string each, whatever the count.
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         int lastX = 0, lastY = 0;
         for (int i = 0; i < count; i++)
         {
@@ -234,10 +248,16 @@ public static class ReplayFile
             }
             if ((step.Flags & ReplayStepFlags.Clicks) != 0)
             {
-                var clicks = new string[Count(r, 64)];
+                var clicks = new string[Count(r, MaxClicksPerStep)];
+                clicksLeft -= clicks.Length;
+                if (clicksLeft < 0)
+                {
+                    throw new ReplayException("The replay file is damaged: it presses more controls than any run could.");
+                }
                 for (int c = 0; c < clicks.Length; c++)
                 {
-                    clicks[c] = Text(r);
+                    string name = Text(r);
+                    clicks[c] = names.TryGetValue(name, out string? known) ? known : names[name] = name;
                 }
                 step.Clicks = clicks;
             }

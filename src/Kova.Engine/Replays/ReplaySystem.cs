@@ -125,6 +125,13 @@ public sealed class ReplaySystem
         {
             return;
         }
+        if (_recording.Steps.Count == ReplayFile.MaxSteps && _host.CurrentScene is Scene scene)
+        {
+            // A reader refuses longer replays; the run goes on unrecorded.
+            _host.Log.Write("The replay of this run ends at two hours; the rest is not recorded.");
+            Finish(scene, complete: false);
+            return;
+        }
         var step = new ReplayStep();
         if (input.GetPointerDown())
         {

@@ -25,6 +25,18 @@ public static class DataPaths
         : OperatingSystem.IsMacOS() ? DesktopFamily.MacOS
         : DesktopFamily.Linux;
 
+    /// <summary>
+    /// Why $KOVA_DATA_DIR cannot be used, or null: it must be an absolute path, or the game's files would
+    /// follow whatever folder it was started from.
+    /// </summary>
+    public static string? OverrideProblem(Func<string, string?> env)
+    {
+        string? own = env(OverrideVariable);
+        return string.IsNullOrEmpty(own) || Path.IsPathFullyQualified(own)
+            ? null
+            : OverrideVariable + " must be an absolute path, and \"" + own + "\" is not; Kova did not start.";
+    }
+
     public static string DataFolder() => DataFolder(Environment.GetEnvironmentVariable, CurrentFamily);
     public static string StateFolder() => StateFolder(Environment.GetEnvironmentVariable, CurrentFamily);
     public static string ConfigFolder() => ConfigFolder(Environment.GetEnvironmentVariable, CurrentFamily);

@@ -13,6 +13,8 @@ namespace Kova.Engine.Storage;
 public sealed class DesktopSettings
 {
     public const string FileName = "desktop.json";
+    /// <summary>A real desktop.json is a few hundred bytes; anything larger is not one.</summary>
+    public const long MaxFileBytes = 64 << 10;
 
     /// <summary>The interface scales the settings offer, smallest first.</summary>
     public static readonly float[] InterfaceScales = { 0.75f, 1f, 1.25f, 1.5f };
@@ -118,19 +120,26 @@ public sealed class DesktopSettings
     public static DesktopSettings Load(string path, Log log)
     {
         var settings = new DesktopSettings { FilePath = path };
-        if (!File.Exists(path))
-        {
-            return settings;
-        }
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.Read(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return settings;
+        }
+        catch (FileRefusedException e)
+        {
+            log.Write("Desktop settings: " + e.Message + ".");
+            MoveAside(path, log);
+            return settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write("Desktop settings could not be read from " + path + ": " + e.Message + "; using the defaults.");
-            return settings;
+            // Left as it is, and not saved over: the file may be whole.
+            log.Write("Desktop settings could not be read from " + path + " (" + RegularFile.Reason(e) + "); using the defaults, and keeping the file.");
+            return new DesktopSettings();
         }
         if (!settings.TryRead(bytes))
         {

@@ -25,9 +25,7 @@ public sealed class DiskFileLayer : IFileLayer
 
     public bool DirectoryExists(string path) => Directory.Exists(path);
 
-    public long FileLength(string path) => new FileInfo(path).Length;
-
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, long limit) => RegularFile.Read(path, limit);
 
     public void CreateDirectory(string path)
     {
@@ -36,22 +34,45 @@ public sealed class DiskFileLayer : IFileLayer
             Directory.CreateDirectory(path);
             return;
         }
-        Directory.CreateDirectory(path, PrivateFolder);
+        // Each missing parent is made 0700 too (~/.local/state and the like, as the XDG rules ask), top first.
+        var missing = new Stack<string>();
+        for (string? folder = Path.GetFullPath(path); folder is not null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
+        {
+            missing.Push(folder);
+        }
+        while (missing.TryPop(out string? folder))
+        {
+            Directory.CreateDirectory(folder, PrivateFolder);
+        }
+    }
+
+    /// <summary>Opens a file for writing, made (or, when it exists, set) readable and writable by the user alone.</summary>
+    public static FileStream CreatePrivate(string path, FileMode mode = FileMode.Create, FileShare share = FileShare.None)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = share };
+        if (OperatingSystem.IsWindows())
+        {
+            return new FileStream(path, options);
+        }
+        options.UnixCreateMode = PrivateFile;
+        var stream = new FileStream(path, options);
+        // A file left by an older build keeps its mode when opened again: set it, so every file is private.
+        File.SetUnixFileMode(stream.SafeFileHandle, PrivateFile);
+        return stream;
+    }
+
+    /// <summary>Makes a file another library wrote (a screenshot) the user's alone.</summary>
+    public static void MakePrivate(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, PrivateFile);
+        }
     }
 
     public void WriteAndFlush(string path, ReadOnlySpan<byte> bytes)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = PrivateFile;
-        }
-        using var stream = new FileStream(path, options);
-        if (!OperatingSystem.IsWindows())
-        {
-            // A file left by an older build keeps its mode when truncated: set it, so every write is private.
-            File.SetUnixFileMode(stream.SafeFileHandle, PrivateFile);
-        }
+        using FileStream stream = CreatePrivate(path);
         stream.Write(bytes);
         _flush.File(stream);
     }

@@ -10,9 +10,11 @@ public interface IFileLayer
 
     bool DirectoryExists(string path);
 
-    long FileLength(string path);
-
-    byte[] ReadAllBytes(string path);
+    /// <summary>
+    /// The whole file, when the path holds a regular file of at most <paramref name="limit"/> bytes; a pipe, a
+    /// device, a folder or a larger file is refused with <see cref="FileRefusedException"/>, without waiting.
+    /// </summary>
+    byte[] ReadAllBytes(string path, long limit);
 
     /// <summary>Creates the folder and any missing parents, readable by the user alone where the system has modes.</summary>
     void CreateDirectory(string path);

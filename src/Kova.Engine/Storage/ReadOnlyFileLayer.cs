@@ -9,9 +9,7 @@ public sealed class ReadOnlyFileLayer : IFileLayer
 
     public bool DirectoryExists(string path) => Directory.Exists(path);
 
-    public long FileLength(string path) => new FileInfo(path).Length;
-
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, long limit) => RegularFile.Read(path, limit);
 
     public void CreateDirectory(string path) => throw Refused();
 

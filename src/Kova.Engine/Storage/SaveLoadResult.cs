@@ -14,7 +14,7 @@ public readonly struct SaveLoadResult<T> where T : class
     public SaveLoadStatus Status { get; }
     /// <summary>Set when <see cref="Status"/> is Loaded or Restored.</summary>
     public T? Value { get; }
-    /// <summary>Why the store file is unreadable; set when <see cref="Status"/> is Unreadable or Restored.</summary>
+    /// <summary>Why the store file is unreadable; set when <see cref="Status"/> is Unreadable, Restored or CannotRead (then the path and the reason).</summary>
     public string? Error { get; }
     /// <summary>The keys (or file) the unreadable texts were copied to, comma-separated; null when none was kept.</summary>
     public string? KeptAside { get; }
@@ -23,6 +23,7 @@ public readonly struct SaveLoadResult<T> where T : class
     public static SaveLoadResult<T> Missing() => new(SaveLoadStatus.Missing, null, null, null);
     public static SaveLoadResult<T> Unreadable(string error, string? keptAside = null) =>
         new(SaveLoadStatus.Unreadable, null, error, keptAside);
+    public static SaveLoadResult<T> CannotRead(string error) => new(SaveLoadStatus.CannotRead, null, error, null);
     public static SaveLoadResult<T> Restored(T value, string error, string? keptAside) =>
         new(SaveLoadStatus.Restored, value, error, keptAside);
 }

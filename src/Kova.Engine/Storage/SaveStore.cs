@@ -117,10 +117,15 @@ public sealed class SaveStore
                 ? SaveLoadResult<T>.Unreadable(plain.Error!, BackUpUnreadable(settings))
                 : plain;
         }
+        if (CannotRead(_settingsStore) is string unreadable)
+        {
+            return SaveLoadResult<T>.CannotRead(unreadable);
+        }
         string file = settings.FileName;
         bool changed = DropUnfinishedWrite(file);
         SaveLoadResult<T> main = ReadEntry<T>(key, settings, _settingsStore, file);
-        bool mainLost = main.Status == SaveLoadStatus.Missing && !_settingsStore.HasKey(file) && HasBackup(file);
+        bool mainLost = main.Status == SaveLoadStatus.Missing && !_settingsStore.HasKey(file)
+            && (HasBackup(file) || _settingsStore.Backup.ReadProblem is not null);
         if (main.Status == SaveLoadStatus.Loaded || (main.Status == SaveLoadStatus.Missing && !mainLost))
         {
             changed |= main.Status == SaveLoadStatus.Loaded && AlignTimestamp(file, settings);
@@ -132,6 +137,11 @@ public sealed class SaveStore
 
     private SaveLoadResult<T> Recover<T>(string key, SaveSettings settings, string mainError) where T : class
     {
+        // A backup that cannot be read may be the good one: restore nothing, drop nothing.
+        if (CannotRead(_settingsStore.Backup) is string unreadable)
+        {
+            return SaveLoadResult<T>.CannotRead(unreadable);
+        }
         string file = settings.FileName;
         string backupKey = file + BackupSuffix;
         string? keptMain = KeepAside(file, _settingsStore.GetString(file));
@@ -242,6 +252,9 @@ public sealed class SaveStore
         File.Copy(path, backup, overwrite: false);
         return backup;
     }
+
+    private static string? CannotRead(SettingsStore store) =>
+        store.ReadProblem is string reason ? store.FilePath + ": " + reason : null;
 
     private static bool IsGuarded(SaveSettings settings) =>
         settings.Location == SaveLocation.SettingsStore && settings.Encryption == SaveEncryption.Aes

@@ -27,6 +27,7 @@ public sealed class SettingsStore
     private bool _saveFailureReported;
     private bool _damageNoticeTaken;
     private bool _folderNoticeTaken;
+    private bool _folderProblemTaken;
 
     public SettingsStore(string? folder, Log log, IFileLayer? files = null)
         : this(folder, log, files ?? DiskFileLayer.Instance, FileName)
@@ -71,6 +72,29 @@ public sealed class SettingsStore
 
     /// <summary>How many entries were read back from a damaged file.</summary>
     public int SalvagedEntries { get; private set; }
+
+    /// <summary>
+    /// Why the file there could not be read ("permission denied", an I/O error), or null. The file is left
+    /// untouched, and the store refuses to save over it.
+    /// </summary>
+    public string? ReadProblem { get; private set; }
+
+    /// <summary>Why nothing can be saved in the store's folder (named with its reason), found at start; null when saving may work.</summary>
+    public string? FolderProblem { get; private set; }
+
+    /// <summary>Records what a check of the folder found at start, so saves and notices can name it.</summary>
+    public void NoteFolderProblem(string? problem) => FolderProblem = problem;
+
+    /// <summary>The <see cref="FolderProblem"/> the first time it is asked, so the player is told once; else null.</summary>
+    public string? TakeFolderProblem()
+    {
+        if (FolderProblem is null || _folderProblemTaken)
+        {
+            return null;
+        }
+        _folderProblemTaken = true;
+        return FolderProblem;
+    }
 
     /// <summary>The store's path is a folder, not a file: nothing can be saved until it is moved away.</summary>
     public bool PathIsFolder { get; private set; }
@@ -124,6 +148,11 @@ public sealed class SettingsStore
         {
             return true;
         }
+        if (ReadProblem is not null)
+        {
+            error = path + " could not be read (" + ReadProblem + "), so it is not saved over";
+            return false;
+        }
         try
         {
             AtomicFile.Write(Files, path, Serialize());
@@ -173,20 +202,24 @@ public sealed class SettingsStore
         byte[] bytes;
         try
         {
-            long length = Files.FileLength(path);
-            if (length > MaxFileBytes)
-            {
-                WasDamaged = true;
-                MoveAside(path, length.ToString(CultureInfo.InvariantCulture) + " bytes, more than a settings file ever holds");
-                return;
-            }
-            bytes = Files.ReadAllBytes(path);
+            bytes = Files.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            // A pipe, a device or a huge file is no save of ours: set aside, so the next save makes a real file.
+            WasDamaged = true;
+            MoveAside(path, e.Message);
+            return;
+        }
+        catch (FileNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Kept aside like a damaged file, so the next save cannot replace what may still be read later.
-            WasDamaged = true;
-            MoveAside(path, "could not be read: " + e.Message);
+            // Not damage: the file may be whole, and a save would replace it. Everything stays as it is.
+            ReadProblem = RegularFile.Reason(e);
+            _log.Write("Settings file " + path + " cannot be read (" + ReadProblem + "); left as it is, and nothing is saved over it.");
             return;
         }
         if (!TryParse(bytes, _values))

@@ -25,10 +25,14 @@ public static class ProfileStore
     public const string SalvagedNotice = "Your settings file was damaged and has been set aside; your last save was recovered from it.";
     public const string SettingsDamagedNotice = "Your settings file was damaged and has been set aside; a new one was started.";
 
+    public const string NotSavedNotice = "Your progress in this run will not be saved.";
+
     // Keyed by the settings store, so a notice outlives the scene that raised it and dies with its host.
     private static readonly ConditionalWeakTable<SettingsStore, string> LoadNotices = new();
     // Holds the notice until taken, then "" while saves keep failing, so the player is told once per fault.
     private static readonly ConditionalWeakTable<SettingsStore, string> SaveNotices = new();
+    // Stores whose save (or its backup) could not be read: saving would replace the player's progress, so none is made.
+    private static readonly ConditionalWeakTable<SettingsStore, string> Unreadable = new();
 
     /// <summary>The settings every scene uses for the profile.</summary>
     public static SaveSettings CreateSaveSettings(string? password) => new()
@@ -73,7 +77,7 @@ public static class ProfileStore
             return fallback;
         }
         status = result.Status;
-        string kept = result.KeptAside ?? "nothing";
+        string kept = result.KeptAside is string aside ? "kept a copy as " + aside : "had nothing to keep a copy of";
         // What became of the profile is what the player hears about a damaged settings file, once.
         bool damagedFile = result.Status != SaveLoadStatus.Missing && settingsStore.TakeDamageNotice();
         switch (result.Status)
@@ -87,12 +91,17 @@ public static class ProfileStore
                 return BringIntoRange(result.Value!, log);
             case SaveLoadStatus.Missing:
                 return fallback;
+            case SaveLoadStatus.CannotRead:
+                log.Write("Saved profile not read: " + result.Error + ". Nothing was changed; this run saves nothing.");
+                Unreadable.AddOrUpdate(settingsStore, result.Error!);
+                LoadNotices.AddOrUpdate(settingsStore, CannotReadNotice(result.Error!));
+                return fallback;
             case SaveLoadStatus.Restored:
-                log.Write("Saved profile damaged (" + result.Error + "); kept a copy as " + kept + " and restored the save before it.");
+                log.Write("Saved profile damaged (" + result.Error + "); " + kept + " and restored the save before it.");
                 LoadNotices.AddOrUpdate(settingsStore, RestoredNotice);
                 return BringIntoRange(result.Value!, log);
             default:
-                log.Write("Saved profile unreadable (" + result.Error + "); kept a copy as " + kept + " and started a new profile.");
+                log.Write("Saved profile unreadable (" + result.Error + "); " + kept + " and started a new profile.");
                 LoadNotices.AddOrUpdate(settingsStore, LostNotice);
                 return fallback;
         }
@@ -107,6 +116,11 @@ public static class ProfileStore
         if (password == null)
         {
             log.Write("Profile not saved: this build has no valid save password.");
+            return false;
+        }
+        if (Unreadable.TryGetValue(settingsStore, out string? unreadable))
+        {
+            log.Write("Profile not saved: the save at " + unreadable + " could not be read, and a save would replace it.");
             return false;
         }
         try
@@ -142,6 +156,10 @@ public static class ProfileStore
         {
             notices.Add(FolderNotice(settingsStore.FilePath!));
         }
+        else if (settingsStore.TakeFolderProblem() is string folder)
+        {
+            notices.Add(folder + " " + NotSavedNotice);
+        }
         bool damaged = settingsStore.TakeDamageNotice();
         string? load = TakeLoadNotice(settingsStore);
         if (load != null)
@@ -159,6 +177,10 @@ public static class ProfileStore
         }
         return notices;
     }
+
+    /// <summary>"Kova cannot read its save at PATH: REASON. Nothing was changed." and that nothing will be saved.</summary>
+    public static string CannotReadNotice(string pathAndReason) =>
+        "Kova cannot read its save at " + pathAndReason + ". Nothing was changed. " + NotSavedNotice;
 
     public static string FolderNotice(string path) => "Your progress cannot be saved: " + path + " is a folder. Move it away and start Kova again.";
 
@@ -182,6 +204,12 @@ public static class ProfileStore
     {
         if (!SaveNotices.TryGetValue(settingsStore, out string? notice) || notice.Length == 0)
         {
+            return null;
+        }
+        // A folder the start found unusable was named then; "at the next chance" would not be true.
+        if (settingsStore.FolderProblem is not null)
+        {
+            SaveNotices.AddOrUpdate(settingsStore, "");
             return null;
         }
         SaveNotices.AddOrUpdate(settingsStore, "");

@@ -18,6 +18,7 @@ public static class SaveCheck
     {
         var log = new Log();
         var store = new SettingsStore(dataFolder, log, ReadOnlyFileLayer.Instance);
+        store.NoteFolderProblem(DataFolderCheck.Problem(dataFolder, write: false));
         PlayerProfile profile = ProfileStore.Load(store, log, PlayerProfile.NewPlayer(), password, out SaveLoadStatus status);
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

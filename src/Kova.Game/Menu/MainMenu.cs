@@ -266,6 +266,17 @@ public sealed class MainMenu : Component
         }
     }
 
+    /// <summary>
+    /// "YOUR DATA" in the settings panel: the consent panel again, so a player who accepted can withdraw; its
+    /// DECLINE deletes what was collected, as at the first start.
+    /// </summary>
+    public void ReviewConsent()
+    {
+        _settings.Close();
+        uiMainMenu.SetActive(false);
+        uiGdprMenu.SetActive(true);
+    }
+
     /// <summary>The consent panel's answer: recorded, then the main panel comes up either way.</summary>
     public void AnswerGdpr(bool accepted)
     {

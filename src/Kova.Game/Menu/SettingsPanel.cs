@@ -24,6 +24,8 @@ public sealed class SettingsPanel : Component
     public RichTextLabel logsLabel = null!;
     /// <summary>Says when the chosen interface size is too large for the window, and what is used instead.</summary>
     public RichTextLabel? interfaceNoteLabel;
+    /// <summary>"YOUR DATA": the menu binds it to reopen the consent panel.</summary>
+    public UiButton yourDataButton = null!;
     /// <summary>The area in reference units a shift's HUD needs (what decides the size it takes).</summary>
     public Vector2 shiftArea;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kova.Engine.Core;
 using Kova.Engine.Replays;
+using Kova.Engine.Storage;
 
 namespace Kova.Game.Replays;
 
@@ -28,7 +29,7 @@ public sealed class ReplayShelf
     {
         try
         {
-            Directory.CreateDirectory(_folder);
+            DiskFileLayer.Instance.CreateDirectory(_folder);
             string kind = replay.Header.Scene == SceneNames.Tutorial ? "tutorial" : "shift";
             string stamp = _clock.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             string path = Path.Join(_folder, kind + "-" + stamp + ReplayFile.Extension);

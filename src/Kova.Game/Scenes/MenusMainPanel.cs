@@ -34,6 +34,7 @@ public static class MenusMainPanel
         SettingsPanel settings = SettingsPanelLayout.Build(scene);
         UiButton gear = MenuWidgets.IconButton(scene, panel, "settings", SettingsArt.Gear, new Vector2(360f, 120f), 110f);
         MenusScene.Bind(gear, menu, settings.Open);
+        MenusScene.Bind(settings.yourDataButton, menu, menu.ReviewConsent);
         return panel;
     }
 

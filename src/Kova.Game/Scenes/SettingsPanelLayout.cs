@@ -10,8 +10,8 @@ namespace Kova.Game.Scenes;
 
 /// <summary>
 /// The settings panel of the home screen, on a canvas of its own over the menu: a shade that takes every
-/// press, a panel with one row per setting (caption on the left, control on the right), the log folder and
-/// "CLOSE". Hidden until the gear opens it.
+/// press, a panel with one row per setting (caption on the left, control on the right), the log folder,
+/// "YOUR DATA" (the consent panel again) and "CLOSE". Hidden until the gear opens it.
 /// </summary>
 public static class SettingsPanelLayout
 {
@@ -72,7 +72,9 @@ public static class SettingsPanelLayout
         settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -385f), 22f);
         settings.logsLabel.Size = new Vector2(580f, 60f);
 
-        Press(scene, card, "close", "CLOSE", new Vector2(0f, -445f), new Vector2(260f, 84f), settings.Close, MenuArt.Button);
+        // Bound by the menu: it reopens the consent panel, where the player may withdraw.
+        settings.yourDataButton = MenuWidgets.TextButton(scene, card, "yourData", "YOUR DATA", MenuArt.ButtonQuiet, new Vector2(-150f, -445f), new Vector2(260f, 84f));
+        Press(scene, card, "close", "CLOSE", new Vector2(150f, -445f), new Vector2(260f, 84f), settings.Close, MenuArt.Button);
         canvas.SetActive(false);
         return settings;
     }

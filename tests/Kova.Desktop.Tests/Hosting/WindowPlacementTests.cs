@@ -21,4 +21,14 @@ public sealed class WindowPlacementTests
     {
         Assert.Equal(new WindowPlacement(1920, 0, 800, 600), new WindowPlacement(1000, -100, 800, 600).FitInto(1920, 0, 1280, 1024));
     }
+
+    [Theory]
+    // asked           screen (0: unknown before the window opens)   opened
+    [InlineData(40000, 40000, 1280, 1024, 1280, 1024)]
+    [InlineData(16384, 16384, 1920, 1080, 1920, 1080)]
+    [InlineData(900, 700, 1920, 1080, 900, 700)]
+    [InlineData(2147483647, 10, 0, 0, 8192, 160)]
+    [InlineData(40000, 40000, 0, 0, 8192, 8192)]
+    public void A_size_is_fitted_to_the_screen_before_the_window_is_made(int w, int h, int sw, int sh, int ew, int eh) =>
+        Assert.Equal((ew, eh), WindowPlacement.FitSize(w, h, sw > 0 ? (sw, sh) : null));
 }

@@ -140,6 +140,18 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void Declining_at_a_first_start_with_nothing_ever_recorded_records_nothing_at_all()
+    {
+        using (OtlpAnalyticsClient client = Client(consent: false))
+        {
+            client.DeleteCollectedData();
+        }
+        AllWritten();
+
+        Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
     public void The_outbox_drops_its_oldest_events_at_its_bound_and_logs_how_many()
     {
         string padding = new('x', 900);
@@ -233,7 +245,7 @@ public sealed class OtlpAnalyticsClientTests : IDisposable
         Assert.Equal("e1", Assert.Single(batch).Id);
         Assert.True(outbox.Remove(new HashSet<string> { "e1" }));
         Assert.Equal("", File.ReadAllText(OutboxFile));
-        Assert.Contains("Analytics outbox: 2 unreadable lines dropped.", _log.AllLines);
+        Assert.Contains("Analytics outbox: 2 lines that are not valid records dropped; the rest are sent.", _log.AllLines);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -112,7 +112,7 @@ public sealed class ReplayFileTests
         { "a step of -1 s", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Seconds = -1f })), "step 100 has an impossible length" },
         { "a step of NaN", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Seconds = float.NaN })), "step 100 has an impossible length" },
         { "more checkpoints than its steps make", () => ReplayFile.ToBytes(With(r => r.Checkpoints.AddRange([1UL, 2UL]))), "counts 12 entries where at most 11 fit" },
-        { "65 controls in a step", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Clicks = Enumerable.Repeat("x", 65).ToArray() })), "counts 65 entries where at most 64 fit" },
+        { "9 controls in a step", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Clicks = Enumerable.Repeat("x", 9).ToArray() })), "counts 9 entries where at most 8 fit" },
         { "a score of 2 MB", () => ReplayFile.ToBytes(With(r => r.Score = new string('9', 2 << 20))), "a text in it is far too long" },
         { "a control named by 2 MB", () => ReplayFile.ToBytes(With(r => r.Steps[100] = r.Steps[100] with { Clicks = [new string('x', 2 << 20)] })), "a text in it is far too long" },
         { "data after its end", () => Signed([.. Body(Sample()), 0]), "it has data after its end" },

@@ -46,6 +46,15 @@ public class DataPathsTests
         Assert.Equal(cache, DataPaths.CacheFolder(Env(environment), platform));
     }
 
+    [Theory]
+    [InlineData("KOVA_DATA_DIR=/tmp/k", true)]
+    [InlineData("", true)]
+    [InlineData("KOVA_DATA_DIR=kova-data", false)]
+    [InlineData("KOVA_DATA_DIR=./k", false)]
+    [InlineData("KOVA_DATA_DIR=~/k", false)]
+    public void The_override_folder_must_be_absolute(string environment, bool accepted) =>
+        Assert.Equal(accepted, DataPaths.OverrideProblem(Env(environment)) is null);
+
     private static Func<string, string?> Env(string spec)
     {
         var values = new Dictionary<string, string> { ["HOME"] = "/home/p" };

@@ -86,19 +86,19 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_flagged_and_kept_aside_so_the_next_save_cannot_replace_it()
+    public void A_file_that_cannot_be_read_is_no_damage_it_stays_where_it_is_and_is_never_saved_over()
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(LivePath, "{\"a\":\"the player's\"}");
 
         var store = new SettingsStore(_folder, _log, new UnreadableDisk(LivePath));
-        Assert.True(store.WasDamaged);
+        Assert.False(store.WasDamaged);
+        Assert.Equal("input/output error", store.ReadProblem);
         store.SetString("a", "new");
-        Assert.True(store.Save());
+        Assert.False(store.Save());
 
-        string kept = Assert.Single(Directory.GetFiles(_folder, "settings.json.damaged-*"));
-        Assert.Equal("{\"a\":\"the player's\"}", File.ReadAllText(kept));
-        Assert.Equal("new", new SettingsStore(_folder, _log).GetString("a"));
+        Assert.Empty(Directory.GetFiles(_folder, "settings.json.damaged-*"));
+        Assert.Equal("{\"a\":\"the player's\"}", File.ReadAllText(LivePath));
     }
 
     [Fact]

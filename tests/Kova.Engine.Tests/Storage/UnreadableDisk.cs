@@ -11,10 +11,8 @@ internal sealed class UnreadableDisk(string unreadable) : IFileLayer
 
     public bool DirectoryExists(string path) => _disk.DirectoryExists(path);
 
-    public long FileLength(string path) => _disk.FileLength(path);
-
-    public byte[] ReadAllBytes(string path) =>
-        path == unreadable ? throw new IOException("input/output error") : _disk.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, long limit) =>
+        path == unreadable ? throw new IOException("input/output error") : _disk.ReadAllBytes(path, limit);
 
     public void CreateDirectory(string path) => _disk.CreateDirectory(path);
 

@@ -24,9 +24,7 @@ internal sealed class WatchedDisk : IFileLayer
 
     public bool DirectoryExists(string path) => Model.DirectoryExists(path);
 
-    public long FileLength(string path) => Model.FileLength(path);
-
-    public byte[] ReadAllBytes(string path) => Model.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, long limit) => Model.ReadAllBytes(path, limit);
 
     public void CreateDirectory(string path)
     {

@@ -1,4 +1,5 @@
 using Kova.Engine.Services;
+using Kova.Game.Menu;
 using Kova.Game.Tests.Menu;
 
 namespace Kova.Game.Tests.Analytics;
@@ -19,6 +20,27 @@ public class ConsentTests
 
         Assert.Equal(after, analytics.Consent);
         Assert.Equal(deletions, analytics.DeleteRequests);
+    }
+
+    [Theory]
+    [InlineData("gdprMenu/decline", false, 1)]
+    [InlineData("gdprMenu/accept", true, 0)]
+    public void Your_data_in_the_settings_reopens_the_consent_panel_where_a_player_who_accepted_can_withdraw(string button, bool after, int deletions)
+    {
+        var analytics = new RecordingAnalyticsClient();
+        using var menu = new MenuHost(MenuHost.Player(consent: true), analytics: analytics);
+        SettingsPanel settings = menu.Scene.FindComponent<SettingsPanel>()!;
+        menu.Click(menu.Button("mainMenu/settings"));
+
+        menu.Click(settings.yourDataButton);
+
+        Assert.False(settings.IsOpen);
+        Assert.True(menu.Menu.uiGdprMenu.ActiveInHierarchy);
+        Assert.False(menu.Menu.uiMainMenu.ActiveInHierarchy);
+        menu.Click(menu.Button(button));
+        Assert.Equal((after, deletions), (analytics.Consent, analytics.DeleteRequests));
+        Assert.Equal(after, menu.Stored()!.acceptedGdpr);
+        Assert.True(menu.Menu.uiMainMenu.ActiveInHierarchy);
     }
 
     [Fact]

@@ -2,16 +2,14 @@ using Kova.Engine.Storage;
 
 namespace Kova.Game.Tests.Data;
 
-/// <summary>A failing disk: reads and renames fail as a disk does, writes in a way no store code expects.</summary>
+/// <summary>A failing disk: it shows no file (an unreadable one is another case), renames fail as a disk does, writes in a way no store code expects.</summary>
 internal sealed class BrokenFiles : IFileLayer
 {
-    public bool FileExists(string path) => path.EndsWith(".json", StringComparison.Ordinal);
+    public bool FileExists(string path) => false;
 
     public bool DirectoryExists(string path) => false;
 
-    public long FileLength(string path) => 10;
-
-    public byte[] ReadAllBytes(string path) => throw new IOException("input/output error");
+    public byte[] ReadAllBytes(string path, long limit) => throw new IOException("input/output error");
 
     public void CreateDirectory(string path)
     {
