@@ -100,11 +100,51 @@ public sealed class ReplayFileTests
         Assert.Contains(message, e.Message);
     }
 
+    // Real runs at the edges of what the reader allows: a run shorter than a second, frames of no time and of a whole
+    // second, as many checkpoints and controls as fit.
+    public static TheoryData<string, Func<Replay>> AtTheEdges() => new()
+    {
+        { "a run of half a second", () => With(r => { r.Steps.RemoveRange(30, 570); r.Checkpoints.Clear(); }) },
+        { "a frame of no time", () => With(r => r.Steps[100] = r.Steps[100] with { Seconds = 0f }) },
+        { "a frame of a whole second", () => With(r => r.Steps[100] = r.Steps[100] with { Seconds = 1f }) },
+        { "every checkpoint its steps allow", () => With(r => r.Checkpoints.Add(1UL)) },
+        { "8 controls in a step", () => With(r => r.Steps[100] = r.Steps[100] with { Clicks = Enumerable.Repeat("x", 8).ToArray() }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheEdges))]
+    public void A_run_at_the_edges_of_the_format_reads_back_whole(string edge, Func<Replay> make)
+    {
+        Replay replay = make();
+        Replay back = ReplayFile.FromBytes(ReplayFile.ToBytes(replay));
+        Assert.True(replay.Steps.Count == back.Steps.Count && replay.Checkpoints.SequenceEqual(back.Checkpoints), edge);
+        Assert.Equal(replay.Steps[^1].Seconds, back.Steps[^1].Seconds);
+    }
+
+    [Fact]
+    public void A_run_that_differs_names_its_first_differing_second_and_does_not_match()
+    {
+        Replay replay = Sample();
+        var same = new List<ulong>(replay.Checkpoints);
+        Assert.Null(replay.FirstDifference(same));
+        Assert.True(new ReplayResult(replay, same, replay.FinalHash, 600).Matches);
+
+        var differs = new List<ulong>(replay.Checkpoints);
+        differs[3] ^= 1;
+        Assert.Equal((4, 240), replay.FirstDifference(differs));
+        // Ending alike does not make up for a difference on the way.
+        Assert.False(new ReplayResult(replay, differs, replay.FinalHash, 600).Matches);
+        Assert.False(new ReplayResult(replay, same, replay.FinalHash ^ 1, 600).Matches);
+        // A run cut short agrees as far as it goes.
+        Assert.Null(replay.FirstDifference(same.GetRange(0, 4)));
+    }
+
     // Files whose checksum is true but whose body is not a replay: written by a faulty build or made on purpose.
     public static TheoryData<string, Func<byte[]>, string> SignedButWrong() => new()
     {
         { "no width", () => ReplayFile.ToBytes(With(r => r.Header.ViewWidth = 0)), "header makes no sense" },
         { "no height", () => ReplayFile.ToBytes(With(r => r.Header.ViewHeight = -960)), "header makes no sense" },
+        { "a height of 0", () => ReplayFile.ToBytes(With(r => r.Header.ViewHeight = 0)), "header makes no sense" },
         { "steps of no time", () => ReplayFile.ToBytes(With(r => r.Header.StepSeconds = 0f)), "header makes no sense" },
         { "steps of NaN", () => ReplayFile.ToBytes(With(r => r.Header.StepSeconds = float.NaN)), "header makes no sense" },
         { "no scene", () => ReplayFile.ToBytes(With(r => r.Header.Scene = "")), "header makes no sense" },
@@ -119,6 +159,7 @@ public sealed class ReplayFileTests
         { "a body cut inside", () => Signed(Body(Sample())[..^20]), "The replay file is damaged: Unable to read beyond the end" },
         { "a body of 65 MB", () => Signed(new byte[65 << 20]), "unpacks to more than a replay can hold" },
         { "the name and no more", () => "KOVAREPL\u0001"u8.ToArray(), "it is cut short." },
+        { "a body that is not packed", () => Signed(Body(Sample()), packed: false), "The replay file is damaged: " },
     };
 
     [Theory]
@@ -146,15 +187,15 @@ public sealed class ReplayFileTests
         return body.ToArray();
     }
 
-    /// <summary>A file of the plain format around any body, with its true length and checksum.</summary>
-    private static byte[] Signed(byte[] body)
+    /// <summary>A file of the plain format around any body (packed as the game packs it, or not), with its true length and checksum.</summary>
+    private static byte[] Signed(byte[] body, bool packed = true)
     {
-        using var packed = new MemoryStream();
-        using (var brotli = new System.IO.Compression.BrotliStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        using var packing = new MemoryStream();
+        using (var brotli = new System.IO.Compression.BrotliStream(packing, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
         {
             brotli.Write(body);
         }
-        byte[] compressed = packed.ToArray();
+        byte[] compressed = packed ? packing.ToArray() : body;
         using var file = new MemoryStream();
         using (var writer = new BinaryWriter(file))
         {

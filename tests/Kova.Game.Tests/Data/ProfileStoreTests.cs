@@ -176,6 +176,8 @@ public class ProfileStoreTests
         _settings.SetString("kova.save", Encrypt(NewPlayerJson));
         var fallback = new PlayerProfile();
         Assert.Same(fallback, ProfileStore.Load(_settings, _log, fallback, null));
+        // The build is at fault, not the save: the player is not told it was lost.
+        Assert.Null(ProfileStore.TakeLoadNotice(_settings));
         Assert.False(ProfileStore.Save(_settings, _log, fallback, null));
         Assert.Equal(Encrypt(NewPlayerJson), _settings.GetString("kova.save"));
         Assert.Equal(2, _log.AllLines.Count);

@@ -29,6 +29,12 @@ public sealed class FuelGaugeTests
     [Fact]
     public void The_gauge_shows_the_tank_after_burning_a_bump_and_a_refuel()
     {
+        using (var waiting = new PlayHost(PlayHost.Profile(WithFuelPads, gems: 2)))
+        {
+            waiting.Kova.addFuel(-90);
+            waiting.Host.Seconds(0.5f);
+            Assert.False(Shows(waiting, "fuel") || Shows(waiting, "fuel_empty"), "no marker before the start");
+        }
         using PlayHost play = Running(WithFuelPads);
         Assert.Equal(HudCounters.FuelText(100f), Gauge(play));
 
@@ -49,6 +55,7 @@ public sealed class FuelGaugeTests
         play.Host.Seconds(1f);
         Assert.Equal(100f, play.Kova.Fuel);
         Assert.Equal(HudCounters.FuelText(100f), Gauge(play));
+        Assert.StartsWith("fuel: -", play.Scene.FindObject("expense")!.GetComponent<TextMesh>()!.Text);
     }
 
     [Theory]

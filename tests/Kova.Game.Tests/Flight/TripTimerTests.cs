@@ -41,6 +41,7 @@ public sealed class TripTimerTests
         Assert.True(play.Host.RunUntil(() => hud.uiEndLevelFail.ActiveSelf, 3f), "the trip timer ends the shift");
         play.Host.Frame();
         Assert.Equal(UiManager.TripTimerLost, hud.uiLossReason!.Text);
+        Assert.True(play.Kova.TripTimerSound.Mute, "no tick over the failure screen");
 
         Click(play, hud.uiContinueButton.SceneObject);
         Assert.False(hud.uiEndLevelFail.ActiveSelf);

@@ -209,6 +209,10 @@ public class ShiftTests
         Assert.False(client.IsTimedOut);
         Assert.True(client.Timer.GetNormalizedTime() < 0.01f);
         Assert.Single(play.Host.LogLines, l => l == "Waiting timeout!");
+
+        // The fresh wait is as long as the first, the level's multiplier and all.
+        Assert.False(play.Host.RunUntil(() => play.Host.LogLines.Count(l => l == "Waiting timeout!") == 2, wait - 1f));
+        Assert.True(play.Host.RunUntil(() => play.Host.LogLines.Count(l => l == "Waiting timeout!") == 2, 2f));
     }
 
     [Fact]
@@ -316,6 +320,24 @@ public class ShiftTests
                 Assert.Equal(shown, Kova.Game.Menu.MenuTexts.Rating(GameManager.FoldRating(0, 0, average, trips)));
             }
         }
+    }
+
+    // The store's review prompt is asked for at most three times: at 6, 9 and 12 platforms, on a city's first level row.
+    [Theory]
+    [InlineData(6, 0, 1)]
+    [InlineData(9, 1, 2)]
+    [InlineData(12, 2, 3)]
+    [InlineData(15, 3, 3)]
+    [InlineData(9, 0, 0)]
+    [InlineData(6, 1, 1)]
+    public void A_review_is_asked_for_at_six_nine_and_twelve_platforms_and_no_more(int platforms, int askedBefore, int askedAfter)
+    {
+        PlayerProfile profile = PlayHost.Profile(platforms);
+        profile.askedForReviewCount = askedBefore;
+        using var play = new PlayHost(profile);
+        play.Game.AddGems(2);
+
+        Assert.Equal(askedAfter, ProfileStore.Load(play.Host.Engine, PlayerProfile.NewPlayer()).askedForReviewCount);
     }
 
     [Fact]

@@ -64,6 +64,44 @@ public sealed class RideSoundsTests
     }
 
     [Fact]
+    public void An_empty_tank_sounds_low_and_a_refuel_brings_the_full_engine_back()
+    {
+        using var play = new PlayHost(PlayHost.Profile(5, gems: 2));
+        play.Game.SetPaused(false);
+        play.Kova.playerRb.Position = new Vector2(0f, -1f);
+        play.Kova.addFuel(-100);
+        play.Host.Press(new Vector2(270f, 700f));
+        play.Host.Seconds(0.5f);
+        Assert.True(Hears(play, GameSounds.ThrustLow) && !Hears(play, GameSounds.ThrustHigh), "the empty tank's engine");
+
+        play.Host.Release();
+        play.DropOnto(play.FuelDeck(Kova.Game.Scenes.PlaySceneWorld.FuelPads[0].Name), 0.02f);
+        play.Host.Seconds(1f);
+        Assert.Equal(100f, play.Kova.Fuel);
+        play.Host.Press(new Vector2(270f, 700f));
+        play.Host.Seconds(0.5f);
+        Assert.True(Hears(play, GameSounds.ThrustHigh) && !Hears(play, GameSounds.ThrustLow), "the full engine again");
+    }
+
+    [Fact]
+    public void A_pause_in_full_thrust_silences_the_engine_and_stops_the_blast()
+    {
+        using var play = new PlayHost(PlayHost.Profile());
+        play.Game.SetPaused(false);
+        play.Kova.playerRb.Position = new Vector2(0f, -1f);
+        play.Host.Press(new Vector2(270f, 700f));
+        play.Host.Seconds(0.5f);
+        Assert.True(Hears(play, GameSounds.ThrustHigh));
+        Assert.True(play.Kova.blowParticles.IsPlaying, "the blast shows under a thrusting taxi");
+
+        play.Game.SetPaused(true);
+        play.Host.Frames(2);
+
+        Assert.False(Hears(play, GameSounds.ThrustHigh));
+        Assert.False(play.Kova.blowParticles.IsPlaying);
+    }
+
+    [Fact]
     public void The_engine_is_heard_while_the_press_lasts_and_not_after()
     {
         using var play = new PlayHost(PlayHost.Profile());
