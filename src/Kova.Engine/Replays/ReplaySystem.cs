@@ -12,11 +12,11 @@ namespace Kova.Engine.Replays;
 public sealed class ReplaySystem
 {
     /// <summary>
-    /// Keys recorded as keys. The arrows and WASD arrive as the press they make and Enter and Space as the
-    /// control they press; the desktop's own keys never reach the game's rules.
+    /// Keys recorded as keys. The arrows and WASD arrive as the press they make, Enter and Space as the
+    /// control they press (Tab and Shift only move the focus); the desktop's own keys never reach the game's rules.
     /// </summary>
     public static readonly uint RecordedKeys = ~(Bits(Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D)
-        | Bits(Key.Enter, Key.Space, Key.F11, Key.F12, Key.LeftAlt, Key.RightAlt));
+        | Bits(Key.Enter, Key.Space, Key.F11, Key.F12, Key.LeftAlt, Key.RightAlt, Key.Tab, Key.Shift));
 
     private const int ExpectedSteps = 60 * 60 * 5;
 

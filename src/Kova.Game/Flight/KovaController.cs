@@ -40,6 +40,8 @@ public sealed class KovaController : VehicleController
     /// <summary>The fuel in percent of a full tank.</summary>
     public float Fuel => _fuel;
 
+    public override bool LowOnFuel => HasFuelPlatforms && _fuel < FuelIndicatorThreshold;
+
     internal bool IsThrusting => _isThrustMouseOn;
     internal float Distance => _distance;
     internal float DistanceThrust => _distanceThrust;

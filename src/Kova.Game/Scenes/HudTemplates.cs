@@ -35,9 +35,10 @@ public static class HudTemplates
         // The root's own width sets the failure screen's pitch; it is drawn as a faint disc behind the icon.
         UiImage root = UiParts.Image(scene, "goal", null, 0f, 0f, 210f, 210f, HudArt.Badge, Palette.PanelEdge.WithAlpha(0.0f));
         SceneObject obj = root.SceneObject;
-        UiParts.Image(scene, "type", obj, 0f, 30f, 170f, 170f);
-        UiParts.Beside(UiParts.Image(scene, "tick", obj, 78f, 100f, 84f, 84f, HudArt.Tick));
-        UiParts.Beside(UiParts.Image(scene, "fail", obj, 78f, 100f, 84f, 84f, HudArt.Fail));
+        // The icon stands clear above the value, so a count such as "1/6" never touches it.
+        UiParts.Image(scene, "type", obj, 0f, 42f, 170f, 170f);
+        UiParts.Beside(UiParts.Image(scene, "tick", obj, 78f, 112f, 84f, 84f, HudArt.Tick));
+        UiParts.Beside(UiParts.Image(scene, "fail", obj, 78f, 112f, 84f, 84f, HudArt.Fail));
         // Large for the start panel's plain number; the end screens size their score and goal themselves.
         UiParts.Label(scene, "value", obj, 0f, -125f, 360f, 130f, "", 100f, bold: true);
         return obj;

@@ -42,6 +42,7 @@ public static class TutorialScene
         TutorialWorld.Build(scene);
         SceneObject canvas = TutorialHud.Canvas(scene);
         TutorialHud.Speech(scene, canvas);
+        EdgePointerLayout.Build(scene, canvas, () => script.Platforms, 0f);
         script.tutorialTransform = Dialog(scene, canvas, script).Transform;
         script.arrowUi = Arrow(scene);
     }

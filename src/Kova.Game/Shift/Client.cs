@@ -2,6 +2,7 @@ using System.Numerics;
 using Kova.Engine.Audio;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
 using Kova.Engine.Replays;
 using Kova.Engine.Tweens;
 using Kova.Game.City;
@@ -17,7 +18,6 @@ public sealed class Client : Component, IStateHashed
     public const string TimerState = "tictac";
     public const string IndicatorState = "tictac_ui";
 
-    private static readonly Vector3 FlippedDialogPosition = new(-0.262f, 0.601f, -2f);
 
     public Platform orig = null!;
     public Platform dest = null!;
@@ -39,6 +39,8 @@ public sealed class Client : Component, IStateHashed
     private AnimationPlayer _animator = null!;
     private bool _partsFound;
     private Vector3 _dialogPosition;
+    private Vector3 _timerPosition;
+    private Camera? _camera;
     private SoundSource _audioSourceTimer = null!;
     private bool _isTimedOut;
     private bool _isPickedUp;
@@ -46,9 +48,15 @@ public sealed class Client : Component, IStateHashed
     private GameManager? _gameManager;
     private LevelManager? _levelManager;
 
+    // The bubble on the other side of the face: its place mirrored.
+    private Vector3 FlippedDialogPosition => new(-_dialogPosition.X, _dialogPosition.Y, _dialogPosition.Z);
+
     internal bool IsTimedOut => _isTimedOut;
     internal bool IsPickedUp => _isPickedUp;
     internal AnimationPlayer Timer => _animator;
+
+    /// <summary>The share of the patience used up, 0 before the client has started.</summary>
+    internal float PatienceUsed => _partsFound ? _animator.GetNormalizedTime(0) : 0f;
     internal SoundSource TimerSound => _audioSourceTimer;
 
     /// <summary>
@@ -71,6 +79,7 @@ public sealed class Client : Component, IStateHashed
         _dialog.Enabled = true;
         _dialog.FlipX = false;
         _dialog.Transform.LocalPosition = _dialogPosition;
+        _timer.Transform.LocalPosition = _timerPosition;
         _destination.Enabled = true;
         _destination.Text = "";
         _animator.Reset();
@@ -99,6 +108,7 @@ public sealed class Client : Component, IStateHashed
 
         FindParts();
         _destination.Text = dest.address;
+        _camera = Camera.Main(Scene);
 
         _animator.Play(TimerState, 0, 0f);
         _animator.Speed = WaitSpeed(WaitTimerMultiplier);
@@ -127,6 +137,7 @@ public sealed class Client : Component, IStateHashed
         _timer = SpriteOf("timer");
         _dialog = SpriteOf("dialog");
         _dialogPosition = _dialog.Transform.LocalPosition;
+        _timerPosition = _timer.Transform.LocalPosition;
         _destination = SceneObject.Child("dialog/destination").GetComponent<TextMesh>()
             ?? throw new InvalidOperationException($"'{SceneObject.Name}' has no destination text.");
         _animator = _timer.GetComponent<AnimationPlayer>()
@@ -185,6 +196,45 @@ public sealed class Client : Component, IStateHashed
     {
         FindParts();
         return _face.Sprite;
+    }
+
+    // The dial and the bubble stay whole inside the window while the customer shows at all, so neither is cut
+    // at an edge; a customer wholly off-screen keeps them beside it (an edge pointer stands in for it then).
+    protected override void OnLateUpdate()
+    {
+        if (_camera is null || !_face.Enabled)
+        {
+            return;
+        }
+        _timer.Transform.LocalPosition = _timerPosition;
+        _dialog.Transform.LocalPosition = flip ? FlippedDialogPosition : _dialogPosition;
+        Rect view = _camera.ViewRect;
+        if (!Overlaps(_face.Bounds, view))
+        {
+            return;
+        }
+        KeepInside(_timer, view);
+        KeepInside(_dialog, view);
+    }
+
+    private static bool Overlaps(Bounds b, Rect view) =>
+        b.Center.X + b.Size.X / 2f > view.XMin && b.Center.X - b.Size.X / 2f < view.XMax
+        && b.Center.Y + b.Size.Y / 2f > view.YMin && b.Center.Y - b.Size.Y / 2f < view.YMax;
+
+    /// <summary>Moves a part the least that puts its picture inside the view, with a small margin.</summary>
+    internal static void KeepInside(Renderer part, Rect view)
+    {
+        const float margin = 0.04f;
+        Bounds b = part.Bounds;
+        Vector2 half = b.Size / 2f + new Vector2(margin);
+        float x = Math.Clamp(b.Center.X, view.XMin + half.X, MathF.Max(view.XMin + half.X, view.XMax - half.X));
+        float y = Math.Clamp(b.Center.Y, view.YMin + half.Y, MathF.Max(view.YMin + half.Y, view.YMax - half.Y));
+        if (x == b.Center.X && y == b.Center.Y)
+        {
+            return;
+        }
+        Vector3 p = part.Transform.Position;
+        part.Transform.Position = new Vector3(p.X + x - b.Center.X, p.Y + y - b.Center.Y, p.Z);
     }
 
     /// <summary>Hides the figure, timer, bubble and letter, and stops the patience timer.</summary>

@@ -57,8 +57,14 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
     public float TutorialTimer => _steps.Timer;
     /// <summary>Where the arrow's tip is, in world units.</summary>
     public Vector2 ArrowPoint => _dialog.ArrowPoint;
+
+    /// <summary>Where the arrow's tail is, in world units.</summary>
+    public Vector2 ArrowTail => _dialog.ArrowTail;
     /// <summary>The leave dialog while it is open.</summary>
     public AlertDialog? LeaveDialog => _leavePrompt.Dialog;
+
+    /// <summary>True while a press (or a steering key) lifts the taxi off and moves the script on, like the dialog's button.</summary>
+    public bool WaitsForTakeOff => IsPaused && LeaveDialog is null && _steps.WaitsForTakeOff;
 
     protected override void OnCreate()
     {
@@ -94,7 +100,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
         {
             AskLeave();
         }
-        if (IsPaused && LeaveDialog is null && _steps.WaitsForTakeOff && Input.GetPointerDown())
+        if (WaitsForTakeOff && Input.GetPointerDown())
         {
             // The press goes ahead like the button, and the taxi, updated after this, takes it in this frame.
             OnNextButton();
