@@ -39,6 +39,7 @@ public sealed class EngineHost : IDisposable
             Settings.NoteFolderProblem(problem);
         }
         Replays = new ReplaySystem(this);
+        Player = new ReplayPlayer(this);
     }
 
     public GameTime Time { get; } = new();
@@ -62,6 +63,8 @@ public sealed class EngineHost : IDisposable
     public DesktopSettings DesktopSettings { get; set; } = new();
     /// <summary>Recording and playing replays.</summary>
     public ReplaySystem Replays { get; }
+    /// <summary>The player's replay player: pause, speed and seeking over a kept replay.</summary>
+    public ReplayPlayer Player { get; }
     /// <summary>Takes the devices' place while set (the demo's pilot); a scene change clears it.</summary>
     public IInputOverride? InputOverride { get; set; }
     /// <summary>Turns keys and sticks into presses; none unless the game plugs one in.</summary>
@@ -105,6 +108,14 @@ public sealed class EngineHost : IDisposable
                 return;
             }
             SwapScene();
+        }
+        if (Player.HoldsFrame(input))
+        {
+            if (Scenes.PendingLoad is not null)
+            {
+                SwapScene();
+            }
+            return;
         }
         Scene scene = CurrentScene!;
         InputState state = InputOverride is null ? input : InputOverride.Next(this, input);

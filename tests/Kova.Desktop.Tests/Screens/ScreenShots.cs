@@ -137,6 +137,38 @@ public sealed class ScreenShots
     }
 
     [ScreensFact]
+    public void Replays()
+    {
+        static void Shelve(EngineHost host)
+        {
+            string shelf = Path.Join(host.Settings.Folder!, Game.Replays.ReplayShelf.FolderName);
+            Directory.CreateDirectory(shelf);
+            string golden = "";
+            for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Join(dir.FullName, "Kova.sln")))
+                {
+                    golden = Path.Join(dir.FullName, "tests", "replays");
+                    break;
+                }
+            }
+            File.Copy(Path.Join(golden, "shift-12.kovareplay"), Path.Join(shelf, "shift-20270103-211500-000-kept.kovareplay"), true);
+            File.Copy(Path.Join(golden, "shift-3.kovareplay"), Path.Join(shelf, "shift-20270103-221000-000.kovareplay"), true);
+            File.Copy(Path.Join(golden, "tutorial.kovareplay"), Path.Join(shelf, "tutorial-20270103-220000-000.kovareplay"), true);
+        }
+        static void OpenList(Scene scene) => scene.FindComponent<Game.Menu.ReplaysPanel>()!.Open();
+        static void PlayFirst(Scene scene) => scene.FindComponent<Game.Menu.ReplaysPanel>()!.Play(0);
+        foreach (var (w, h, scale) in new[] { (540, 960, 1f), (1280, 720, 1f), (540, 960, 1.5f) })
+        {
+            string suffix = $"{w}x{h}" + (scale > 1f ? "-150" : "");
+            Shoot("home-replays-" + suffix, w, h, Seasoned(), MenusScene.Name, 60, new StageDirector(), Shelve, scale);
+            Shoot("replays-" + suffix, w, h, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenList), Shelve, scale);
+            Shoot("player-" + suffix, w, h, Seasoned(), MenusScene.Name, 400, new StageDirector().At(40, OpenList).At(50, PlayFirst),
+                Shelve, scale);
+        }
+    }
+
+    [ScreensFact]
     public void Demo()
     {
         Shoot("demo-540x960", 540, 960, Seasoned(), SceneNames.Demo, 400, new StageDirector());

@@ -60,7 +60,7 @@ internal sealed class KeyPlayer : IDisposable
         {
             Tap(Key.Down);
         }
-        Key[] tries = { Key.Down, Key.Right, Key.Down, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right };
+        Key[] tries = { Key.Down, Key.Right, Key.Down, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right, Key.Up, Key.Up };
         foreach (Key key in tries)
         {
             if (Focused == name)
