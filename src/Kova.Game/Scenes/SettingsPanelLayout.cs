@@ -20,7 +20,7 @@ public static class SettingsPanelLayout
     internal const float ControlX = 175f;
     private const float CaptionWidth = 330f;
     private static readonly Vector2 ToggleSize = new(190f, 76f);
-    private const float StepSize = 56f;
+    private const float StepSize = 52f;
 
     public static SettingsPanel Build(Scene scene)
     {
@@ -53,7 +53,7 @@ public static class SettingsPanelLayout
         // "-", the volume and "+" span the toggles' width below them, edge to edge.
         float step = (ToggleSize.X - StepSize) / 2f;
         Press(scene, card, "volumeDown", "-", new Vector2(ControlX - step, 200f), new Vector2(StepSize, StepSize), settings.VolumeDown);
-        settings.volumeLabel = MenuWidgets.Label(scene, card, "volume", "", new Vector2(ControlX, 200f), 26f, bold: true);
+        settings.volumeLabel = MenuWidgets.Label(scene, card, "volume", "", new Vector2(ControlX, 200f), 24f, bold: true);
         settings.volumeLabel.Size = new Vector2(ToggleSize.X - 2f * StepSize, 50f);
         Press(scene, card, "volumeUp", "+", new Vector2(ControlX + step, 200f), new Vector2(StepSize, StepSize), settings.VolumeUp);
 
@@ -70,15 +70,15 @@ public static class SettingsPanelLayout
         settings.interfaceNoteLabel.Color = Palette.TaxiYellow;
         settings.shiftArea = PlaySceneHud.Area;
 
-        RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -338f), 24f, bold: true);
+        RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -330f), 24f, bold: true);
         logsCaption.Color = MenusScene.Caption;
-        settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -376f), 22f);
+        settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -366f), 22f);
         settings.logsLabel.Size = new Vector2(580f, 60f);
 
         // Low in the taller card, so the focus rings around them clear both the log path and the card's edge.
         // YOUR DATA is bound by the menu: it reopens the consent panel, where the player may withdraw.
-        settings.yourDataButton = MenuWidgets.TextButton(scene, card, "yourData", "YOUR DATA", MenuArt.ButtonQuiet, new Vector2(-150f, -460f), new Vector2(260f, 76f));
-        Press(scene, card, "close", "CLOSE", new Vector2(150f, -460f), new Vector2(260f, 76f), settings.Close, MenuArt.Button);
+        settings.yourDataButton = MenuWidgets.TextButton(scene, card, "yourData", "YOUR DATA", MenuArt.ButtonQuiet, new Vector2(-150f, -442f), new Vector2(260f, 76f));
+        Press(scene, card, "close", "CLOSE", new Vector2(150f, -442f), new Vector2(260f, 76f), settings.Close, MenuArt.Button);
         canvas.SetActive(false);
         return settings;
     }
