@@ -31,6 +31,9 @@ public sealed class LogsEndpointTests
         { "text", HttpStatusCode.UnsupportedMediaType, 0 },
         { "brotli", HttpStatusCode.UnsupportedMediaType, 0 },
         { "empty request", HttpStatusCode.OK, 0 },
+        { "traces", HttpStatusCode.NotFound, 0 },
+        { "protobuf traces", HttpStatusCode.NotFound, 0 },
+        { "put", HttpStatusCode.MethodNotAllowed, 0 },
         { "byte order mark", HttpStatusCode.OK, 1 },
         { "unsigned 64-bit stamp", HttpStatusCode.OK, 1 },
         { "attribute without a key", HttpStatusCode.OK, 1 },
@@ -71,6 +74,7 @@ public sealed class LogsEndpointTests
             "protobuf over 1 MiB" => (new byte[(1 << 20) + 1], Key, true, protobuf),
             "text" => (good, Key, false, "text/plain"),
             "brotli" => (good, Key, false, "application/json"),
+            "protobuf traces" => (Otlp.Protobuf(good), Key, false, protobuf),
             "byte order mark" => ([0xEF, 0xBB, 0xBF, .. good], Key, false, "application/json"),
             "unsigned 64-bit stamp" => (Otlp.Request(Otlp.Stamped(record, "18446744073709551615")), Key, false, "application/json"),
             "attribute without a key" => (Otlp.Request(record.Replace("\"attributes\":[", "\"attributes\":[{\"value\":{\"stringValue\":\"x\"}},")), Key, false, "application/json"),
@@ -83,6 +87,8 @@ public sealed class LogsEndpointTests
         {
             "gzip that is not gzip" => await PostEncoded(collector.Endpoint, good, "gzip"),
             "brotli" => await PostEncoded(collector.Endpoint, good, "br"),
+            "traces" or "protobuf traces" => await Otlp.PostAsync(collector.Endpoint, body, key, gzip, type, "/v1/traces"),
+            "put" => await new HttpClient().PutAsync(collector.Endpoint + "/v1/logs", new ByteArrayContent(body) { Headers = { ContentType = new("application/json") } }),
             _ => await Otlp.PostAsync(collector.Endpoint, body, key, gzip, type),
         };
 

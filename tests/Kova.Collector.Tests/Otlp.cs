@@ -23,7 +23,7 @@ internal static class Otlp
             .Parse<Kova.Collector.Otlp.ExportLogsServiceRequest>(System.Text.Encoding.UTF8.GetString(json)));
 
     public static async Task<HttpResponseMessage> PostAsync(string endpoint, byte[] body, string? key = null, bool gzip = false,
-        string contentType = "application/json")
+        string contentType = "application/json", string path = "/v1/logs")
     {
         using var http = new HttpClient();
         byte[] sent = body;
@@ -42,7 +42,7 @@ internal static class Otlp
         {
             content.Headers.ContentEncoding.Add("gzip");
         }
-        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint + "/v1/logs") { Content = content };
+        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint + path) { Content = content };
         if (key is not null)
         {
             request.Headers.Add("x-api-key", key);

@@ -102,6 +102,9 @@ public sealed class SharedPostgresTests(PostgresFixture postgres)
                 .Sum(line => int.Parse(line.Split(',')[2], System.Globalization.CultureInfo.InvariantCulture)
                     + int.Parse(line.Split(',')[3], System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(2400, counted);
+            // The dashboard of a surviving collector reads the shared store too.
+            string page = await http.GetStringAsync(collectors[2].Endpoint + "/");
+            Assert.Contains("<b>2,400</b>events", page);
         }
         finally
         {

@@ -1,8 +1,8 @@
 using Kova.Engine.Hosting;
 using Kova.Game;
 using Kova.Game.Data;
-using Kova.Game.Menu;
 using Kova.Game.Scenes;
+using Kova.Game.Ui;
 
 namespace Kova.Bench;
 

@@ -23,6 +23,7 @@ public static class CollectorApp
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
         });
         WebApplication app = builder.Build();
+        app.UseStatusCodePages(pages => LogsEndpoint.DescribeBareAnswerAsync(pages.HttpContext));
         var endpoint = new LogsEndpoint(store, options.Key, deadline ?? RequestDeadline);
         app.MapPost("/v1/logs", endpoint.HandleAsync);
         app.MapGet("/", new DashboardEndpoint(store, options.DashboardKey).HandleAsync);

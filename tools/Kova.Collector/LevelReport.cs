@@ -23,7 +23,7 @@ public static partial class LevelReport
         List<LevelRow> rows;
         using (EventStore store = EventStore.Open(options.DatabasePath))
         {
-            rows = Rows(store.Events());
+            rows = Rows(store.Stream());
         }
         output.Write(Csv(rows));
         if (options.ChartPath is not null)

@@ -411,7 +411,7 @@ public sealed class DesktopHost : IDisposable
             _hasPending = false;
             return;
         }
-        _clock.Speed = engine.DesktopSettings.GameSpeed / 100f;
+        _clock.Speed = engine.DesktopSettings.GameSpeed / 100f * (engine.Player.Replay is null ? 1f : engine.Player.Rate);
         int steps = _clock.Advance(frameSeconds);
         for (int i = 0; i < steps; i++)
         {

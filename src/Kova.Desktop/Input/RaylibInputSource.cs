@@ -36,6 +36,10 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
         (KeyboardKey.KpEnter, Key.Enter),
+        // The focus's step keys, fixed like the desktop's own.
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
     };
 
     private static readonly Key[] BoundKeys = { Key.Up, Key.W, Key.Down, Key.S, Key.Left, Key.A, Key.Right, Key.D, Key.Enter, Key.Space, Key.Escape };

@@ -99,7 +99,7 @@ public sealed class TextLayout
             float advance = metrics.Advance(cp, bold, size);
             if (MaxWidth > 0f && cp != ' ' && _x + advance > MaxWidth)
             {
-                WrapAtLastSpace();
+                WrapAtLastSpace(cp);
                 // The new line is as tall as the glyph that opens it, also when nothing was carried onto it.
                 NoteHeight(size);
             }
@@ -108,13 +108,15 @@ public sealed class TextLayout
         }
     }
 
-    // Ends the line at its last space and carries the word after it onto a new line.
-    private void WrapAtLastSpace()
+    // Ends the line at its last space and carries the word after it onto a new line. A space before "!" or "?"
+    // (the game's "PERFECT LANDING !") is no place to break: the mark would open a line of its own.
+    private void WrapAtLastSpace(int incoming)
     {
         int space = -1;
         for (int g = _glyphs.Count - 1; g > _lineFirst; g--)
         {
-            if (_glyphs[g].Codepoint == ' ')
+            int next = g + 1 < _glyphs.Count ? _glyphs[g + 1].Codepoint : incoming;
+            if (_glyphs[g].Codepoint == ' ' && next != '!' && next != '?')
             {
                 space = g;
                 break;

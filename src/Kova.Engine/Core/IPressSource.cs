@@ -7,4 +7,7 @@ namespace Kova.Engine.Core;
 public interface IPressSource
 {
     void Resolve(Scene scene, Input input);
+
+    /// <summary>True while the arrow keys fly something in the scene, so the interface's focus leaves them be.</summary>
+    bool TakesArrows(Scene scene);
 }

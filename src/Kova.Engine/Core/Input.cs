@@ -14,6 +14,11 @@ public sealed class Input
     /// <summary>Press points are held to this grid (world units), so that a replay stores them as integers.</summary>
     public const float PressQuantum = 1f / 256f;
 
+    // The keys a player moves, flies and answers with; the desktop's own (F3, F11, F12, Alt) leave the focus hidden.
+    private const uint LeadingKeys = (1u << (int)Key.Up) | (1u << (int)Key.Down) | (1u << (int)Key.Left) | (1u << (int)Key.Right)
+        | (1u << (int)Key.W) | (1u << (int)Key.A) | (1u << (int)Key.S) | (1u << (int)Key.D)
+        | (1u << (int)Key.Enter) | (1u << (int)Key.Space) | (1u << (int)Key.Escape) | (1u << (int)Key.Tab);
+
     private readonly List<string> _clicks = new();
     private InputState _state;
     private bool _pressOwnedByUi;
@@ -62,12 +67,19 @@ public sealed class Input
     /// <summary>Bit per <see cref="Key"/>: held this frame.</summary>
     public uint KeysHeld => _state.KeysHeld;
 
+    /// <summary>
+    /// True while the last input was a key or the pad rather than the pointer: what the interface's focus
+    /// needs to show. Kept across scenes, as the player's hands are.
+    /// </summary>
+    public bool KeysLead { get; private set; }
+
     /// <summary>The window lost the focus this frame (the player switched to another window).</summary>
     public bool FocusLost => _state.FocusLost;
 
     /// <summary>Raw pointer state for the UI, which sees every press.</summary>
     public bool RawPointerDown => _state.PointerDown;
     public bool RawPointerUp => _state.PointerUp;
+    public bool RawPointerHeld => _state.PointerHeld;
 
     /// <summary>
     /// Replaces this frame's press as the game sees it with one made by another device (keys or a stick turned
@@ -104,6 +116,14 @@ public sealed class Input
             _pressOwnedByUi = false;
         }
         _state = state;
+        if (state.PointerDown)
+        {
+            KeysLead = false;
+        }
+        else if ((state.KeysDown & LeadingKeys) != 0 || state.Steer != Vector2.Zero)
+        {
+            KeysLead = true;
+        }
         _synthetic = false;
         _clicks.Clear();
         if (state.Replayed)

@@ -22,4 +22,7 @@ public enum Key
     A,
     S,
     D,
+    Tab,
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

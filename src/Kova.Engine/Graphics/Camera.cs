@@ -19,6 +19,18 @@ public sealed class Camera : Component
     /// <summary>World units per pixel.</summary>
     public float UnitsPerPixel => OrthographicSize * 2f / PixelHeight;
 
+    /// <summary>What the camera shows, in world units.</summary>
+    public Mathematics.Rect ViewRect
+    {
+        get
+        {
+            Vector3 p = Transform.Position;
+            float halfHeight = OrthographicSize;
+            float halfWidth = OrthographicSize * PixelWidth / PixelHeight;
+            return new Mathematics.Rect(p.X - halfWidth, p.Y - halfHeight, halfWidth * 2f, halfHeight * 2f);
+        }
+    }
+
     /// <summary>The scene's main camera: the first camera made.</summary>
     public static Camera? Main(Scene scene) => scene.MainCamera;
 

@@ -21,6 +21,7 @@ public sealed class EngineHost : IDisposable
     public const int MaxStepsPerFrame = 5;
 
     private double _accumulator;
+    private bool _replayedFocusLoss;
     private IAnalyticsClient _analytics = new RecordingAnalyticsClient();
     private readonly IAnalyticsClient _replayAnalytics = new RecordingAnalyticsClient();
 
@@ -39,6 +40,7 @@ public sealed class EngineHost : IDisposable
             Settings.NoteFolderProblem(problem);
         }
         Replays = new ReplaySystem(this);
+        Player = new ReplayPlayer(this);
     }
 
     public GameTime Time { get; } = new();
@@ -49,6 +51,10 @@ public sealed class EngineHost : IDisposable
     public Resources Resources { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public SettingsStore Settings { get; }
+    /// <summary>Whether losing focus pauses play in this frame: this machine's setting, or in a replay the recording's.</summary>
+    public bool PausesOnFocusLoss => _replayedFocusLoss || DesktopSettings.PauseOnFocusLoss;
+    /// <summary>News for the player from one scene to a later one (the game's own, beside the store's).</summary>
+    public Notices Notices { get; } = new();
     public AudioSystem Audio { get; }
     public IHostServices Services { get; }
     /// <summary>The analytics client; a recorder unless the host plugs in another. A replay playing reports nothing.</summary>
@@ -62,6 +68,8 @@ public sealed class EngineHost : IDisposable
     public DesktopSettings DesktopSettings { get; set; } = new();
     /// <summary>Recording and playing replays.</summary>
     public ReplaySystem Replays { get; }
+    /// <summary>The player's replay player: pause, speed and seeking over a kept replay.</summary>
+    public ReplayPlayer Player { get; }
     /// <summary>Takes the devices' place while set (the demo's pilot); a scene change clears it.</summary>
     public IInputOverride? InputOverride { get; set; }
     /// <summary>Turns keys and sticks into presses; none unless the game plugs one in.</summary>
@@ -106,6 +114,14 @@ public sealed class EngineHost : IDisposable
             }
             SwapScene();
         }
+        if (Player.HoldsFrame(input))
+        {
+            if (Scenes.PendingLoad is not null)
+            {
+                SwapScene();
+            }
+            return;
+        }
         Scene scene = CurrentScene!;
         InputState state = InputOverride is null ? input : InputOverride.Next(this, input);
         Replays.TakeStep(ref state, ref frameSeconds);
@@ -121,12 +137,8 @@ public sealed class EngineHost : IDisposable
         scene.RunStarts();
         ResolvePress(scene, state);
         Replays.Record(Input, frameSeconds, DesktopSettings.PauseOnFocusLoss);
-        bool focusRule = DesktopSettings.PauseOnFocusLoss;
-        if (state.Replayed && state.FocusLost)
-        {
-            // A recorded focus loss paused the run; it does so here whatever this machine's setting.
-            DesktopSettings.PauseOnFocusLoss = true;
-        }
+        // A recorded focus loss paused the run; it does so here whatever this machine's setting.
+        _replayedFocusLoss = state.Replayed && state.FocusLost;
         RunPhysics(scene, dt);
         Time.DeltaTime = dt;
         scene.RunUpdates();
@@ -134,7 +146,7 @@ public sealed class EngineHost : IDisposable
         Audio.Update();
         scene.RunLateUpdates();
         scene.RunDestroys(dt);
-        DesktopSettings.PauseOnFocusLoss = focusRule;
+        _replayedFocusLoss = false;
         Replays.EndStep(scene);
 
         if (Scenes.PendingLoad is not null)

@@ -12,11 +12,11 @@ namespace Kova.Engine.Replays;
 public sealed class ReplaySystem
 {
     /// <summary>
-    /// Keys recorded as keys. The arrows and WASD arrive as the press they make and Enter and Space as the
-    /// control they press; the desktop's own keys never reach the game's rules.
+    /// Keys recorded as keys. The arrows and WASD arrive as the press they make, Enter and Space as the
+    /// control they press (Tab and Shift only move the focus); the desktop's own keys never reach the game's rules.
     /// </summary>
     public static readonly uint RecordedKeys = ~(Bits(Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D)
-        | Bits(Key.Enter, Key.Space, Key.F11, Key.F12, Key.LeftAlt, Key.RightAlt));
+        | Bits(Key.Enter, Key.Space, Key.F11, Key.F12, Key.LeftAlt, Key.RightAlt, Key.Tab, Key.Shift));
 
     private const int ExpectedSteps = 60 * 60 * 5;
 
@@ -38,6 +38,12 @@ public sealed class ReplaySystem
     /// <summary>The replay being played, if any.</summary>
     public Replay? Playing => _playing;
     public bool IsPlaying => _playing is not null || _toPlay is not null;
+
+    /// <summary>Steps of the playing replay played so far.</summary>
+    public int PlayedSteps => _playIndex;
+
+    /// <summary>A playback that ends holds its last frame for the player instead of showing the after-playback scene.</summary>
+    internal bool HoldAtEnd { get; set; }
 
     /// <summary>What the last playback gave.</summary>
     public ReplayResult? LastResult { get; private set; }
@@ -72,6 +78,18 @@ public sealed class ReplaySystem
             copy.FinalHash = 0;
         }
         return copy;
+    }
+
+    /// <summary>Stops a playback (or leaves one held at its end) for the after-playback scene.</summary>
+    internal void Stop()
+    {
+        _playing = null;
+        _toPlay = null;
+        HoldAtEnd = false;
+        if (Policy is not null)
+        {
+            _host.Scenes.Load(Policy.SceneAfterPlayback);
+        }
     }
 
     internal void Play(Replay replay)
@@ -203,7 +221,12 @@ public sealed class ReplaySystem
         _playing = null;
         _playCheckpoints = new List<ulong>();
         LastResult = result;
-        if (Policy is not null)
+        if (HoldAtEnd)
+        {
+            HoldAtEnd = false;
+            _host.Player.Ended(result);
+        }
+        else if (Policy is not null)
         {
             _host.Scenes.Load(Policy.SceneAfterPlayback);
         }

@@ -35,7 +35,8 @@ public static class DataFolderCheck
         string probe = Path.Combine(folder, ProbeName);
         try
         {
-            DiskFileLayer.Instance.WriteAndFlush(probe, ReadOnlySpan<byte>.Empty);
+            // Made and removed, never flushed: the start does not wait on the disk for it.
+            DiskFileLayer.CreatePrivate(probe).Dispose();
             File.Delete(probe);
             return null;
         }

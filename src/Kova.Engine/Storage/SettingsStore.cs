@@ -20,6 +20,9 @@ public sealed class SettingsStore
     /// <summary>A real settings file is a few KiB; a larger one is treated as damaged and never read into memory.</summary>
     public const long MaxFileBytes = 4L << 20;
 
+    /// <summary>What the player is yet to hear about this store's saves, kept with the store so it outlives scenes.</summary>
+    public Notices Notices { get; } = new();
+
     private readonly OrderedDictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string _fileName;

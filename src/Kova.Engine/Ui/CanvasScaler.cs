@@ -29,6 +29,12 @@ public sealed class CanvasScaler : Component
     public float InterfaceScale { get; private set; } = 1f;
 
     /// <summary>
+    /// On a window wider than tall, how much larger the canvas draws, as far as its layout area still fits: a
+    /// landscape window is as many reference units high as a portrait one, so its text would stay phone-sized.
+    /// </summary>
+    public float LandscapeGrowth { get; set; } = 1f;
+
+    /// <summary>
     /// The smaller of the two scale factors, times the interface scale: drawn sizes use it so nothing is stretched.
     /// Worked out when the scale is applied, since every placed HUD part asks for it every frame.
     /// </summary>
@@ -43,7 +49,22 @@ public sealed class CanvasScaler : Component
         float refHeight = ReferenceResolution.Y > 0f ? ReferenceResolution.Y : 1280f;
         ScaleFactor = new Vector2(screen.Width / refWidth, screen.Height / refHeight);
         InterfaceScale = LayoutArea == Vector2.Zero ? ChosenScale : InterfaceFit.Fitted(ChosenScale, screen.Width, screen.Height, LayoutArea);
-        UniformScale = MathF.Min(ScaleFactor.X, ScaleFactor.Y) * InterfaceScale;
+        UniformScale = MathF.Min(ScaleFactor.X, ScaleFactor.Y) * InterfaceScale * Growth(screen);
         Transform.LocalScale = new Vector3(ScaleFactor.X, ScaleFactor.Y, 1f);
+    }
+
+    private float Growth(Screen screen)
+    {
+        if (LandscapeGrowth <= 1f || screen.Width <= screen.Height)
+        {
+            return 1f;
+        }
+        if (LayoutArea == Vector2.Zero)
+        {
+            return LandscapeGrowth;
+        }
+        Vector2 units = InterfaceFit.Units(screen.Width, screen.Height, InterfaceScale);
+        float room = MathF.Min(units.X / LayoutArea.X, units.Y / LayoutArea.Y);
+        return Math.Clamp(room, 1f, LandscapeGrowth);
     }
 }

@@ -19,6 +19,9 @@ public sealed class UiButton : Component
     /// </summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>Takes the focus when its dialog or screen shows: the safe answer of a dialog.</summary>
+    public bool DefaultFocus { get; set; }
+
     /// <summary>
     /// The control's name in replays: the object names from the root down, with "#n" after a name that an
     /// earlier sibling already bears. Stable for a given scene build, whatever the window.

@@ -5,16 +5,21 @@ using Kova.Engine.Mathematics;
 namespace Kova.Engine.Ui;
 
 /// <summary>
-/// The keyboard and pad focus of a scene's interface. The arrow keys (the pad's d-pad arrives as them) show
-/// the focus and move it to the nearest button in their direction; Enter or Space (the pad's A) activates it.
-/// Only the buttons above the topmost blocker take the focus, so a dialog keeps it to itself; when the focused
-/// button goes away (a panel closed, another opened) the focus moves to the first button of what shows now.
-/// A press of the pointer hides it again.
+/// The keyboard and pad focus of a scene's interface. It shows from a screen's first frame while the last input
+/// was a key or the pad, and every key acts on its first press: Enter or Space (the pad's A) presses the focused
+/// button, Tab and Shift+Tab step through the buttons in order, and the arrow keys (the pad's d-pad arrives as
+/// them) move to the nearest button in their direction unless they fly the taxi. Only the buttons above the
+/// topmost blocker take the focus, so a dialog keeps it to itself; a dialog starts on its button marked as
+/// the default (its safe answer), and when it closes the focus goes back to the button that had it before.
 /// </summary>
 public sealed class UiFocus
 {
+    // Buttons that had the focus when a dialog or panel covered them, newest last.
+    private const int MaxOpeners = 8;
+
     private readonly List<UiButton> _candidates = new();
     private readonly List<UiElement> _order = new();
+    private readonly List<UiButton> _openers = new();
 
     /// <summary>The focused button, or null.</summary>
     public UiButton? Focused { get; private set; }
@@ -34,48 +39,91 @@ public sealed class UiFocus
         return true;
     }
 
-    internal void Process(IReadOnlyList<Canvas> canvases, Input input)
+    /// <summary>A button clicked by the pointer takes the focus, so that what it opens gives it back to it.</summary>
+    internal void Clicked(UiButton button)
     {
-        if (input.RawPointerDown)
+        if (button.Focusable)
         {
-            Visible = false;
+            Focused = button;
         }
-        Vector2 direction = Direction(input);
+    }
+
+    /// <param name="canvases">The scene's canvases, topmost last.</param>
+    /// <param name="input">This frame's input.</param>
+    /// <param name="arrowsSteer">True while the arrow keys fly the taxi: they leave the focus alone.</param>
+    internal void Process(IReadOnlyList<Canvas> canvases, Input input, bool arrowsSteer)
+    {
+        Visible = input.KeysLead;
+        Vector2 direction = arrowsSteer ? Vector2.Zero : Direction(input);
+        int step = input.GetKeyDown(Key.Tab) ? (input.GetKey(Key.Shift) ? -1 : 1) : 0;
         bool activate = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
-        if (!Visible && direction == Vector2.Zero && !activate)
+        if (!Visible && direction == Vector2.Zero && step == 0 && !activate)
         {
             // Nothing to show or follow: the interface is not walked every frame for nothing.
             return;
         }
         CollectCandidates(canvases);
-        if (Focused is not null && !_candidates.Contains(Focused))
-        {
-            Focused = _candidates.Count > 0 ? _candidates[0] : null;
-        }
-        if (direction == Vector2.Zero && !activate)
-        {
-            return;
-        }
         if (_candidates.Count == 0)
         {
             return;
         }
-        if (!Visible || Focused is null)
+        if (Focused is null || !_candidates.Contains(Focused))
         {
-            // The first key shows where the focus is; it neither moves nor presses.
-            Visible = true;
-            Focused ??= _candidates[0];
-            return;
+            Refocus();
         }
         if (activate)
         {
-            if (Focused.Interactable)
+            if (Focused!.Interactable)
             {
                 Focused.Click();
             }
-            return;
         }
-        Focused = Nearest(Focused, direction) ?? Focused;
+        else if (step != 0)
+        {
+            int at = _candidates.IndexOf(Focused!);
+            Focused = _candidates[(at + step + _candidates.Count) % _candidates.Count];
+        }
+        else if (direction != Vector2.Zero)
+        {
+            Focused = Nearest(Focused!, direction) ?? Focused;
+        }
+    }
+
+    // The focus left what shows: a covered button is remembered, and the newest remembered one that shows
+    // again takes the focus back; otherwise the default of what shows now.
+    private void Refocus()
+    {
+        if (Focused is not null && !Focused.Destroyed && Focused.IsActiveAndEnabled && !_openers.Contains(Focused))
+        {
+            if (_openers.Count == MaxOpeners)
+            {
+                _openers.RemoveAt(0);
+            }
+            _openers.Add(Focused);
+        }
+        for (int i = _openers.Count - 1; i >= 0; i--)
+        {
+            UiButton opener = _openers[i];
+            if (_candidates.Contains(opener))
+            {
+                _openers.RemoveRange(i, _openers.Count - i);
+                Focused = opener;
+                return;
+            }
+            if (opener.Destroyed)
+            {
+                _openers.RemoveAt(i);
+            }
+        }
+        Focused = _candidates[0];
+        foreach (UiButton candidate in _candidates)
+        {
+            if (candidate.DefaultFocus)
+            {
+                Focused = candidate;
+                return;
+            }
+        }
     }
 
     private static Vector2 Direction(Input input)

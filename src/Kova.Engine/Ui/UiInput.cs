@@ -35,7 +35,7 @@ internal static class UiInput
         {
             Release(scene.Canvases, input);
         }
-        scene.Focus.Process(scene.Canvases, input);
+        scene.Focus.Process(scene.Canvases, input, scene.Host.PressSource?.TakesArrows(scene) ?? false);
     }
 
     private static void ClickNamed(IReadOnlyList<Component> components, string[]? ids)
@@ -92,6 +92,7 @@ internal static class UiInput
             canvas.PressedButton = null;
             if (button.Interactable && !button.Destroyed && button.HitTest(input.PointerPosition))
             {
+                canvas.Scene.Focus.Clicked(button);
                 button.Click();
             }
         }

@@ -35,7 +35,7 @@ public static class CountdownArt
         image.Circle(C, C, 40f, Palette.Paper.WithAlpha(0.18f));
         if (left > 0f)
         {
-            Color colour = left > 0.3f ? Palette.Mix(Palette.Gold, Palette.Good, (left - 0.3f) / 0.7f) : Palette.Bad;
+            Color colour = ColourFor(left);
             var wedge = new VectorPath().MoveTo(C, C).ArcTo(C, C, 38f, 90f, -360f * left).Close();
             image.Fill(wedge, colour);
         }
@@ -43,6 +43,10 @@ public static class CountdownArt
         image.Circle(C, C, 6f, Palette.Paper);
         return new Sprite(FrameName(frame), Size, Size, PixelsPerUnit, image);
     }
+
+    /// <summary>The dial's colour with a share <paramref name="left"/> (0 to 1) of the time left: green, through gold, red at the end.</summary>
+    public static Color ColourFor(float left) =>
+        left > 0.3f ? Palette.Mix(Palette.Gold, Palette.Good, MathF.Min(1f, (left - 0.3f) / 0.7f)) : Palette.Bad;
 
     public static Sprite PassengerWindow()
     {

@@ -18,12 +18,17 @@ public static class GameArt
     public static IEnumerable<Sprite> All()
     {
         yield return SkyArt.Sky();
-        yield return PadArt.Platform("platform");
-        yield return PadArt.Platform("Platforms/sprites/platform_001");
+        yield return PadArt.Platform("platform", plate: false);
+        // The home screen's picture of the next pad.
+        yield return PadArt.Platform("Platforms/sprites/platform_001", plate: true);
         yield return PadArt.FuelPlatform();
+        yield return PadArt.Plate();
         yield return TaxiArt.Kova();
         yield return TaxiArt.Shadow();
         yield return TaxiArt.ThrusterGlow();
+        yield return ThrustArt.RingSprite();
+        yield return ThrustArt.FillSprite();
+        yield return ThrustArt.LiftSprite();
         for (int i = 0; i < FaceArt.Count; i++)
         {
             yield return FaceArt.Face(i);

@@ -21,19 +21,32 @@ public static class PadArt
     private const float DeckTop = 78f;
     private const float PlateCentre = 40f;
 
-    public static Sprite Platform(string name) => new(name, Width, PadHeight, PixelsPerUnit, DrawPad(new VectorImage(Width, PadHeight), 0f, Palette.Rim));
+    public const string PlateName = "pad_plate";
+
+    /// <summary>A pad; in the city its address plate is a picture of its own (<see cref="Plate"/>), so that it grows with its letter.</summary>
+    public static Sprite Platform(string name, bool plate) =>
+        new(name, Width, PadHeight, PixelsPerUnit, DrawPad(new VectorImage(Width, PadHeight), 0f, Palette.Rim, plate));
+
+    /// <summary>The dark plate the address letter sits on, with the rim's outline.</summary>
+    public static Sprite Plate()
+    {
+        var image = new VectorImage(64, 44);
+        image.RoundedRect(2f, 2f, 60f, 40f, 9f, Palette.Ink);
+        image.RoundedRectOutline(2f, 2f, 60f, 40f, 9f, 2.5f, Palette.Rim.WithAlpha(0.9f));
+        return new Sprite(PlateName, 64, 44, PixelsPerUnit, image);
+    }
 
     /// <summary>The fuel pad: the same pad in its lower part with a fuel pump standing on the deck.</summary>
     public static Sprite FuelPlatform()
     {
         const int height = 160;
         var image = new VectorImage(Width, height);
-        DrawPad(image, 0f, Palette.FuelGreen);
+        DrawPad(image, 0f, Palette.FuelGreen, plate: true);
         Pump(image, 178f, DeckTop);
         return new Sprite("fuel_platform", Width, height, PixelsPerUnit, image);
     }
 
-    private static VectorImage DrawPad(VectorImage image, float y0, Color rim)
+    private static VectorImage DrawPad(VectorImage image, float y0, Color rim, bool plate)
     {
         float top = y0 + DeckTop;
         // Glow beneath the hull: the pad floats.
@@ -46,9 +59,11 @@ public static class PadArt
         // Hull ribs.
         image.Line(44f, top - 20f, 60f, y0 + 26f, 3f, Palette.PadDark.WithAlpha(0.8f));
         image.Line(212f, top - 20f, 196f, y0 + 26f, 3f, Palette.PadDark.WithAlpha(0.8f));
-        // Address plate.
-        image.RoundedRect(98f, y0 + PlateCentre - 20f, 60f, 40f, 9f, Palette.Ink);
-        image.RoundedRectOutline(98f, y0 + PlateCentre - 20f, 60f, 40f, 9f, 2.5f, rim.WithAlpha(0.9f));
+        if (plate)
+        {
+            image.RoundedRect(98f, y0 + PlateCentre - 20f, 60f, 40f, 9f, Palette.Ink);
+            image.RoundedRectOutline(98f, y0 + PlateCentre - 20f, 60f, 40f, 9f, 2.5f, rim.WithAlpha(0.9f));
+        }
         // Underside lights.
         image.Circle(70f, y0 + 30f, 3.5f, rim);
         image.Circle(186f, y0 + 30f, 3.5f, rim);

@@ -14,6 +14,14 @@ public static class TutorialArt
     private const int ArrowTipY = 144;
     private const float PixelsPerUnit = 200f;
 
+    private const int ArrowTailY = 8;
+
+    /// <summary>How far the arrow's tail lies below its centre, in world units at scale 1.</summary>
+    public const float ArrowTailBelowCentre = (ArrowHeight / 2f - ArrowTailY) / PixelsPerUnit;
+
+    /// <summary>The arrow's length from tail to tip, in world units at scale 1.</summary>
+    public const float ArrowLength = (ArrowTipY - ArrowTailY) / PixelsPerUnit;
+
     /// <summary>How far the arrow's tip lies above its centre, in world units (below it when flipped).</summary>
     public const float ArrowTipAboveCentre = (ArrowTipY - ArrowHeight / 2f) / PixelsPerUnit;
 
@@ -33,7 +41,7 @@ public static class TutorialArt
         var image = new VectorImage(w, h);
         Vector2[] shape =
         {
-            new(60, ArrowTipY), new(114, 84), new(80, 84), new(80, 8), new(40, 8), new(40, 84), new(6, 84),
+            new(60, ArrowTipY), new(114, 84), new(80, 84), new(80, ArrowTailY), new(40, ArrowTailY), new(40, 84), new(6, 84),
         };
         image.Polygon(Palette.Ink.WithAlpha(0.35f), Offset(shape, 4f, -5f));
         image.Polygon(Palette.TaxiYellow, shape);

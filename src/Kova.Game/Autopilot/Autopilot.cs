@@ -28,7 +28,6 @@ public sealed class Autopilot
     };
 
     /// <summary>Length of the clients' "tictac" timer state.</summary>
-    private const float TimerStateSeconds = 12f;
 
     private readonly List<UiButton> _buttons = new();
     // The scene's buttons that bear a name of ControlOrder, in that order, then in scene order.
@@ -557,7 +556,7 @@ public sealed class Autopilot
         {
             return float.MaxValue;
         }
-        return (1f - timer.GetNormalizedTime(0)) * TimerStateSeconds / timer.Speed;
+        return (1f - timer.GetNormalizedTime(0)) * ShiftRules.TimerStateSeconds / timer.Speed;
     }
 
     private object? TutorialTarget(Vector2 position, out Vector2? hover)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kova.Engine.Hosting;
 using Kova.Game.Data;
 
@@ -10,6 +9,9 @@ namespace Kova.Game.City;
 /// </summary>
 public static class CityExpansion
 {
+    /// <summary>The announcement of a bought platform, on the home screen's caption and a shift's start panel: "PLATFORM D IS YOURS!".</summary>
+    public static string Bought(string address) => "PLATFORM " + address + " IS YOURS!";
+
     public static bool CanBuy(PlayerProfile profile, LevelManager levels, int addresses) =>
         profile.numPlatforms < addresses && profile.gems >= levels.GetPlatformGems(profile.numPlatforms);
 
@@ -26,20 +28,12 @@ public static class CityExpansion
         return true;
     }
 
-    // A purchase made on the way into the next shift, kept for that shift's screen to announce; per host, once.
-    private static readonly ConditionalWeakTable<EngineHost, string> Unannounced = new();
+    // A purchase made on the way into the next shift, kept by the host for that shift's screen to announce, once.
+    private const string Topic = "platform-bought";
 
     /// <summary>Notes a platform bought with no home screen in between, for the next screen to announce.</summary>
-    public static void AnnounceLater(EngineHost host, string address) => Unannounced.AddOrUpdate(host, address);
+    public static void AnnounceLater(EngineHost host, string address) => host.Notices.Post(Topic, address);
 
     /// <summary>The address of a platform bought since the last screen that announced one, once; else null.</summary>
-    public static string? TakeAnnouncement(EngineHost host)
-    {
-        if (!Unannounced.TryGetValue(host, out string? address))
-        {
-            return null;
-        }
-        Unannounced.Remove(host);
-        return address;
-    }
+    public static string? TakeAnnouncement(EngineHost host) => host.Notices.Take(Topic);
 }

@@ -66,26 +66,8 @@ public sealed class LevelManager : Component
     /// <summary>The level number (row) of the last gem look-up.</summary>
     public int GetCurrentLevelNum() => _currentLevelNum;
 
-    /// <summary>Every row of every group in order, for the tuning hash of replays.</summary>
-    internal void AddTuning(ref Kova.Engine.Replays.StateHash hash)
-    {
-        for (int platforms = MinPlatforms; platforms <= MaxPlatforms; platforms++)
-        {
-            foreach (KovaLevel row in Rows(platforms))
-            {
-                hash.Add(row.time);
-                hash.Add(row.maxClients);
-                hash.Add(row.spawnInterval);
-                hash.Add(row.money);
-                hash.Add(row.trips);
-                hash.Add(row.rating);
-                hash.Add(row.fuelPlatforms);
-                hash.Add(row.clients);
-                hash.Add(row.waitTimerMultiplier);
-                hash.Add(row.tripTimerMultiplier);
-            }
-        }
-    }
+    /// <summary>The rows of one group, in order (the tuning hash of replays reads them all).</summary>
+    internal IReadOnlyList<KovaLevel> RowsOf(int numPlatforms) => _levels[numPlatforms];
 
     /// <summary>The row a gem balance picks within a group, before it is held to the rows that exist.</summary>
     internal static int RowFor(int numPlatforms, int gems) => gems / Divisor(numPlatforms);
@@ -105,100 +87,102 @@ public sealed class LevelManager : Component
         return _levels[nearest];
     }
 
+    // One row a line, every value named: money and trips are goals only the tutorial reads, rating -1 asks for
+    // no minimum, and fuelPlatforms 0 turns fuel off.
     private void BuildTable()
     {
-        AddLevel(3, new KovaLevel(60, 1, 10f, 4, 0, 0, -1, 0, 1.5f, 4f));
-        AddLevel(3, new KovaLevel(60, 1, 9f, 6, 0, 0, -1, 0, 1.5f, 4f));
-        AddLevel(4, new KovaLevel(60, 1, 10f, 8, 0, 0, -1, 0, 1.5f, 3.5f));
-        AddLevel(4, new KovaLevel(60, 1, 9f, 9, 0, 0, -1, 0, 1.5f, 3.5f));
-        AddLevel(4, new KovaLevel(60, 2, 10f, 10, 0, 0, -1, 0, 1.5f, 3.5f));
-        AddLevel(5, new KovaLevel(60, 1, 12f, 8, 0, 0, -1, 1, 1.5f, 2f));
-        AddLevel(5, new KovaLevel(60, 1, 10f, 10, 0, 0, -1, 1, 1.5f, 2f));
-        AddLevel(5, new KovaLevel(60, 2, 10f, 12, 0, 0, -1, 1, 1.5f, 2f));
-        AddLevel(5, new KovaLevel(60, 2, 8f, 14, 0, 0, -1, 1, 1.5f, 2f));
-        AddLevel(6, new KovaLevel(60, 1, 12f, 8, 5, 2, -1, 1, 1.2f, 1.5f));
-        AddLevel(6, new KovaLevel(60, 2, 12f, 10, 5, 2, -1, 1, 1.2f, 1.5f));
-        AddLevel(6, new KovaLevel(60, 2, 10f, 12, 5, 2, -1, 1, 1.2f, 1.5f));
-        AddLevel(6, new KovaLevel(60, 3, 12f, 14, 5, 2, -1, 1, 1.2f, 1.5f));
-        AddLevel(7, new KovaLevel(60, 2, 12f, 10, 5, 2, -1, 1, 1.1f, 1f));
-        AddLevel(7, new KovaLevel(60, 2, 10f, 10, 5, 2, -1, 1, 1.1f, 1f));
-        AddLevel(7, new KovaLevel(60, 3, 12f, 12, 5, 2, -1, 1, 1.1f, 1f));
-        AddLevel(7, new KovaLevel(60, 3, 10f, 14, 5, 2, -1, 1, 1.1f, 1f));
-        AddLevel(8, new KovaLevel(60, 2, 10f, 10, 5, 2, 2, 1, 1.2f, 1f));
-        AddLevel(8, new KovaLevel(60, 3, 12f, 12, 5, 2, 2, 1, 1.2f, 1f));
-        AddLevel(8, new KovaLevel(60, 3, 10f, 12, 5, 2, 2, 1, 1.2f, 1f));
-        AddLevel(8, new KovaLevel(60, 3, 10f, 14, 5, 2, 2, 1, 1.2f, 1f));
-        AddLevel(9, new KovaLevel(60, 3, 12f, 10, 5, 2, 2, 2, 1.2f, 1f));
-        AddLevel(9, new KovaLevel(60, 3, 10f, 12, 5, 2, 2, 2, 1.2f, 1f));
-        AddLevel(9, new KovaLevel(60, 3, 10f, 12, 5, 2, 2, 2, 1.2f, 1f));
-        AddLevel(9, new KovaLevel(60, 4, 12f, 14, 5, 2, 2, 2, 1.2f, 1f));
-        AddLevel(10, new KovaLevel(60, 3, 12f, 12, 5, 2, 3, 2, 1.2f, 1f));
-        AddLevel(10, new KovaLevel(60, 3, 10f, 14, 5, 2, 3, 2, 1.2f, 1f));
-        AddLevel(10, new KovaLevel(60, 4, 12f, 12, 5, 2, 3, 2, 1.2f, 1f));
-        AddLevel(10, new KovaLevel(60, 4, 12f, 14, 5, 2, 3, 2, 1.2f, 1f));
-        AddLevel(11, new KovaLevel(60, 3, 10f, 14, 5, 2, 3, 2, 1.4f, 1f));
-        AddLevel(11, new KovaLevel(60, 4, 12f, 12, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(11, new KovaLevel(60, 4, 12f, 14, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(11, new KovaLevel(60, 4, 10f, 16, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(12, new KovaLevel(60, 4, 12f, 12, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(12, new KovaLevel(60, 4, 12f, 14, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(12, new KovaLevel(60, 4, 12f, 14, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(12, new KovaLevel(60, 4, 12f, 16, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(13, new KovaLevel(60, 4, 12f, 12, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(13, new KovaLevel(60, 4, 12f, 14, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(13, new KovaLevel(60, 4, 12f, 16, 5, 2, 4, 2, 2f, 1f));
-        AddLevel(13, new KovaLevel(60, 5, 12f, 12, 5, 2, 3, 2, 2f, 1f));
-        AddLevel(14, new KovaLevel(60, 4, 14f, 14, 5, 2, 3, 3, 2f, 0.9f));
-        AddLevel(14, new KovaLevel(60, 4, 12f, 16, 5, 2, 4, 3, 2f, 0.9f));
-        AddLevel(14, new KovaLevel(60, 5, 12f, 14, 5, 2, 3, 3, 2f, 0.9f));
-        AddLevel(14, new KovaLevel(60, 5, 12f, 16, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(15, new KovaLevel(60, 4, 10f, 16, 5, 2, 4, 3, 2f, 0.9f));
-        AddLevel(15, new KovaLevel(60, 5, 14f, 14, 5, 2, 3, 3, 2f, 0.9f));
-        AddLevel(15, new KovaLevel(60, 5, 12f, 16, 5, 2, 4, 3, 2f, 0.9f));
-        AddLevel(15, new KovaLevel(60, 5, 12f, 16, 5, 2, 4, 3, 2f, 0.9f));
-        AddLevel(16, new KovaLevel(60, 5, 12f, 12, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(16, new KovaLevel(60, 5, 12f, 14, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(16, new KovaLevel(60, 5, 12f, 14, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(16, new KovaLevel(60, 5, 12f, 16, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(17, new KovaLevel(60, 5, 12f, 12, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(17, new KovaLevel(60, 5, 12f, 14, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(17, new KovaLevel(60, 5, 12f, 16, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(17, new KovaLevel(60, 6, 12f, 12, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(18, new KovaLevel(60, 5, 12f, 14, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(18, new KovaLevel(60, 5, 12f, 16, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(18, new KovaLevel(60, 6, 12f, 12, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(18, new KovaLevel(60, 6, 12f, 14, 5, 2, 4, 3, 2.2f, 0.9f));
-        AddLevel(19, new KovaLevel(60, 5, 12f, 14, 5, 2, 4, 3, 2.4f, 0.9f));
-        AddLevel(19, new KovaLevel(60, 5, 12f, 14, 5, 2, 4, 3, 2.4f, 0.9f));
-        AddLevel(19, new KovaLevel(60, 6, 12f, 14, 5, 2, 4, 3, 2.4f, 0.9f));
-        AddLevel(19, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 2.4f, 0.9f));
-        AddLevel(20, new KovaLevel(60, 5, 12f, 14, 5, 2, 4, 3, 2.4f, 0.9f));
-        AddLevel(20, new KovaLevel(60, 6, 12f, 14, 5, 2, 4, 3, 2.4f, 0.9f));
-        AddLevel(20, new KovaLevel(60, 6, 12f, 14, 5, 2, 4, 3, 2.4f, 0.9f));
-        AddLevel(20, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 2.6f, 0.9f));
-        AddLevel(21, new KovaLevel(60, 6, 12f, 14, 5, 2, 4, 3, 2.6f, 0.9f));
-        AddLevel(21, new KovaLevel(60, 6, 12f, 14, 5, 2, 4, 3, 2.6f, 0.9f));
-        AddLevel(21, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 2.8f, 0.9f));
-        AddLevel(21, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 2.8f, 0.9f));
-        AddLevel(22, new KovaLevel(60, 6, 12f, 14, 5, 2, 4, 3, 2.6f, 0.9f));
-        AddLevel(22, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 2.8f, 0.9f));
-        AddLevel(22, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 2.8f, 0.9f));
-        AddLevel(22, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 2.8f, 0.9f));
-        AddLevel(23, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(23, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(23, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(23, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(24, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(24, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(24, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(24, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3f, 0.9f));
-        AddLevel(25, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
-        AddLevel(25, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
-        AddLevel(25, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
-        AddLevel(25, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
-        AddLevel(26, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
-        AddLevel(26, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
-        AddLevel(26, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
-        AddLevel(26, new KovaLevel(60, 6, 12f, 14, 5, 2, 5, 3, 3.2f, 0.9f));
+        AddLevel(3, new KovaLevel(time: 60, maxClients: 1, spawnInterval: 10f, clients: 4, money: 0, trips: 0, rating: -1, fuelPlatforms: 0, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 4f));
+        AddLevel(3, new KovaLevel(time: 60, maxClients: 1, spawnInterval: 9f, clients: 6, money: 0, trips: 0, rating: -1, fuelPlatforms: 0, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 4f));
+        AddLevel(4, new KovaLevel(time: 60, maxClients: 1, spawnInterval: 10f, clients: 8, money: 0, trips: 0, rating: -1, fuelPlatforms: 0, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 3.5f));
+        AddLevel(4, new KovaLevel(time: 60, maxClients: 1, spawnInterval: 9f, clients: 9, money: 0, trips: 0, rating: -1, fuelPlatforms: 0, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 3.5f));
+        AddLevel(4, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 10f, clients: 10, money: 0, trips: 0, rating: -1, fuelPlatforms: 0, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 3.5f));
+        AddLevel(5, new KovaLevel(time: 60, maxClients: 1, spawnInterval: 12f, clients: 8, money: 0, trips: 0, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 2f));
+        AddLevel(5, new KovaLevel(time: 60, maxClients: 1, spawnInterval: 10f, clients: 10, money: 0, trips: 0, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 2f));
+        AddLevel(5, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 10f, clients: 12, money: 0, trips: 0, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 2f));
+        AddLevel(5, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 8f, clients: 14, money: 0, trips: 0, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.5f, tripTimerMultiplier: 2f));
+        AddLevel(6, new KovaLevel(time: 60, maxClients: 1, spawnInterval: 12f, clients: 8, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1.5f));
+        AddLevel(6, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 12f, clients: 10, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1.5f));
+        AddLevel(6, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 10f, clients: 12, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1.5f));
+        AddLevel(6, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1.5f));
+        AddLevel(7, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 12f, clients: 10, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.1f, tripTimerMultiplier: 1f));
+        AddLevel(7, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 10f, clients: 10, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.1f, tripTimerMultiplier: 1f));
+        AddLevel(7, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.1f, tripTimerMultiplier: 1f));
+        AddLevel(7, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 10f, clients: 14, money: 5, trips: 2, rating: -1, fuelPlatforms: 1, waitTimerMultiplier: 1.1f, tripTimerMultiplier: 1f));
+        AddLevel(8, new KovaLevel(time: 60, maxClients: 2, spawnInterval: 10f, clients: 10, money: 5, trips: 2, rating: 2, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(8, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 2, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(8, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 10f, clients: 12, money: 5, trips: 2, rating: 2, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(8, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 10f, clients: 14, money: 5, trips: 2, rating: 2, fuelPlatforms: 1, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(9, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 12f, clients: 10, money: 5, trips: 2, rating: 2, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(9, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 10f, clients: 12, money: 5, trips: 2, rating: 2, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(9, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 10f, clients: 12, money: 5, trips: 2, rating: 2, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(9, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 2, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(10, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(10, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 10f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(10, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(10, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 1.2f, tripTimerMultiplier: 1f));
+        AddLevel(11, new KovaLevel(time: 60, maxClients: 3, spawnInterval: 10f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 1.4f, tripTimerMultiplier: 1f));
+        AddLevel(11, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(11, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(11, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 10f, clients: 16, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(12, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(12, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(12, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(12, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(13, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(13, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(13, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(13, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 3, fuelPlatforms: 2, waitTimerMultiplier: 2f, tripTimerMultiplier: 1f));
+        AddLevel(14, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 14f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 3, waitTimerMultiplier: 2f, tripTimerMultiplier: 0.9f));
+        AddLevel(14, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2f, tripTimerMultiplier: 0.9f));
+        AddLevel(14, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 3, waitTimerMultiplier: 2f, tripTimerMultiplier: 0.9f));
+        AddLevel(14, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(15, new KovaLevel(time: 60, maxClients: 4, spawnInterval: 10f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2f, tripTimerMultiplier: 0.9f));
+        AddLevel(15, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 14f, clients: 14, money: 5, trips: 2, rating: 3, fuelPlatforms: 3, waitTimerMultiplier: 2f, tripTimerMultiplier: 0.9f));
+        AddLevel(15, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2f, tripTimerMultiplier: 0.9f));
+        AddLevel(15, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2f, tripTimerMultiplier: 0.9f));
+        AddLevel(16, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(16, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(16, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(16, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(17, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(17, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(17, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(17, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(18, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(18, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 16, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(18, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 12, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(18, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(19, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.4f, tripTimerMultiplier: 0.9f));
+        AddLevel(19, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.4f, tripTimerMultiplier: 0.9f));
+        AddLevel(19, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.4f, tripTimerMultiplier: 0.9f));
+        AddLevel(19, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 2.4f, tripTimerMultiplier: 0.9f));
+        AddLevel(20, new KovaLevel(time: 60, maxClients: 5, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.4f, tripTimerMultiplier: 0.9f));
+        AddLevel(20, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.4f, tripTimerMultiplier: 0.9f));
+        AddLevel(20, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.4f, tripTimerMultiplier: 0.9f));
+        AddLevel(20, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 2.6f, tripTimerMultiplier: 0.9f));
+        AddLevel(21, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.6f, tripTimerMultiplier: 0.9f));
+        AddLevel(21, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.6f, tripTimerMultiplier: 0.9f));
+        AddLevel(21, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 2.8f, tripTimerMultiplier: 0.9f));
+        AddLevel(21, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 2.8f, tripTimerMultiplier: 0.9f));
+        AddLevel(22, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 4, fuelPlatforms: 3, waitTimerMultiplier: 2.6f, tripTimerMultiplier: 0.9f));
+        AddLevel(22, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 2.8f, tripTimerMultiplier: 0.9f));
+        AddLevel(22, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 2.8f, tripTimerMultiplier: 0.9f));
+        AddLevel(22, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 2.8f, tripTimerMultiplier: 0.9f));
+        AddLevel(23, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(23, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(23, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(23, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(24, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(24, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(24, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(24, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3f, tripTimerMultiplier: 0.9f));
+        AddLevel(25, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(25, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(25, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(25, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(26, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(26, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(26, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
+        AddLevel(26, new KovaLevel(time: 60, maxClients: 6, spawnInterval: 12f, clients: 14, money: 5, trips: 2, rating: 5, fuelPlatforms: 3, waitTimerMultiplier: 3.2f, tripTimerMultiplier: 0.9f));
     }
 }

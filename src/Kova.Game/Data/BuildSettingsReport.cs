@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kova.Engine.Hosting;
 
 namespace Kova.Game.Data;
@@ -11,8 +10,8 @@ public static class BuildSettingsReport
 {
     public const string NoSaveNotice = "This build has no valid save password: progress will not be saved.";
 
-    // Keyed by the host, so each game started in a process is told once.
-    private static readonly ConditionalWeakTable<EngineHost, string> Notices = new();
+    // Kept by the host, so each game started in a process is told once.
+    private const string Topic = "build-settings";
 
     public static void Report(EngineHost host, BuildSettings settings)
     {
@@ -23,18 +22,10 @@ public static class BuildSettingsReport
         if (settings.SavePassword is null)
         {
             host.Log.Write(NoSaveNotice);
-            Notices.AddOrUpdate(host, NoSaveNotice);
+            host.Notices.Post(Topic, NoSaveNotice);
         }
     }
 
     /// <summary>The notice for the player, once; else null.</summary>
-    public static string? TakeNotice(EngineHost host)
-    {
-        if (!Notices.TryGetValue(host, out string? notice))
-        {
-            return null;
-        }
-        Notices.Remove(host);
-        return notice;
-    }
+    public static string? TakeNotice(EngineHost host) => host.Notices.Take(Topic);
 }

@@ -9,6 +9,8 @@ public sealed class KovaLevel
     public readonly int maxClients;
     /// <summary>Seconds from the first spawn to the second.</summary>
     public readonly float spawnInterval;
+    /// <summary>Counted deliveries the shift needs.</summary>
+    public readonly int clients;
     /// <summary>Money goal; only the tutorial uses it.</summary>
     public readonly int money;
     /// <summary>Trips goal; only the tutorial uses it.</summary>
@@ -17,12 +19,10 @@ public sealed class KovaLevel
     public readonly int rating;
     /// <summary>Fuel platforms kept in the city; 0 turns fuel off.</summary>
     public readonly int fuelPlatforms;
-    /// <summary>Counted deliveries the shift needs.</summary>
-    public readonly int clients;
     public readonly float waitTimerMultiplier;
     public readonly float tripTimerMultiplier;
 
-    // Parameter order differs from field order: clients comes fourth.
+    /// <summary>A row; the table writes every argument by name.</summary>
     public KovaLevel(int time, int maxClients, float spawnInterval, int clients, int money, int trips, int rating,
         int fuelPlatforms, float waitTimerMultiplier, float tripTimerMultiplier)
     {

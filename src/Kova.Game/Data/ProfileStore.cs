@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Kova.Engine.Core;
 using Kova.Engine.Hosting;
 using Kova.Engine.Storage;
@@ -27,12 +26,12 @@ public static class ProfileStore
 
     public const string NotSavedNotice = "Your progress in this run will not be saved.";
 
-    // Keyed by the settings store, so a notice outlives the scene that raised it and dies with its host.
-    private static readonly ConditionalWeakTable<SettingsStore, string> LoadNotices = new();
-    // Holds the notice until taken, then "" while saves keep failing, so the player is told once per fault.
-    private static readonly ConditionalWeakTable<SettingsStore, string> SaveNotices = new();
-    // Stores whose save (or its backup) could not be read: saving would replace the player's progress, so none is made.
-    private static readonly ConditionalWeakTable<SettingsStore, string> Unreadable = new();
+    // Topics of the store's notices: they outlive the scene that raised them and die with the store's host.
+    private const string LoadTopic = "profile-load";
+    // Held until taken, then marked told while saves keep failing, so the player is told once per fault.
+    private const string SaveTopic = "profile-save";
+    // Set when the store's save (or its backup) could not be read: saving would replace the player's progress, so none is made.
+    private const string UnreadableTopic = "profile-unreadable";
 
     /// <summary>The settings every scene uses for the profile.</summary>
     public static SaveSettings CreateSaveSettings(string? password) => new()
@@ -73,7 +72,7 @@ public static class ProfileStore
         {
             log.Write("Saved profile not loaded (" + e.GetType().Name + ": " + e.Message + "); playing with a new profile.");
             status = SaveLoadStatus.Unreadable;
-            LoadNotices.AddOrUpdate(settingsStore, LostNotice);
+            settingsStore.Notices.Post(LoadTopic, LostNotice);
             return fallback;
         }
         status = result.Status;
@@ -86,23 +85,23 @@ public static class ProfileStore
                 if (damagedFile)
                 {
                     log.Write("Saved profile read back from the damaged settings file; its integrity entry checks out.");
-                    LoadNotices.AddOrUpdate(settingsStore, SalvagedNotice);
+                    settingsStore.Notices.Post(LoadTopic, SalvagedNotice);
                 }
                 return BringIntoRange(result.Value!, log);
             case SaveLoadStatus.Missing:
                 return fallback;
             case SaveLoadStatus.CannotRead:
                 log.Write("Saved profile not read: " + result.Error + ". Nothing was changed; this run saves nothing.");
-                Unreadable.AddOrUpdate(settingsStore, result.Error!);
-                LoadNotices.AddOrUpdate(settingsStore, CannotReadNotice(result.Error!));
+                settingsStore.Notices.Post(UnreadableTopic, result.Error!);
+                settingsStore.Notices.Post(LoadTopic, CannotReadNotice(result.Error!));
                 return fallback;
             case SaveLoadStatus.Restored:
                 log.Write("Saved profile damaged (" + result.Error + "); " + kept + " and restored the save before it.");
-                LoadNotices.AddOrUpdate(settingsStore, RestoredNotice);
+                settingsStore.Notices.Post(LoadTopic, RestoredNotice);
                 return BringIntoRange(result.Value!, log);
             default:
                 log.Write("Saved profile unreadable (" + result.Error + "); " + kept + " and started a new profile.");
-                LoadNotices.AddOrUpdate(settingsStore, LostNotice);
+                settingsStore.Notices.Post(LoadTopic, LostNotice);
                 return fallback;
         }
     }
@@ -118,7 +117,7 @@ public static class ProfileStore
             log.Write("Profile not saved: this build has no valid save password.");
             return false;
         }
-        if (Unreadable.TryGetValue(settingsStore, out string? unreadable))
+        if (settingsStore.Notices.Peek(UnreadableTopic) is string unreadable)
         {
             log.Write("Profile not saved: the save at " + unreadable + " could not be read, and a save would replace it.");
             return false;
@@ -126,20 +125,20 @@ public static class ProfileStore
         try
         {
             new SaveStore(settingsStore, log).Save(ProfileKey, profile, CreateSaveSettings(password));
-            SaveNotices.Remove(settingsStore);
+            settingsStore.Notices.Clear(SaveTopic);
             return true;
         }
         catch (SaveStoreException e)
         {
             log.Write("Profile not saved: " + e.Message);
-            SaveNotices.TryAdd(settingsStore, SaveFailedNotice);
+            settingsStore.Notices.PostOnce(SaveTopic, SaveFailedNotice);
             return false;
         }
         // A save never ends the game: the old file stands, whole, and the next save tries again.
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Write("Profile not saved (" + e.GetType().Name + ": " + e.Message + ").");
-            SaveNotices.TryAdd(settingsStore, SaveFailedNotice);
+            settingsStore.Notices.PostOnce(SaveTopic, SaveFailedNotice);
             return false;
         }
     }
@@ -187,33 +186,16 @@ public static class ProfileStore
     /// <summary>What the player should be told about the last load (a restored or a lost save), once; else null.</summary>
     public static string? TakeLoadNotice(EngineHost host) => TakeLoadNotice(host.Settings);
 
-    public static string? TakeLoadNotice(SettingsStore settingsStore)
-    {
-        if (!LoadNotices.TryGetValue(settingsStore, out string? notice))
-        {
-            return null;
-        }
-        LoadNotices.Remove(settingsStore);
-        return notice;
-    }
+    public static string? TakeLoadNotice(SettingsStore settingsStore) => settingsStore.Notices.Take(LoadTopic);
 
     /// <summary>"Could not save your progress…" once after a save failed, until a save works again; else null.</summary>
     public static string? TakeSaveNotice(EngineHost host) => TakeSaveNotice(host.Settings);
 
     public static string? TakeSaveNotice(SettingsStore settingsStore)
     {
-        if (!SaveNotices.TryGetValue(settingsStore, out string? notice) || notice.Length == 0)
-        {
-            return null;
-        }
+        string? notice = settingsStore.Notices.Take(SaveTopic, keepTopic: true);
         // A folder the start found unusable was named then; "at the next chance" would not be true.
-        if (settingsStore.FolderProblem is not null)
-        {
-            SaveNotices.AddOrUpdate(settingsStore, "");
-            return null;
-        }
-        SaveNotices.AddOrUpdate(settingsStore, "");
-        return notice;
+        return settingsStore.FolderProblem is not null ? null : notice;
     }
 
     /// <summary>

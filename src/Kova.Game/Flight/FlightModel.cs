@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Mathematics;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Flight;
 
@@ -107,7 +108,7 @@ public static class FlightModel
     }
 
     /// <summary>Playback speed of a 12 s "tictac" state so that it runs out after the given seconds.</summary>
-    public static float TimerSpeed(float seconds) => 12f / seconds;
+    public static float TimerSpeed(float seconds) => ShiftRules.TimerStateSeconds / seconds;
 
     /// <summary>Seconds a trip may take: multiplier × patience × distance × 4.</summary>
     public static float TripSeconds(float tripTimerMultiplier, float patience, float distance) =>

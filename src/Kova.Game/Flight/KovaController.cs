@@ -6,12 +6,14 @@ using Kova.Engine.Replays;
 using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;
-using Kova.Game.Hud;
 using Kova.Game.Shift;
 
 namespace Kova.Game.Flight;
 
-/// <summary>The player's vehicle in a shift: the shared flight model plus fuel, its markers and costs, and the shift's HUD.</summary>
+/// <summary>
+/// The player's vehicle in a shift: the shared flight model plus fuel, its markers and costs. It reports to the
+/// shift's controller and tells the HUD through events (fuel, charges, a bumped passenger); it holds no HUD.
+/// </summary>
 public sealed class KovaController : VehicleController
 {
     public const float FuelEfficiency = 1.5f;
@@ -29,9 +31,7 @@ public sealed class KovaController : VehicleController
     public SoundClip refuelSfx = null!;
 
     private GameManager _gameManager = null!;
-    private UiManager _uiManager = null!;
     private LevelManager _levelManager = null!;
-    private TextManager _textManager = null!;
     private float _fuel = 100f;
     private float _distance;
     private float _distanceThrust;
@@ -39,6 +39,17 @@ public sealed class KovaController : VehicleController
 
     /// <summary>The fuel in percent of a full tank.</summary>
     public float Fuel => _fuel;
+
+    public override bool LowOnFuel => HasFuelPlatforms && _fuel < FuelIndicatorThreshold;
+
+    /// <summary>The fuel changed (in percent of a full tank).</summary>
+    public event Action<float>? FuelChanged;
+    /// <summary>A refuel's charge to show beside the taxi (negative money).</summary>
+    public event Action<int>? RefuelCharged;
+    /// <summary>A hard bump's cost to the shield, in percent (negative): the HUD shows it and takes it from the tank.</summary>
+    public event Action<int>? ShieldCharged;
+    /// <summary>A bump with a passenger aboard: the HUD lets the passenger complain.</summary>
+    public event Action<Client>? PassengerBumped;
 
     internal bool IsThrusting => _isThrustMouseOn;
     internal float Distance => _distance;
@@ -54,10 +65,8 @@ public sealed class KovaController : VehicleController
 
     protected override void FindCollaborators()
     {
-        _uiManager = RequireInScene<UiManager>();
         _gameManager = RequireInScene<GameManager>();
         _levelManager = RequireInScene<LevelManager>();
-        _textManager = RequireInScene<TextManager>();
     }
 
     protected override void UpdateMarkers()
@@ -102,7 +111,7 @@ public sealed class KovaController : VehicleController
         {
             _fuel = 0f;
         }
-        _uiManager.SetFuel(_fuel);
+        FuelChanged?.Invoke(_fuel);
     }
 
     protected override void LimitEngine()
@@ -134,8 +143,7 @@ public sealed class KovaController : VehicleController
         Log.Write("In transit timeout!");
         _audioSourceTimer.Mute = true;
         _isTimedOut = true;
-        _gameManager.ReportLoss(ShiftLoss.TripTimer);
-        _uiManager.EndLevelSoft();
+        _gameManager.LoseShift(ShiftLoss.TripTimer);
     }
 
     protected override void ReportPickedUp(Client client, Vector2 velocity) => _gameManager.PickedUpClient(client, velocity);
@@ -148,20 +156,14 @@ public sealed class KovaController : VehicleController
         _audioSourceSfx.PlayOneShot(clip, 0.6f);
     }
 
-    protected override void QueueComplaint(Client passenger)
-    {
-        if (!_uiManager.IsClientMessageShowing())
-        {
-            _uiManager.AddMessage(passenger, _textManager.GetComplainMessage());
-        }
-    }
+    protected override void QueueComplaint(Client passenger) => PassengerBumped?.Invoke(passenger);
 
     protected override void Refuel(FuelPlatform fuelPlatform)
     {
         fuelPlatform.PickupFuel();
         _fuel = 100f;
-        _uiManager.SetFuel(_fuel);
-        _uiManager.AddPaymentMessage("fuel", -FuelCost);
+        FuelChanged?.Invoke(_fuel);
+        RefuelCharged?.Invoke(-FuelCost);
         _audioSourceSfx.PlayOneShot(refuelSfx, 0.6f);
     }
 
@@ -171,7 +173,7 @@ public sealed class KovaController : VehicleController
         {
             return;
         }
-        _uiManager.AddShieldMessage(-FlightModel.DamageCost(relativeSpeed));
+        ShieldCharged?.Invoke(-FlightModel.DamageCost(relativeSpeed));
     }
 
     /// <summary>Changes the fuel by a percent of a full tank (a loss is negative), never below 0.</summary>
@@ -180,7 +182,7 @@ public sealed class KovaController : VehicleController
 #pragma warning restore IDE1006
     {
         _fuel = MathF.Max(0f, _fuel + amount);
-        _uiManager.SetFuel(_fuel);
+        FuelChanged?.Invoke(_fuel);
     }
 
     protected override void AddOwnState(ref StateHash hash)

@@ -30,17 +30,15 @@ public sealed class SteerPress : IPressSource
     private uint _keysLatched;
     private bool _letGo;
 
+    public bool TakesArrows(Scene scene)
+    {
+        Follow(scene);
+        return _vehicle is not null && _vehicle.IsActiveAndEnabled && _vehicle.Steerable;
+    }
+
     public void Resolve(Scene scene, Input input)
     {
-        if (!ReferenceEquals(scene, _scene))
-        {
-            _scene = scene;
-            _vehicle = scene.FindComponent<VehicleController>();
-            _steering = false;
-            _pointerLatched = false;
-            _keysLatched = 0;
-            _letGo = false;
-        }
+        Follow(scene);
         if (_vehicle is null || !_vehicle.IsActiveAndEnabled)
         {
             return;
@@ -55,7 +53,7 @@ public sealed class SteerPress : IPressSource
         {
             return;
         }
-        Vector2 deflection = _vehicle.Paused ? Vector2.Zero : Deflection(input, scene.Host.Time.DeltaTime, toggle);
+        Vector2 deflection = !_vehicle.Steerable ? Vector2.Zero : Deflection(input, scene.Host.Time.DeltaTime, toggle);
         if (deflection == Vector2.Zero)
         {
             if (_steering)
@@ -65,10 +63,23 @@ public sealed class SteerPress : IPressSource
             }
             return;
         }
-        _last = PressFor(_vehicle.playerRb.Position, deflection, Weight(_vehicle), _vehicle.FullPush,
+        _last = PressFor(_vehicle.playerRb.Position, deflection, _vehicle.Weight, _vehicle.FullPush,
             _vehicle.thrustForce, _vehicle.ScaleFactor);
         input.SetPress(!_steering, true, false, _last);
         _steering = true;
+    }
+
+    private void Follow(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _vehicle = scene.FindComponent<VehicleController>();
+            _steering = false;
+            _pointerLatched = false;
+            _keysLatched = 0;
+            _letGo = false;
+        }
     }
 
     /// <summary>
@@ -181,7 +192,4 @@ public sealed class SteerPress : IPressSource
             _keysLatched ^= bit;
         }
     }
-
-    private static float Weight(VehicleController vehicle) =>
-        vehicle.playerRb.Mass * -vehicle.Scene.Physics.Gravity.Y * vehicle.playerRb.GravityScale;
 }

@@ -36,6 +36,8 @@ public abstract class VehicleController : Component, IStateHashed
     public SoundClip crashSfx = null!;
     public SoundClip pickupSfx = null!;
     public SoundClip dropMediumSfx = null!;
+    /// <summary>The mark at the press point; none in a scene without it.</summary>
+    public ThrustMarker? thrustMarker;
 
     protected Camera _cam = null!;
     protected SceneObject _passenger = null!;
@@ -70,6 +72,21 @@ public abstract class VehicleController : Component, IStateHashed
     /// <summary>True while the vehicle hangs still (its controller's pause).</summary>
     internal bool Paused => IsPaused;
 
+    /// <summary>True while the player can fly the vehicle: not paused, or paused only until a press lifts it off.</summary>
+    internal bool Steerable => !IsPaused || WaitsForTakeOff;
+
+    /// <summary>The vehicle's weight: the upward push that just holds it.</summary>
+    internal float Weight => playerRb.Mass * -Scene.Physics.Gravity.Y * playerRb.GravityScale;
+
+    /// <summary>How far straight below the vehicle a press still lifts it: closer pushes harder, further does not lift.</summary>
+    public float LiftReach => FlightModel.PressDistance(Weight, thrustForce, _scaleFactor);
+
+    /// <summary>The share of the passenger's trip time used up, 0 to 1 (past 1 the trip has run out).</summary>
+    public float TripTimeUsed => _timerAnimator.GetNormalizedTime(0);
+
+    /// <summary>True while the tank runs low on a level that has fuel pads.</summary>
+    public virtual bool LowOnFuel => false;
+
     /// <summary>The strongest upward push a press gives.</summary>
     internal float FullPush => _forceYLimit;
 
@@ -77,6 +94,9 @@ public abstract class VehicleController : Component, IStateHashed
 
     /// <summary>The controller's pause: the vehicle hangs still, silent, and ignores contacts.</summary>
     protected abstract bool IsPaused { get; }
+
+    /// <summary>Paused, but a press lifts the vehicle off and ends the pause (the tutorial's first flight).</summary>
+    protected virtual bool WaitsForTakeOff => false;
 
     /// <summary>The play-area rectangle the vehicle keeps itself inside.</summary>
     protected abstract Rect PlayArea { get; }
@@ -173,11 +193,13 @@ public abstract class VehicleController : Component, IStateHashed
         {
             blowParticles.Stop();
             _audioSourceThrust.Mute = true;
+            thrustMarker?.Hide();
             return;
         }
         UpdateMarkers();
         ReadPointer();
         UpdateBlast();
+        UpdateThrustMarker();
         AfterBlast();
         UpdateReadouts();
         CheckTripTimer();
@@ -210,6 +232,23 @@ public abstract class VehicleController : Component, IStateHashed
         {
             blowParticles.Play();
         }
+    }
+
+    // The force this frame's press gives, as the physics steps will apply it from where the vehicle is now.
+    private void UpdateThrustMarker()
+    {
+        if (thrustMarker is null)
+        {
+            return;
+        }
+        if (!_isThrustMouseOn)
+        {
+            thrustMarker.Hide();
+            return;
+        }
+        Vector2 press = Input.PressWorld;
+        Vector2 force = FlightModel.Thrust(playerRb.Position, press, thrustForce, _scaleFactor, _forceXLimit, _forceYLimit, PlayArea);
+        thrustMarker.Show(press, force, Weight, _forceYLimit);
     }
 
     private void CheckTripTimer()

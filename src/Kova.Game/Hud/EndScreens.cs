@@ -6,8 +6,8 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;
-using Kova.Game.Menu;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Hud;
 
@@ -224,8 +224,45 @@ internal sealed class EndScreens
         _audioSource.Play();
         _hud.uiContinueButton.Interactable = false;
         _hud.uiContinueButton.SceneObject.SetActive(false);
+        CloseContinueGap();
         HasEnded = false;
         _gameManager.ExtendLevel();
+    }
+
+    // The failure panel shrinks by the used-up CONTINUE's place, keeping its middle: what stood above it comes
+    // down half the gap, what stood below goes up half, so the buttons under it close up on the goals.
+    private void CloseContinueGap()
+    {
+        Transform? panel = _hud.uiContinueButton.Transform.Parent;
+        if (panel?.SceneObject.GetComponent<UiImage>() is not UiImage back
+            || _hud.uiContinueButton.GetComponent<AspectOffset>() is not AspectOffset continueOffset)
+        {
+            return;
+        }
+        float at = continueOffset.Offset.Y;
+        // The gap is the step from CONTINUE down to the next row (REPLAY and MENU).
+        float below = float.MinValue;
+        foreach (Transform child in panel.Children)
+        {
+            if (child.SceneObject.GetComponent<AspectOffset>() is AspectOffset part && part.Offset.Y < at)
+            {
+                below = MathF.Max(below, part.Offset.Y);
+            }
+        }
+        if (below == float.MinValue)
+        {
+            return;
+        }
+        float gap = at - below;
+        back.Size = new Vector2(back.Size.X, back.Size.Y - gap);
+        foreach (Transform child in panel.Children)
+        {
+            if (child.SceneObject.GetComponent<AspectOffset>() is AspectOffset part && part != continueOffset)
+            {
+                Vector3 offset = part.Offset;
+                part.MoveTo(new Vector3(offset.X, offset.Y + (offset.Y > at ? -gap / 2f : gap / 2f), offset.Z));
+            }
+        }
     }
 
     public void BackToMainMenu() => LoadAfterClick(SceneNames.Menus);

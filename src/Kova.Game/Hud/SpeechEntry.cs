@@ -46,12 +46,14 @@ internal sealed class SpeechEntry
     {
         Client client = _client!;
         string? message = _message;
+        int rating = _rating, money = _money, tip = _tip;
         _client = null;
         _message = null;
+        _rating = _money = _tip = 0;
         _owner.Release(this);
         if (message is null)
         {
-            _owner.ShowStars(client, _rating, _money, _tip);
+            _owner.ShowStars(client, rating, money, tip);
         }
         else
         {

@@ -8,8 +8,9 @@ using Kova.Game.Shift;
 namespace Kova.Game.Hud;
 
 /// <summary>
-/// Keeps the client's speech bubble off the waiting customers' destination bubbles: it stands under the top
-/// bar unless that would cover one of them, and then moves to the bottom of the window (or wherever covers
+/// Keeps the client's speech bubble off what the player needs to see: the waiting customers with their
+/// destination bubbles and patience dials, and the passenger's destination pad. It stands under the top bar
+/// unless that would cover one of them, and then moves to the bottom of the window (or wherever covers
 /// fewer). Checked every frame, as the view follows the taxi.
 /// </summary>
 public sealed class SpeechPlacement : Component
@@ -23,7 +24,9 @@ public sealed class SpeechPlacement : Component
     private ScreenAnchor _anchor = null!;
     private UiImage _panel = null!;
     private GameManager _shift = null!;
+    private Flight.VehicleController? _vehicle;
     private Camera? _camera;
+    private static readonly string[] CustomerParts = { "dialog", "timer", "face" };
 
     /// <summary>The bubble stands in its other place now.</summary>
     public bool AtBottom { get; private set; }
@@ -33,6 +36,7 @@ public sealed class SpeechPlacement : Component
         _anchor = Require<ScreenAnchor>();
         _panel = Require<UiImage>(SceneObject.Child("panel"));
         _shift = RequireInScene<GameManager>();
+        _vehicle = Scene.FindComponent<Flight.VehicleController>();
         _camera = Camera.Main(Scene);
     }
 
@@ -58,18 +62,26 @@ public sealed class SpeechPlacement : Component
 
     private static Rect Shifted(Rect r, Vector2 corner) => new(corner.X, corner.Y, r.Width, r.Height);
 
-    // How many waiting customers' bubbles a rectangle of the screen would cover.
+    // How many of the waiting customers' parts and the destination pad a rectangle of the screen would cover.
     private int Covered(Rect area)
     {
         int count = 0;
         IReadOnlyList<Client> clients = _shift.ActiveClients;
         for (int i = 0; i < clients.Count; i++)
         {
-            SpriteRenderer? bubble = clients[i].SceneObject.Find("dialog")?.GetComponent<SpriteRenderer>();
-            if (bubble is not null && bubble.IsActiveAndEnabled && Overlaps(area, ScreenBounds(bubble.Bounds)))
+            foreach (string part in CustomerParts)
             {
-                count++;
+                SpriteRenderer? shown = clients[i].SceneObject.Find(part)?.GetComponent<SpriteRenderer>();
+                if (shown is not null && shown.IsActiveAndEnabled && Overlaps(area, ScreenBounds(shown.Bounds)))
+                {
+                    count++;
+                }
             }
+        }
+        if (_vehicle is { HasPassenger: true, Passenger: Client passenger }
+            && passenger.dest.GetComponent<SpriteRenderer>() is SpriteRenderer pad && Overlaps(area, ScreenBounds(pad.Bounds)))
+        {
+            count++;
         }
         return count;
     }

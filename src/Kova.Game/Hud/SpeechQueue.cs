@@ -123,7 +123,23 @@ public sealed class SpeechQueue
 
     private void ShowPanel() => FadeInHoldOut(Panel, PanelAlpha);
 
-    private void Punch() => _feedback.Transform.DoPunchScale(BubblePunch, 0.5f, 1, 1f);
+    // The punch swells the bubble at most until it meets the window's side, so the face and the fifth star
+    // stay on screen at every interface size.
+    private void Punch()
+    {
+        float centre = _feedback.Transform.Position.X;
+        float scale = MathF.Max(0.01f, _feedback.Transform.LocalScale.X);
+        float reach = MathF.Max(Reach(Panel, centre), Reach(Client, centre)) / scale;
+        float room = MathF.Min(centre, _feedback.Scene.Host.Screen.Width - centre);
+        float punch = reach > 0f ? Math.Clamp(room / reach - 1f, 0f, BubblePunch.X) : BubblePunch.X;
+        _feedback.Transform.DoPunchScale(new Vector3(punch), 0.5f, 1, 1f);
+    }
+
+    private static float Reach(UiElement part, float centre)
+    {
+        Kova.Engine.Mathematics.Rect r = part.ScreenRect;
+        return MathF.Max(MathF.Abs(r.XMin - centre), MathF.Abs(r.XMax - centre));
+    }
 
     private static void FadeInHoldOut(UiElement element, float alpha) =>
         element.Scene.Tweens.Sequence()

@@ -101,7 +101,7 @@ internal sealed class StartPanel
             .AppendInterval(EnterDelay)
             .AppendCallback(() =>
             {
-                title.Text = "<b><size=" + AnnouncementSize + ">" + Menu.MenuTexts.Bought(address) + "</size></b>";
+                title.Text = "<b><size=" + AnnouncementSize + ">" + CityExpansion.Bought(address) + "</size></b>";
                 title.Transform.DoPunchScale(new Vector3(0.3f), 0.4f, 1, 1f);
                 source.PlayOneShot(sound, 1f);
             })

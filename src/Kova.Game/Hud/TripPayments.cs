@@ -36,13 +36,20 @@ internal sealed class TripPayments
         _popups.AddPayment(PaymentPopups.Ride, _money);
         if (!HasTip)
         {
-            _pool.Push(this);
+            PutBack();
         }
     }
 
     private void Tipped()
     {
         _popups.AddPayment(PaymentPopups.Tip, _tip);
+        PutBack();
+    }
+
+    private void PutBack()
+    {
+        _money = 0;
+        _tip = 0;
         _pool.Push(this);
     }
 }

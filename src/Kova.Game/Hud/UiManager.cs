@@ -5,8 +5,8 @@ using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
-using Kova.Game.Menu;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Hud;
 
@@ -61,6 +61,7 @@ public sealed class UiManager : Component
     public RichTextLabel tripsGoalUi = null!;
     public RichTextLabel ratingAvgUi = null!;
     public RichTextLabel ratingAvgGoalUi = null!;
+    /// <summary>The count of clients the shift still needs (despite its name, no time).</summary>
     public RichTextLabel tempTime = null!;
     public UiImage clientCounterBack = null!;
     public UiImage clientTick = null!;
@@ -132,6 +133,25 @@ public sealed class UiManager : Component
         _gameManager.ClientPickedUp += RemoveWaitingClient;
         _gameManager.ClientDelivered += AddStarsMessage;
         _gameManager.ClientsGoalReached += EndLevelSoft;
+        _gameManager.ShiftLost += EndLevelSoft;
+        if (_kovaController is not null)
+        {
+            _kovaController.FuelChanged += SetFuel;
+            _kovaController.RefuelCharged += ShowRefuelCharge;
+            _kovaController.ShieldCharged += AddShieldMessage;
+            _kovaController.PassengerBumped += LetPassengerComplain;
+        }
+    }
+
+    private void ShowRefuelCharge(int amount) => AddPaymentMessage(PaymentPopups.Fuel, amount);
+
+    // One complaint at a time: a bump while a message shows says nothing more.
+    private void LetPassengerComplain(Client passenger)
+    {
+        if (!IsClientMessageShowing())
+        {
+            AddMessage(passenger, _textManager.GetComplainMessage());
+        }
     }
 
     protected override void OnStart()
@@ -210,7 +230,7 @@ public sealed class UiManager : Component
         {
             Cancel();
         }
-        else if (Input.FocusLost && Host.DesktopSettings.PauseOnFocusLoss)
+        else if (Input.FocusLost && Host.PausesOnFocusLoss)
         {
             OpenPauseMenu();
         }
@@ -287,7 +307,7 @@ public sealed class UiManager : Component
 
     /// <summary>The countdown's speed: the same as the client's own waiting timer.</summary>
     public static float IndicatorSpeed(float waitTimerMultiplier, float patience) =>
-        12f / (Client.WaitTimeout * waitTimerMultiplier * patience);
+        ShiftRules.TimerStateSeconds / (Client.WaitTimeout * waitTimerMultiplier * patience);
 
     // ---- the end of the shift ----
 

@@ -32,6 +32,8 @@ public sealed class AlertDialog : Component
         dialog._onDismissed = onDismissed;
         dialog.negativeButton.OnClick = dialog.PressNegative;
         dialog.positiveButton.OnClick = dialog.PressPositive;
+        // The game's dialogs ask before what cannot be undone; the highlighted answer (NO, CANCEL) keeps things as they are.
+        dialog.positiveButton.DefaultFocus = true;
         return dialog;
     }
 

@@ -4,6 +4,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Menu;
 

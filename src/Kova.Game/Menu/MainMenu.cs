@@ -5,7 +5,7 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.City;
 using Kova.Game.Data;
-using Kova.Game.Hud;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Menu;
 
@@ -51,6 +51,7 @@ public sealed class MainMenu : Component
     private AlertDialog? _dialog;
     private SettingsPanel _settings = null!;
     private AssistsPanel? _assists;
+    private ReplaysPanel? _replays;
 
     public PlayerProfile GetPlayerProfile() => _playerProfile;
 
@@ -71,6 +72,7 @@ public sealed class MainMenu : Component
         _levelManager = RequireInScene<LevelManager>();
         _settings = RequireInScene<SettingsPanel>();
         _assists = Scene.FindComponent<AssistsPanel>();
+        _replays = Scene.FindComponent<ReplaysPanel>();
         _address = expandImage.SceneObject.Child("address").GetComponent<RichTextLabel>()
             ?? throw new InvalidOperationException("The platform for sale needs a rich-text label \"address\".");
     }
@@ -148,7 +150,7 @@ public sealed class MainMenu : Component
         if (Input.KeysHeld != 0 || Input.KeysDown != 0 || Input.RawPointerDown || Input.GetPointer()
             || Input.Steer != System.Numerics.Vector2.Zero || Input.PointerPosition != _lastPointer
             || !uiMainMenu.ActiveSelf || uiGdprMenu.ActiveSelf || _dialog is { IsDismissed: false } || _settings.IsOpen
-            || _assists is { IsOpen: true })
+            || _assists is { IsOpen: true } || _replays is { IsOpen: true })
         {
             _lastInputAt = now;
             _lastPointer = Input.PointerPosition;
@@ -163,7 +165,7 @@ public sealed class MainMenu : Component
 
     /// <summary>
     /// The player's "back": closes the open dialog (quit or reset) as its cancel button would, else the
-    /// assists panel, else the settings panel; only when nothing is open does it ask whether to quit.
+    /// assists panel, else the REPLAYS list, else the settings panel; only when nothing is open does it ask whether to quit.
     /// </summary>
     public void Cancel()
     {
@@ -174,6 +176,10 @@ public sealed class MainMenu : Component
         else if (_assists is { IsOpen: true })
         {
             _assists.Close();
+        }
+        else if (_replays is { IsOpen: true })
+        {
+            _replays.Close();
         }
         else if (_settings.IsOpen)
         {
@@ -320,7 +326,7 @@ public sealed class MainMenu : Component
         RichTextLabel caption = nextCaption;
         string usual = caption.Text;
         Engine.Mathematics.Color colour = caption.Color;
-        caption.Text = MenuTexts.Bought(address);
+        caption.Text = CityExpansion.Bought(address);
         caption.Color = Art.Palette.TaxiYellow;
         caption.Transform.DoPunchScale(new Vector3(0.3f), 0.4f, 1, 1f);
         Scene.Tweens.Sequence().AppendInterval(AnnouncementTime).AppendCallback(() =>

@@ -8,9 +8,6 @@ public static class MenuTexts
     public const string CityComplete = "CITY COMPLETE";
     public const string NextPlatform = "NEXT PLATFORM";
 
-    /// <summary>The caption's announcement of a bought platform: "PLATFORM D IS YOURS!".</summary>
-    public static string Bought(string address) => "PLATFORM " + address + " IS YOURS!";
-
     /// <summary>Gems held drawn large over the price drawn small: "&lt;size=44&gt;1&lt;size=24&gt;/2" reads 1/2.</summary>
     public static string PriceLabel(int gems, int price) =>
         "<size=44>" + gems.ToString(CultureInfo.InvariantCulture) + "<size=24>/" + price.ToString(CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Storage;
 using Kova.Engine.Ui;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Menu;
 

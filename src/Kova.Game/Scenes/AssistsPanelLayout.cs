@@ -5,6 +5,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 

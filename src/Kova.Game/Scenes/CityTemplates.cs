@@ -35,13 +35,21 @@ public static class CityTemplates
         float deckTop = PadArt.DeckTopAboveCentre;
         AddDeck(root, deckTop, deckTop * 2f + 0.06f);
 
+        // The letter and its plate grow with the interface size.
+        float size = WorldLabels.ScaleOf(scene);
         SceneObject address = scene.CreateObject("address", root);
         address.Transform.LocalPosition = new Vector3(0f, -PadArt.PlateBelowCentre, -0.1f);
         TextMesh letter = address.AddComponent<TextMesh>();
-        letter.CharacterSize = 0.17f;
+        letter.CharacterSize = 0.17f * size;
         letter.Bold = true;
         letter.Color = Palette.Rim;
-        letter.SortingOrder = 2;
+        letter.SortingOrder = 3;
+        SceneObject plate = scene.CreateObject("plate", address);
+        plate.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        plate.Transform.LocalScale = new Vector3(size, size, 1f);
+        var plateRenderer = plate.AddComponent<SpriteRenderer>();
+        plateRenderer.Sprite = resources.LoadSprite(PadArt.PlateName);
+        plateRenderer.SortingOrder = 2;
 
         SceneObject anchor = scene.CreateObject("clientPos", root);
         anchor.Transform.LocalPosition = ClientAnchor;

@@ -16,10 +16,13 @@ namespace Kova.Game.Scenes;
 public static class ClientTemplates
 {
     public const string Folder = "clients/";
-    public const float TimerSeconds = 12f;
 
     /// <summary>Patience of each character, in face order: hurried ones below 1, easy-going ones above.</summary>
     public static readonly float[] Patience = { 1f, 0.8f, 1.3f, 0.9f, 1.5f, 1.1f, 1.2f };
+
+    // The bubble's tail tip beside the head, and the bubble's centre from it at 100 %.
+    private static readonly Vector2 BubbleTail = new(-0.011f, 0.425f);
+    private static readonly Vector2 BubbleReach = new(0.273f, 0.176f);
 
     public static string PathOf(int index) => Folder + "client_" + (index + 1).ToString("000", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -63,9 +66,11 @@ public static class ClientTemplates
         timer.Transform.LocalScale = new Vector3(0.8f);
         AddCountdown(timer, resources, 6);
 
+        // Grown with the interface size about the tail's tip, which stays by the customer's head.
+        float size = WorldLabels.ScaleOf(scene);
         SceneObject dialog = scene.CreateObject("dialog", root);
-        dialog.Transform.LocalPosition = new Vector3(0.262f, 0.601f, -2f);
-        dialog.Transform.LocalScale = new Vector3(0.21f);
+        dialog.Transform.LocalPosition = new Vector3(BubbleTail.X + BubbleReach.X * size, BubbleTail.Y + BubbleReach.Y * size, -2f);
+        dialog.Transform.LocalScale = new Vector3(0.21f * size);
         Sprite(dialog, resources.LoadSprite("bubble"), 7);
 
         SceneObject destination = scene.CreateObject("destination", dialog);
@@ -91,7 +96,7 @@ public static class ClientTemplates
     {
         Sprite(timer, resources.LoadSprite(CountdownArt.FrameName(0)), order);
         var animator = timer.AddComponent<AnimationPlayer>();
-        animator.AddState(Client.TimerState, TimerSeconds);
+        animator.AddState(Client.TimerState, ShiftRules.TimerStateSeconds);
         var dial = timer.AddComponent<CountdownDial>();
         var frames = new Sprite[CountdownArt.Frames + 1];
         for (int i = 0; i < frames.Length; i++)

@@ -5,8 +5,8 @@ using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Autopilot;
-using Kova.Game.Menu;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Hud;
+using Kova.Game.Shift;
 
 namespace Kova.Game.Scenes;
 
@@ -17,8 +18,6 @@ public static class HudTemplates
     public const string Expense = "hud/expense";
     public const string Shield = "hud/shield";
 
-    /// <summary>Length of the indicator's countdown state at speed 1, as the clients' own timers.</summary>
-    public const float CountdownLength = 12f;
 
     public static void Register(Resources resources)
     {
@@ -35,9 +34,10 @@ public static class HudTemplates
         // The root's own width sets the failure screen's pitch; it is drawn as a faint disc behind the icon.
         UiImage root = UiParts.Image(scene, "goal", null, 0f, 0f, 210f, 210f, HudArt.Badge, Palette.PanelEdge.WithAlpha(0.0f));
         SceneObject obj = root.SceneObject;
-        UiParts.Image(scene, "type", obj, 0f, 30f, 170f, 170f);
-        UiParts.Beside(UiParts.Image(scene, "tick", obj, 78f, 100f, 84f, 84f, HudArt.Tick));
-        UiParts.Beside(UiParts.Image(scene, "fail", obj, 78f, 100f, 84f, 84f, HudArt.Fail));
+        // The icon stands clear above the value, so a count such as "1/6" never touches it.
+        UiParts.Image(scene, "type", obj, 0f, 42f, 170f, 170f);
+        UiParts.Beside(UiParts.Image(scene, "tick", obj, 78f, 112f, 84f, 84f, HudArt.Tick));
+        UiParts.Beside(UiParts.Image(scene, "fail", obj, 78f, 112f, 84f, 84f, HudArt.Fail));
         // Large for the start panel's plain number; the end screens size their score and goal themselves.
         UiParts.Label(scene, "value", obj, 0f, -125f, 360f, 130f, "", 100f, bold: true);
         return obj;
@@ -60,7 +60,7 @@ public static class HudTemplates
     private static SceneObject Countdown(Scene scene)
     {
         SceneObject obj = scene.CreateObject("countdown");
-        obj.AddComponent<AnimationPlayer>().AddState("tictac_ui", CountdownLength);
+        obj.AddComponent<AnimationPlayer>().AddState(Client.IndicatorState, ShiftRules.TimerStateSeconds);
         obj.AddComponent<IndicatorCountdown>();
         return obj;
     }

@@ -3,6 +3,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 

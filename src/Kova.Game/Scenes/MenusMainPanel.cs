@@ -4,6 +4,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 
@@ -30,6 +31,10 @@ public static class MenusMainPanel
 
         UiButton reset = MenuWidgets.IconButton(scene, panel, "reset", MenuArt.ResetIcon, new Vector2(570f, 120f), 110f);
         MenusScene.Bind(reset, menu, menu.AskResetProfile);
+
+        ReplaysPanel replays = ReplaysPanelLayout.Build(scene);
+        UiButton replaysLink = MenuWidgets.Link(scene, panel, "replays", "REPLAYS", new Vector2(360f, 203f), 220f);
+        MenusScene.Bind(replaysLink, menu, replays.Open);
 
         SettingsPanel settings = SettingsPanelLayout.Build(scene);
         UiButton gear = MenuWidgets.IconButton(scene, panel, "settings", SettingsArt.Gear, new Vector2(360f, 120f), 110f);

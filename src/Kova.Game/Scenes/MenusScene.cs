@@ -9,6 +9,7 @@ using Kova.Game.City;
 using Kova.Game.Menu;
 using Kova.Game.Scenery;
 using Kova.Game.Sounds;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 

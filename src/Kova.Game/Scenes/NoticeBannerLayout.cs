@@ -2,8 +2,8 @@ using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
-using Kova.Game.Hud;
 using Kova.Game.Menu;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 

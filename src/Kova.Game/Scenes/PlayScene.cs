@@ -25,5 +25,9 @@ public static class PlayScene
 
         PlaySceneWorld.Build(scene, gameManager);
         PlaySceneHud.Build(scene);
+        if (scene.Host.Player.Replay is not null)
+        {
+            scene.CreateObject("ReplayBar").AddComponent<ReplayBar>();
+        }
     }
 }

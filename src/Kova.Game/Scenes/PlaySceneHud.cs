@@ -42,6 +42,12 @@ public static class PlaySceneHud
     public static readonly Vector2 CounterAnchor = new(418f / BarWidth, 1f);
     public static readonly Vector2 CounterOffset = new(0f, -52f);
 
+    /// <summary>How much larger the shift's HUD draws on a landscape window, where its layout leaves the room.</summary>
+    public const float LandscapeGrowth = 1.5f;
+
+    /// <summary>Reference units under the window's top that the edge pointers keep clear of.</summary>
+    public const float EdgePointerTopInset = 210f;
+
     public static void Build(Scene scene)
     {
         Resources resources = scene.Host.Resources;
@@ -58,6 +64,8 @@ public static class PlaySceneHud
         CanvasScaler scaler = canvas.AddComponent<CanvasScaler>();
         scaler.LayoutArea = Area;
         scaler.ChosenScale = scene.Host.DesktopSettings.InterfaceScale;
+        // Counters of about 18 px at 1280 x 720 rather than a phone's 12.
+        scaler.LandscapeGrowth = LandscapeGrowth;
 
         SceneObject hudObject = scene.CreateObject("UiManager");
         SoundSource click = hudObject.AddComponent<SoundSource>();
@@ -78,6 +86,8 @@ public static class PlaySceneHud
 
         BuildTopBar(scene, canvas, hud);
         BuildClientCounter(scene, canvas, hud);
+        // Under the panels and dialogs, clear of the top bar, the pause button and the first badges under the counter.
+        EdgePointerLayout.Build(scene, canvas, () => scene.FindComponent<GameManager>()!.Platforms, EdgePointerTopInset);
         BuildSpeech(scene, canvas, hud);
         BuildStartPanel(scene, canvas, hud);
         BuildFuelDialog(scene, canvas, hud);

@@ -9,6 +9,7 @@ using Kova.Game.Flight;
 using Kova.Game.Scenery;
 using Kova.Game.Shift;
 using Kova.Game.Sounds;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 
@@ -139,7 +140,7 @@ public static class PlaySceneWorld
 
         SceneObject destination = Child(scene, root, "destination", new Vector3(-0.15f, 0.2f, -0.1f), 1f);
         TextMesh letter = destination.AddComponent<TextMesh>();
-        letter.CharacterSize = 0.2f;
+        letter.CharacterSize = 0.2f * WorldLabels.ScaleOf(scene);
         letter.Bold = true;
         letter.Color = Palette.Paper;
         letter.SortingOrder = 13;
@@ -159,7 +160,27 @@ public static class PlaySceneWorld
         controller.dropMediumSfx = GameSounds.DropMedium;
         controller.blowParticles = Blast(scene);
         controller.damageParticles = Smoke(scene);
+        controller.thrustMarker = Marker(scene, resources);
         return controller;
+    }
+
+    // Over the pads and the taxi, under the tutorial's arrow's tip it may sit on.
+    private static ThrustMarker Marker(Scene scene, Resources resources)
+    {
+        SceneObject root = scene.CreateObject("thrustMarker");
+        SceneObject ring = scene.CreateObject("ring", root);
+        SpriteOn(ring, resources.LoadSprite(ThrustArt.Ring), 46);
+        SceneObject fill = scene.CreateObject("fill", root);
+        SpriteOn(fill, resources.LoadSprite(ThrustArt.Fill), 45);
+        SceneObject lift = scene.CreateObject("lift", root);
+        lift.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        SpriteOn(lift, resources.LoadSprite(ThrustArt.Lift), 47);
+        ThrustMarker marker = root.AddComponent<ThrustMarker>();
+        marker.ring = ring.GetComponent<SpriteRenderer>()!;
+        marker.fill = fill.GetComponent<SpriteRenderer>()!;
+        marker.lift = lift.GetComponent<SpriteRenderer>()!;
+        marker.Hide();
+        return marker;
     }
 
     private static SceneObject Child(Scene scene, SceneObject parent, string name, Vector3 local, float scale)

@@ -5,6 +5,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Scenes;
 
@@ -19,6 +20,7 @@ public static class SettingsPanelLayout
     internal const float ControlX = 175f;
     private const float CaptionWidth = 330f;
     private static readonly Vector2 ToggleSize = new(190f, 76f);
+    private const float StepSize = 52f;
 
     public static SettingsPanel Build(Scene scene)
     {
@@ -44,14 +46,16 @@ public static class SettingsPanelLayout
         shade.AddComponent<ScreenFill>();
         shade.AddComponent<UiButton>();
 
-        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 1000f));
+        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 1040f));
         MenuWidgets.Label(scene, card, "title", "SETTINGS", new Vector2(0f, 330f), 52f, bold: true).Color = Palette.TaxiYellow;
 
         Caption(scene, card, "volumeCaption", "SOUND EFFECTS", 200f);
-        Press(scene, card, "volumeDown", "-", new Vector2(ControlX - 95f, 200f), new Vector2(70f, 70f), settings.VolumeDown);
-        settings.volumeLabel = MenuWidgets.Label(scene, card, "volume", "", new Vector2(ControlX, 200f), 34f, bold: true);
-        settings.volumeLabel.Size = new Vector2(110f, 50f);
-        Press(scene, card, "volumeUp", "+", new Vector2(ControlX + 95f, 200f), new Vector2(70f, 70f), settings.VolumeUp);
+        // "-", the volume and "+" span the toggles' width below them, edge to edge.
+        float step = (ToggleSize.X - StepSize) / 2f;
+        Press(scene, card, "volumeDown", "-", new Vector2(ControlX - step, 200f), new Vector2(StepSize, StepSize), settings.VolumeDown);
+        settings.volumeLabel = MenuWidgets.Label(scene, card, "volume", "", new Vector2(ControlX, 200f), 24f, bold: true);
+        settings.volumeLabel.Size = new Vector2(ToggleSize.X - 2f * StepSize, 50f);
+        Press(scene, card, "volumeUp", "+", new Vector2(ControlX + step, 200f), new Vector2(StepSize, StepSize), settings.VolumeUp);
 
         Caption(scene, card, "fullscreenCaption", "FULLSCREEN", 95f);
         settings.fullscreenLabel = Toggle(scene, card, "fullscreen", 95f, settings.ToggleFullscreen);
@@ -61,20 +65,20 @@ public static class SettingsPanelLayout
 
         Caption(scene, card, "scaleCaption", "INTERFACE SIZE", -115f);
         settings.interfaceScaleLabel = Toggle(scene, card, "interfaceScale", -115f, settings.NextInterfaceScale);
-        settings.interfaceNoteLabel = MenuWidgets.Label(scene, card, "interfaceNote", "", new Vector2(0f, -167f), 20f);
-        settings.interfaceNoteLabel.Size = new Vector2(580f, 30f);
+        settings.interfaceNoteLabel = MenuWidgets.Label(scene, card, "interfaceNote", "", new Vector2(0f, -168f), 23f);
+        settings.interfaceNoteLabel.Size = new Vector2(600f, 32f);
         settings.interfaceNoteLabel.Color = Palette.TaxiYellow;
         settings.shiftArea = PlaySceneHud.Area;
 
-
-        RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -345f), 24f, bold: true);
+        RichTextLabel logsCaption = MenuWidgets.Label(scene, card, "logsCaption", "LOGS AND CRASH REPORTS", new Vector2(0f, -330f), 24f, bold: true);
         logsCaption.Color = MenusScene.Caption;
-        settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -385f), 22f);
+        settings.logsLabel = MenuWidgets.Label(scene, card, "logs", "", new Vector2(0f, -366f), 22f);
         settings.logsLabel.Size = new Vector2(580f, 60f);
 
-        // Bound by the menu: it reopens the consent panel, where the player may withdraw.
-        settings.yourDataButton = MenuWidgets.TextButton(scene, card, "yourData", "YOUR DATA", MenuArt.ButtonQuiet, new Vector2(-150f, -445f), new Vector2(260f, 84f));
-        Press(scene, card, "close", "CLOSE", new Vector2(150f, -445f), new Vector2(260f, 84f), settings.Close, MenuArt.Button);
+        // Low in the taller card, so the focus rings around them clear both the log path and the card's edge.
+        // YOUR DATA is bound by the menu: it reopens the consent panel, where the player may withdraw.
+        settings.yourDataButton = MenuWidgets.TextButton(scene, card, "yourData", "YOUR DATA", MenuArt.ButtonQuiet, new Vector2(-150f, -442f), new Vector2(260f, 76f));
+        Press(scene, card, "close", "CLOSE", new Vector2(150f, -442f), new Vector2(260f, 76f), settings.Close, MenuArt.Button);
         canvas.SetActive(false);
         return settings;
     }

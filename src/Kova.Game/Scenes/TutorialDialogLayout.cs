@@ -12,7 +12,8 @@ namespace Kova.Game.Scenes;
 /// Fits the tutorial dialog to what it shows: without the "next" button the panel shrinks to its text, its top
 /// edge staying put; on a landscape window the dialog moves to the top left corner, clear of the places the
 /// tutorial's arrow points at in the middle of the view, or to the bottom left one while the top would
-/// cover more of the pads.
+/// cover more of the pads and the customer; on a portrait window it stands at the top, or at the bottom while
+/// the top would cover more of them.
 /// </summary>
 public sealed class TutorialDialogLayout : Component
 {
@@ -29,6 +30,10 @@ public sealed class TutorialDialogLayout : Component
     private bool? _compact;
     private Camera? _camera;
     private readonly List<Platform> _pads = new();
+    private readonly List<Client> _clients = new();
+    private Renderer? _arrow;
+    private bool _placed;
+    private static readonly string[] CustomerParts = { "dialog", "timer", "face" };
 
     protected override void OnStart()
     {
@@ -37,6 +42,7 @@ public sealed class TutorialDialogLayout : Component
         _next = SceneObject.Find("next")!.GetComponent<UiImage>()!;
         _anchor = GetComponent<ScreenAnchor>()!;
         _camera = Camera.Main(Scene);
+        _arrow = Scene.FindObject("arrow")?.GetComponent<Renderer>();
         _fullHeight = _back.Size.Y;
         _textY = _text.GetComponent<AspectOffset>()!.Offset.Y;
         OnLateUpdate();
@@ -50,27 +56,31 @@ public sealed class TutorialDialogLayout : Component
             _compact = compact;
             Fit(compact);
         }
-        bool landscape = Host.Screen.Width > Host.Screen.Height;
-        float top = -_fullHeight / 2f - 10f;
-        if (!landscape)
+        if (Input.RawPointerHeld && _placed)
         {
-            Put(new Vector2(0.5f, 1f), new Vector2(0f, top));
+            // A press may be on its button: the dialog stays where the player aimed.
             return;
         }
-        float x = Margin + _back.Size.X / 2f;
+        _placed = true;
+        bool landscape = Host.Screen.Width > Host.Screen.Height;
+        float top = -_fullHeight / 2f - 10f;
+        float x = landscape ? Margin + _back.Size.X / 2f : 0f;
+        float side = landscape ? 0f : 0.5f;
         // The bottom place is measured from the panel's own bottom edge (its full height, as the top place is).
         var bottom = new Vector2(x, _fullHeight / 2f + Margin);
-        // The tutorial adds its pads as it goes.
+        // The tutorial adds its pads and its customer as it goes.
         _pads.Clear();
         Scene.FindComponents(_pads);
-        bool low = CoveredPads(new Vector2(0f, 0f), bottom) < CoveredPads(new Vector2(0f, 1f), new Vector2(x, top));
+        _clients.Clear();
+        Scene.FindComponents(_clients);
+        bool low = Covered(new Vector2(side, 0f), bottom) < Covered(new Vector2(side, 1f), new Vector2(x, top));
         if (low)
         {
-            Put(new Vector2(0f, 0f), bottom);
+            Put(new Vector2(side, 0f), bottom);
         }
         else
         {
-            Put(new Vector2(0f, 1f), new Vector2(x, top));
+            Put(new Vector2(side, 1f), new Vector2(x, top));
         }
     }
 
@@ -81,8 +91,8 @@ public sealed class TutorialDialogLayout : Component
         _anchor.Place();
     }
 
-    // How many pads the panel would cover with its node at a window point and offset.
-    private int CoveredPads(Vector2 point, Vector2 offset)
+    // How many pads, customer parts (bubble, dial, figure) and arrows the panel would cover with its node at a window point and offset.
+    private int Covered(Vector2 point, Vector2 offset)
     {
         if (_camera is null)
         {
@@ -95,20 +105,31 @@ public sealed class TutorialDialogLayout : Component
         int count = 0;
         foreach (Platform pad in _pads)
         {
-            Renderer? renderer = pad.GetComponent<Renderer>();
-            if (renderer is null || !renderer.IsActiveAndEnabled)
+            count += Covers(area, pad.GetComponent<Renderer>()) ? 1 : 0;
+        }
+        // The arrow points at what the step is about: under the panel it would point at nothing.
+        count += Covers(area, _arrow) ? 3 : 0;
+        // The customer is what its step is about: covering it weighs more than covering a pad.
+        foreach (Client client in _clients)
+        {
+            foreach (string part in CustomerParts)
             {
-                continue;
-            }
-            Bounds b = renderer.Bounds;
-            Vector3 min = _camera.WorldToScreen(new Vector3(b.Min.X, b.Min.Y, 0f));
-            Vector3 max = _camera.WorldToScreen(new Vector3(b.Max.X, b.Max.Y, 0f));
-            if (area.X < max.X && min.X < area.X + area.Width && area.Y < max.Y && min.Y < area.Y + area.Height)
-            {
-                count++;
+                count += Covers(area, client.SceneObject.Find(part)?.GetComponent<Renderer>()) ? 3 : 0;
             }
         }
         return count;
+    }
+
+    private bool Covers(Rect area, Renderer? renderer)
+    {
+        if (renderer is null || !renderer.IsActiveAndEnabled)
+        {
+            return false;
+        }
+        Bounds b = renderer.Bounds;
+        Vector3 min = _camera!.WorldToScreen(new Vector3(b.Min.X, b.Min.Y, 0f));
+        Vector3 max = _camera.WorldToScreen(new Vector3(b.Max.X, b.Max.Y, 0f));
+        return area.X < max.X && min.X < area.X + area.Width && area.Y < max.Y && min.Y < area.Y + area.Height;
     }
 
     private void Fit(bool compact)

@@ -25,6 +25,8 @@ public static class TutorialHud
         CanvasScaler scaler = canvas.AddComponent<CanvasScaler>();
         scaler.LayoutArea = PlaySceneHud.Area;
         scaler.ChosenScale = scene.Host.DesktopSettings.InterfaceScale;
+        // As the shift's HUD: larger on a landscape window, where the layout leaves the room.
+        scaler.LandscapeGrowth = PlaySceneHud.LandscapeGrowth;
         return canvas;
     }
 

@@ -42,8 +42,13 @@ public static class TutorialScene
         TutorialWorld.Build(scene);
         SceneObject canvas = TutorialHud.Canvas(scene);
         TutorialHud.Speech(scene, canvas);
+        EdgePointerLayout.Build(scene, canvas, () => script.Platforms, 0f);
         script.tutorialTransform = Dialog(scene, canvas, script).Transform;
         script.arrowUi = Arrow(scene);
+        if (scene.Host.Player.Replay is not null)
+        {
+            scene.CreateObject("ReplayBar").AddComponent<Hud.ReplayBar>();
+        }
     }
 
     /// <summary>The dialog panel: "back", "text", and the "next" button with its "label", bound to the script's OnNextButton.</summary>

@@ -7,12 +7,11 @@ using Kova.Engine.Replays;
 using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Flight;
-using Kova.Game.Hud;
 
 namespace Kova.Game.Shift;
 
 /// <summary>Runs one shift: the city, the spawning of clients, pick-ups and deliveries, and the results.</summary>
-public sealed class GameManager : Component, IStateHashed
+public sealed class GameManager : Component, IStateHashed, IClientController
 {
     public const float SpawnSpeedUp = 0.95f;
 
@@ -58,6 +57,8 @@ public sealed class GameManager : Component, IStateHashed
     public event Action<Client, Trip>? ClientDelivered;
     /// <summary>The last delivery the shift needed: the shift is won and ends.</summary>
     public event Action? ClientsGoalReached;
+    /// <summary>A timer ran out and the shift is lost (<see cref="LossReason"/> says which); the HUD ends the level.</summary>
+    public event Action? ShiftLost;
 
     /// <summary>Play stands still: from construction until the start, in the pause menu and at the end.</summary>
     public bool IsPaused { get; private set; } = true;
@@ -132,17 +133,9 @@ public sealed class GameManager : Component, IStateHashed
     private void BuildCity(int count)
     {
         List<PlatformInfo> table = _globalInfo.GetPlatformInfos();
-        Resources resources = Host.Resources;
         for (int i = 0; i < count && i < table.Count; i++)
         {
-            PlatformInfo info = table[i];
-            Template template = resources.LoadTemplate(GlobalInfo.TemplateFolder + info.templateName);
-            SceneObject instance = Scene.Instantiate(template, new Vector3(info.position.X, info.position.Y, 0f));
-            Platform platform = instance.GetComponent<Platform>()
-                ?? throw new InvalidOperationException($"Template '{info.templateName}' has no Platform.");
-            platform.AddressLabel().Text = info.address;
-            platform.flipClient = instance.Child("clientPos").Transform.Position.X > 0f;
-            _platforms.Add(platform);
+            _platforms.Add(Platform.Build(Scene, table[i]));
         }
     }
 
@@ -172,13 +165,9 @@ public sealed class GameManager : Component, IStateHashed
         {
             SpawnClient();
         }
-        if (Input.GetKeyDown(Key.Alpha1))
+        if (_scoreManager.TakeDeveloperKeys())
         {
-            Win();
-        }
-        if (Input.GetKeyDown(Key.Alpha2))
-        {
-            Lose();
+            sendAnalytics = false;
         }
     }
 
@@ -232,12 +221,7 @@ public sealed class GameManager : Component, IStateHashed
         SceneObject instance = _clientPool.Spawn(Scene, template, origin.GetClientPosition());
         Client client = instance.GetComponent<Client>()
             ?? throw new InvalidOperationException($"Client template '{template.Name}' has no Client.");
-        client.orig = origin;
-        client.dest = destination;
-        client.template = template;
-        client.flip = origin.flipClient;
-
-        origin.SpawnClient(client);
+        client.WaitAt(origin, destination, template, this);
         _activeClients.Add(client);
         ClientSpawned?.Invoke(client);
 
@@ -274,12 +258,7 @@ public sealed class GameManager : Component, IStateHashed
     public void DroppedClient(Client client, Vector2 velocity)
     {
         Trip trip = client.trip;
-        if (ShiftRules.IsSoftLanding(velocity))
-        {
-            trip.AddStar();
-        }
-        _scoreManager.CountTrip(ShiftRules.RecordRating(_globalTrips, trip.Rating));
-        trip.CalculatePayment();
+        ShiftRules.Deliver(trip, ShiftRules.IsSoftLanding(velocity), _scoreManager, _globalTrips);
         ClientDelivered?.Invoke(client, trip);
         _freePlatforms.Insert(0, client.dest);
         _clientTemplates.Insert(0, client.template);
@@ -317,6 +296,21 @@ public sealed class GameManager : Component, IStateHashed
 
     /// <summary>A timer that ran out reports why the shift is lost, for the failure screen.</summary>
     public void ReportLoss(ShiftLoss reason) => LossReason = reason;
+
+    /// <summary>A timer ran out: the reason is kept for the failure screen, and the shift's end is told.</summary>
+    public void LoseShift(ShiftLoss reason)
+    {
+        ReportLoss(reason);
+        ShiftLost?.Invoke();
+    }
+
+    /// <summary>A waiting client's patience ran out: the shift is lost.</summary>
+    public void TimedOut(Client client)
+    {
+        Log.Write("Waiting timeout!");
+        client.TimerSound.Mute = true;
+        LoseShift(ShiftLoss.Patience);
+    }
 
     public void AddGems(int value)
     {
@@ -398,14 +392,14 @@ public sealed class GameManager : Component, IStateHashed
     public void Win()
     {
         sendAnalytics = false;
-        _scoreManager.ForceCounters(999, 99, 5f);
+        _scoreManager.FakeFullShift();
     }
 
     /// <summary>Developer key "2": fakes an empty shift's counters.</summary>
     public void Lose()
     {
         sendAnalytics = false;
-        _scoreManager.ForceCounters(0, 0, 0f);
+        _scoreManager.FakeEmptyShift();
     }
 
     public void AddState(ref StateHash hash)

@@ -1,13 +1,13 @@
 namespace Kova.Game.Shift;
 
 /// <summary>
-/// A controller other than the shift's own that spawns waiting clients (the tutorial): the client asks it
-/// whether play is paused, and tells it of a timeout, after which the client's timer starts again instead
-/// of the shift ending.
+/// What spawns waiting clients and answers for them (the shift's <see cref="GameManager"/>, the tutorial's
+/// controller): the client asks it whether play is paused, and tells it when its patience runs out; the shift
+/// then ends, the tutorial has the client wait again.
 /// </summary>
 public interface IClientController
 {
     bool IsPaused { get; }
 
-    void TimedOut();
+    void TimedOut(Client client);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Game.City;
+using Kova.Game.Data;
 namespace Kova.Game.Shift;
 
 /// <summary>A landing pad with its address letter; holds at most one waiting client.</summary>
@@ -15,6 +17,23 @@ public sealed class Platform : Component
     public string address = "";
     /// <summary>Set by the city's builder: the client anchor stands right of the pad, so a client faces left.</summary>
     public bool flipClient;
+
+    /// <summary>
+    /// Builds the pad of an address row, as the shift and the tutorial both do: its template at its place, the
+    /// letter painted on, and the side its client faces (right of the pad, a client faces left).
+    /// </summary>
+    public static Platform Build(Scene scene, PlatformInfo info)
+    {
+        Template template = scene.Host.Resources.LoadTemplate(GlobalInfo.TemplateFolder + info.templateName);
+        SceneObject instance = scene.Instantiate(template, new Vector3(info.position.X, info.position.Y, 0f));
+        Platform platform = instance.GetComponent<Platform>()
+            ?? throw new InvalidOperationException($"Template '{info.templateName}' has no Platform.");
+        TextMesh letter = instance.Child("address").GetComponent<TextMesh>()
+            ?? throw new InvalidOperationException($"Template '{info.templateName}' has no address text.");
+        letter.Text = info.address;
+        platform.flipClient = instance.Child("clientPos").Transform.Position.X > 0f;
+        return platform;
+    }
 
     /// <summary>The client placed here by the last spawn; kept after pick-up.</summary>
     public Client? LastClient => _client;

@@ -45,6 +45,32 @@ public sealed class ScoreManager : Component, IStateHashed
         RatingAvg = ratingAvg;
     }
 
+    /// <summary>Developer key 1's counters: money 999, trips 99, rating 5.0.</summary>
+    public void FakeFullShift() => ForceCounters(999, 99, 5f);
+
+    /// <summary>Developer key 2's counters: all 0.</summary>
+    public void FakeEmptyShift() => ForceCounters(0, 0, 0f);
+
+    /// <summary>
+    /// The developer keys of a running shift or tutorial, read in one place: 1 fakes a full shift's counters,
+    /// 2 an empty one's. True when either was pressed (a shift so touched is never reported).
+    /// </summary>
+    public bool TakeDeveloperKeys()
+    {
+        bool pressed = false;
+        if (Input.GetKeyDown(Key.Alpha1))
+        {
+            FakeFullShift();
+            pressed = true;
+        }
+        if (Input.GetKeyDown(Key.Alpha2))
+        {
+            FakeEmptyShift();
+            pressed = true;
+        }
+        return pressed;
+    }
+
     /// <summary>Sets the counted deliveries, for a test or a screenshot that needs a won or lost shift.</summary>
     public void ForceClients(int count) => TotalClients = count;
 

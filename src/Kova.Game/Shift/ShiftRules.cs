@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
+using Kova.Game.Data;
 
 namespace Kova.Game.Shift;
 
@@ -19,7 +20,27 @@ public static class ShiftRules
     /// <summary>Seconds a delivered client stays in the scene before it is destroyed.</summary>
     public const float DeliveredLifetime = 5f;
 
+    /// <summary>
+    /// The length of the "tictac" state every patience and trip timer plays (the clients', the taxi's, the HUD's
+    /// indicators): at speed 1 a timer runs out after this many seconds, and a timer's speed stretches it.
+    /// </summary>
+    public const float TimerStateSeconds = 12f;
+
     public static bool IsSoftLanding(Vector2 velocity) => MathF.Abs(velocity.Y) < SoftLandingSpeed;
+
+    /// <summary>
+    /// A delivery as the shift and the tutorial both book it: a soft landing's star, the rating recorded and
+    /// counted, then the fare and tip reckoned from it.
+    /// </summary>
+    public static void Deliver(Trip trip, bool softLanding, ScoreManager score, List<int> ratings)
+    {
+        if (softLanding)
+        {
+            trip.AddStar();
+        }
+        score.CountTrip(RecordRating(ratings, trip.Rating));
+        trip.CalculatePayment();
+    }
 
     /// <summary>Appends a rating, keeps the newest 1000, and returns their average.</summary>
     public static float RecordRating(List<int> ratings, int rating)

@@ -7,6 +7,7 @@ using Kova.Game.City;
 using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Tutorial;
 
@@ -57,8 +58,14 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
     public float TutorialTimer => _steps.Timer;
     /// <summary>Where the arrow's tip is, in world units.</summary>
     public Vector2 ArrowPoint => _dialog.ArrowPoint;
+
+    /// <summary>Where the arrow's tail is, in world units.</summary>
+    public Vector2 ArrowTail => _dialog.ArrowTail;
     /// <summary>The leave dialog while it is open.</summary>
     public AlertDialog? LeaveDialog => _leavePrompt.Dialog;
+
+    /// <summary>True while a press (or a steering key) lifts the taxi off and moves the script on, like the dialog's button.</summary>
+    public bool WaitsForTakeOff => IsPaused && LeaveDialog is null && _steps.WaitsForTakeOff;
 
     protected override void OnCreate()
     {
@@ -94,7 +101,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
         {
             AskLeave();
         }
-        if (IsPaused && LeaveDialog is null && _steps.WaitsForTakeOff && Input.GetPointerDown())
+        if (WaitsForTakeOff && Input.GetPointerDown())
         {
             // The press goes ahead like the button, and the taxi, updated after this, takes it in this frame.
             OnNextButton();
@@ -103,14 +110,7 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Alpha1))
-        {
-            Win();
-        }
-        if (Input.GetKeyDown(Key.Alpha2))
-        {
-            Lose();
-        }
+        _scoreManager.TakeDeveloperKeys();
         _steps.Tick(Time.DeltaTime);
         if (IsTutorialStepComplete())
         {
@@ -155,12 +155,21 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
     public void SpawnClient(int from, int to) => _shift.SpawnClient(from, to);
 
     /// <summary>A waiting customer's patience or the trip timer ran out: show the try-again dialog and repeat the step.</summary>
+    /// <summary>A timer ran out (the customer's or the taxi's): the dialog says so and the step waits for a retry.</summary>
     public void TimedOut()
     {
         _dialog.Show(true, true, false);
         _dialog.Say(TimedOutText);
         _steps.HoldForRetry();
         IsPaused = true;
+    }
+
+    // The customer's patience ran out: it waits again, from a full timer, once the player retries.
+    void IClientController.TimedOut(Client client)
+    {
+        Log.Write("client timeout");
+        TimedOut();
+        client.WaitAgain();
     }
 
     public void PickedUpClient(Client client, Vector2 velocity) => _shift.PickedUpClient(client, velocity);
@@ -203,14 +212,9 @@ public sealed class GameManagerTutorial : Component, IClientController, IStateHa
 
     public void ExtendLevel() => IsPaused = false;
 
-    public void Win() => SetScores(999, 99, 5f);
+    public void Win() => _scoreManager.FakeFullShift();
 
-    public void Lose() => SetScores(0, 0, 0f);
-
-    private void SetScores(int money, int trips, float rating)
-    {
-        _scoreManager.ForceCounters(money, trips, rating);
-    }
+    public void Lose() => _scoreManager.FakeEmptyShift();
 
     private void FinishTutorial()
     {

@@ -29,6 +29,8 @@ public sealed class KovaControllerTutorial : VehicleController
 
     protected override bool IsPaused => _gameManager.IsPaused;
 
+    protected override bool WaitsForTakeOff => _gameManager.WaitsForTakeOff;
+
     protected override Rect PlayArea => _gameManager.Bounds;
 
     protected override float TripTimerFactor => TripFactor;

@@ -16,6 +16,9 @@ public sealed class TutorialDialog
 {
     private static readonly Vector3 Punch = new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>The lift arrow is drawn at least this wide (as a share of the arrow picture's width).</summary>
+    private const float LiftArrowLeastWidth = 0.7f;
+
     private readonly Transform? _panel;
     private readonly SceneObject? _arrow;
     private readonly SoundSource _sound;
@@ -45,18 +48,21 @@ public sealed class TutorialDialog
     }
 
     /// <summary>Where the arrow's tip is, in world units.</summary>
-    public Vector2 ArrowPoint
+    public Vector2 ArrowPoint => AlongArrow(TutorialArt.ArrowTipAboveCentre);
+
+    /// <summary>Where the arrow's tail is, in world units.</summary>
+    public Vector2 ArrowTail => AlongArrow(-TutorialArt.ArrowTailBelowCentre);
+
+    private Vector2 AlongArrow(float aboveCentre)
     {
-        get
+        if (_arrow is null)
         {
-            if (_arrow is null)
-            {
-                return Vector2.Zero;
-            }
-            Vector3 p = _arrow.Transform.Position;
-            bool down = _arrowRenderer?.FlipY ?? false;
-            return new Vector2(p.X, p.Y + (down ? -TutorialArt.ArrowTipAboveCentre : TutorialArt.ArrowTipAboveCentre));
+            return Vector2.Zero;
         }
+        Vector3 p = _arrow.Transform.Position;
+        float offset = aboveCentre * _arrow.Transform.LocalScale.Y;
+        bool down = _arrowRenderer?.FlipY ?? false;
+        return new Vector2(p.X, p.Y + (down ? -offset : offset));
     }
 
     /// <summary>The text and its background when visible; the button and the arrow only with it.</summary>
@@ -95,11 +101,45 @@ public sealed class TutorialDialog
             return;
         }
         _arrow.Transform.Position = new Vector3(x, y, -5f);
+        _arrow.Transform.LocalScale = Vector3.One;
         if (_arrowRenderer is not null)
         {
             _arrowRenderer.FlipY = flipY;
         }
         _arrow.Transform.DoPunchScale(Punch, 0.4f, 0, 0.15f);
+    }
+
+    /// <summary>
+    /// Points the arrow up at the vehicle from below, its tip <paramref name="tipDepth"/> under the vehicle's
+    /// centre and its tail <paramref name="tailDepth"/> under it, so that a press anywhere along it lifts.
+    /// </summary>
+    public void PlaceLiftArrow(Vector2 vehicle, float tipDepth, float tailDepth)
+    {
+        if (_arrow is null)
+        {
+            return;
+        }
+        float scale = (tailDepth - tipDepth) / TutorialArt.ArrowLength;
+        // The stretch is short (a third of a unit or so): a broad arrow over it still catches the eye.
+        float width = MathF.Max(scale, LiftArrowLeastWidth);
+        _arrow.Transform.LocalScale = new Vector3(width, scale, 1f);
+        if (_arrowRenderer is not null)
+        {
+            _arrowRenderer.FlipY = false;
+        }
+        FollowLiftArrow(vehicle, tipDepth);
+        _arrow.Transform.DoPunchScale(new Vector3(Punch.X * width, Punch.Y * scale, Punch.Z), 0.4f, 0, 0.15f);
+    }
+
+    /// <summary>Keeps a lift arrow's tip under the vehicle as it moves.</summary>
+    public void FollowLiftArrow(Vector2 vehicle, float tipDepth)
+    {
+        if (_arrow is null)
+        {
+            return;
+        }
+        float centre = vehicle.Y - tipDepth - TutorialArt.ArrowTipAboveCentre * _arrow.Transform.LocalScale.Y;
+        _arrow.Transform.Position = new Vector3(vehicle.X, centre, -5f);
     }
 
     private void SetText(string text)

@@ -14,6 +14,12 @@ public static class TutorialScript
     /// </summary>
     public const float LiftPressDepth = 0.22f;
 
+    /// <summary>How far under the taxi's centre the lift arrow's tip stops: at its thrusters.</summary>
+    public const float LiftArrowTipDepth = 0.1f;
+
+    /// <summary>The share of the lifting stretch under the taxi that the lift arrow covers, so its tail still lifts clearly.</summary>
+    public const float LiftArrowShare = 0.85f;
+
     /// <summary>A "next" step with this flag also goes ahead on a press in the city, which the taxi then takes.</summary>
     public const string TakeOffOnPress = "takeOffOnPress";
 

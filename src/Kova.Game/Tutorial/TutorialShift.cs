@@ -91,24 +91,13 @@ public sealed class TutorialShift
     /// <summary>Adds row <paramref name="num"/> of the address table as a platform that fades in, and widens the play area.</summary>
     public void AddPlatform(int num)
     {
-        PlatformInfo info = _addresses.GetPlatformInfos()[num];
-        Template template = _scene.Host.Resources.LoadTemplate(GlobalInfo.TemplateFolder + info.templateName);
-        SceneObject instance = _scene.Instantiate(template, new Vector3(info.position.X, info.position.Y, 0f));
-        SpriteRenderer? renderer = instance.GetComponent<SpriteRenderer>();
+        Platform platform = Platform.Build(_scene, _addresses.GetPlatformInfos()[num]);
+        SpriteRenderer? renderer = platform.SceneObject.GetComponent<SpriteRenderer>();
         if (renderer is not null)
         {
             renderer.Color = Color.White.WithAlpha(0f);
             renderer.DoFade(1f, 0.75f);
         }
-        TextMesh? address = instance.Find("address")?.GetComponent<TextMesh>();
-        if (address is not null)
-        {
-            address.Text = info.address;
-        }
-        Platform platform = instance.GetComponent<Platform>()
-            ?? throw new InvalidOperationException($"Template '{info.templateName}' has no Platform.");
-        SceneObject? clientPos = instance.Find("clientPos");
-        platform.flipClient = clientPos is not null && clientPos.Transform.Position.X > 0f;
         _platforms.Add(platform);
         Bounds = ShiftRules.PlayArea(_platforms);
     }
@@ -137,15 +126,7 @@ public sealed class TutorialShift
         SceneObject instance = _scene.Instantiate(template, origin.GetClientPosition());
         Client client = instance.GetComponent<Client>()
             ?? throw new InvalidOperationException($"Client template '{template.Name}' has no Client.");
-        client.orig = origin;
-        client.dest = destination;
-        client.template = template;
-        client.controller = _controller;
-        if (origin.flipClient)
-        {
-            client.flip = true;
-        }
-        origin.SpawnClient(client);
+        client.WaitAt(origin, destination, template, _controller);
         _activeClients.Add(client);
         if (_spawnSfx is not null)
         {
@@ -167,13 +148,12 @@ public sealed class TutorialShift
     public void DroppedClient(Client client, Vector2 velocity)
     {
         Trip trip = client.trip;
-        if (ShiftRules.IsSoftLanding(velocity))
+        bool soft = ShiftRules.IsSoftLanding(velocity);
+        if (soft)
         {
             _hud.AddMessage(client, "GREAT TOUCHDOWN!");
-            trip.AddStar();
         }
-        _score.CountTrip(ShiftRules.RecordRating(_globalTrips, trip.Rating));
-        trip.CalculatePayment();
+        ShiftRules.Deliver(trip, soft, _score, _globalTrips);
         _hud.AddStarsMessage(client, trip);
         _activeClients.Remove(client);
         _clientTemplates.Insert(0, client.template);

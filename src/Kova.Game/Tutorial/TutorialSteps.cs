@@ -43,7 +43,14 @@ public sealed class TutorialSteps
         _steps.AddRange(TutorialScript.Build());
     }
 
-    public void Tick(float seconds) => Timer += seconds;
+    public void Tick(float seconds)
+    {
+        Timer += seconds;
+        if (_steps.Count > 0 && _steps[0] is TutorialStep step && step.type == TutorialScript.Fly)
+        {
+            _dialog.FollowLiftArrow(_vehicle.playerRb.Position, TutorialScript.LiftArrowTipDepth);
+        }
+    }
 
     /// <summary>
     /// Starts the current step. Returns whether the tutorial is paused while it runs, or null where the step
@@ -135,6 +142,15 @@ public sealed class TutorialSteps
         }
     }
 
-    private void PlaceArrow(TutorialStep step) =>
+    // The lift-off steps point up at the taxi over the stretch where a press lifts it, whatever the window;
+    // the others point at their spot in the city.
+    private void PlaceArrow(TutorialStep step)
+    {
+        if (step.type == TutorialScript.Fly || step.GetBool(TutorialScript.TakeOffOnPress))
+        {
+            _dialog.PlaceLiftArrow(_vehicle.playerRb.Position, TutorialScript.LiftArrowTipDepth, _vehicle.LiftReach * TutorialScript.LiftArrowShare);
+            return;
+        }
         _dialog.PlaceArrow(step.GetFloat("arrowX"), step.GetFloat("arrowY"), step.GetBool("arrowFlipY"));
+    }
 }

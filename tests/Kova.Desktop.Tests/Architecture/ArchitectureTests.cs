@@ -20,6 +20,11 @@ public sealed partial class ArchitectureTests
     private const string Scenes = "Kova.Game.Scenes";
     private const string Tutorial = "Kova.Game.Tutorial";
     private const string Autopilot = "Kova.Game.Autopilot";
+    private const string Flight = "Kova.Game.Flight";
+    private const string Shift = "Kova.Game.Shift";
+    private const string Hud = "Kova.Game.Hud";
+    private const string Menu = "Kova.Game.Menu";
+    private const string Ui = "Kova.Game.Ui";
 
     public static TheoryData<DependencyRule> Rules() => new()
     {
@@ -35,6 +40,12 @@ public sealed partial class ArchitectureTests
             Except: [Tutorial, Scenes, Autopilot]),
         new("the tutorial shares the shift's rules (ShiftRules), never its running controller or HUD", Game, Tutorial,
             ["Kova.Game.Shift.GameManager", "Kova.Game.Hud.UiManager"]),
+        new("the vehicle tells the HUD through events it raises, and knows no screen", Game, Flight, [Hud, Menu]),
+        new("the shift tells the HUD through events it raises, and knows no screen", Game, Shift, [Hud, Menu]),
+        new("the home screen and the HUD share only the Ui room", Game, Menu, [Hud]),
+        new("the HUD and the home screen share only the Ui room", Game, Hud, [Menu]),
+        new("the shared Ui room (fades, widgets, the F3 overlay) serves every screen and knows none", Game, Ui,
+            [Flight, Shift, Hud, Menu, Tutorial]),
     };
 
     [Theory]
@@ -86,6 +97,33 @@ public sealed partial class ArchitectureTests
         }
         Assert.True(components.Count == 0, "components in Data (they belong beside the part that runs them):\n" + string.Join("\n", components));
     }
+
+    // The one static the game writes: the tuning hash, a value of the build, worked out once.
+    private static readonly string[] StaticCaches = ["Kova.Game.Replays.TuningHash._value"];
+
+    [Fact]
+    public void Nothing_static_carries_news_from_one_scene_to_the_next()
+    {
+        var holders = new List<string>();
+        foreach (Type type in Game.GetTypes())
+        {
+            foreach (FieldInfo field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                string name = type.FullName + "." + field.Name;
+                bool writable = !field.IsLiteral && !field.IsInitOnly && !field.Name.Contains('<', StringComparison.Ordinal);
+                if ((writable && Array.IndexOf(StaticCaches, name) < 0) || (field.IsInitOnly && HoldsNews(field.FieldType)))
+                {
+                    holders.Add(name + " (" + field.FieldType.Name + ")");
+                }
+            }
+        }
+        Assert.True(holders.Count == 0, "statics that outlive a scene (keep news in the host's or the store's Notices):\n" + string.Join("\n", holders));
+    }
+
+    private static bool HoldsNews(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() is Type open
+        && (open == typeof(ConditionalWeakTable<,>) || open == typeof(Dictionary<,>) || open == typeof(List<>)
+            || open == typeof(HashSet<>) || open == typeof(Queue<>) || open == typeof(Stack<>));
 
     [Fact]
     public void Scene_names_live_in_one_place()

@@ -64,7 +64,7 @@ public sealed class GamepadShiftTests
 
         public void FocusOn(string name)
         {
-            PadButton[] tries = { PadButton.Down, PadButton.Down, PadButton.Right, PadButton.Down, PadButton.Right, PadButton.Up, PadButton.Left, PadButton.Right };
+            PadButton[] tries = { PadButton.Down, PadButton.Down, PadButton.Right, PadButton.Down, PadButton.Right, PadButton.Up, PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Up };
             foreach (PadButton b in tries)
             {
                 if (Host.Scene.Focus.Visible && Focused == name)

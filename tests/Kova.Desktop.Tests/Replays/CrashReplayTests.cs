@@ -3,8 +3,8 @@ using Kova.Desktop.Tests.Window;
 using Kova.Engine.Core;
 using Kova.Engine.Replays;
 using Kova.Game;
-using Kova.Game.Menu;
 using Kova.Game.Scenes;
+using Kova.Game.Ui;
 
 namespace Kova.Desktop.Tests.Replays;
 

@@ -62,6 +62,60 @@ public sealed class LayoutTableTests
         Assert.True(faults.Count == 0, $"{panel} at {width}x{height}, {interfaceScale:P0}:\n" + string.Join("\n", faults));
     }
 
+    // The counters of a shift read from a laptop's seat: on a 1280 x 720 window at every size their digits are at
+    // least 18 pixels tall from 100 % up (the shipped fonts' digits are about 0.7 of the font's pixel size); 75 %
+    // is the player asking for smaller.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_landscape_hud_numbers_are_at_least_18_pixels_tall(int width, int height)
+    {
+        foreach (float interfaceScale in DesktopSettings.InterfaceScales.Where(s => s >= 1f))
+        {
+            using var host = new HeadlessHost(width: width, height: height);
+            host.Engine.DesktopSettings.InterfaceScale = interfaceScale;
+            KovaGame.Register(host.Engine);
+            Stage(host, "hud");
+            UiManager hud = host.Scene.FindComponent<UiManager>()!;
+            foreach (RichTextLabel number in new[] { hud.moneyUi, hud.tripsUi, hud.ratingAvgUi, hud.tempTime })
+            {
+                float digits = number.FontSize * number.PixelScale.Y * 0.7f;
+                Assert.True(digits >= 18f, $"{number.SceneObject.Name} at {width}x{height}, {interfaceScale:P0}: digits {digits:F1} px tall");
+            }
+            Assert.Empty(LayoutProbe.Faults(host.Scene, width, height));
+        }
+    }
+
+    // The labels in the city grow with the interface size as the HUD does: pad letters with their plates,
+    // customers' bubbles (their tails staying by the head) and the passenger's letter.
+    [Fact]
+    public void World_labels_follow_the_interface_size()
+    {
+        (float Letter, float Plate, float Bubble, float Passenger, float Tail) Measure(float interfaceScale)
+        {
+            using var host = new HeadlessHost();
+            host.Engine.DesktopSettings.InterfaceScale = interfaceScale;
+            KovaGame.Register(host.Engine);
+            Stage(host, "hud");
+            GameManager shift = host.Scene.FindComponent<GameManager>()!;
+            SceneObject address = shift.Platforms[0].SceneObject.Child("address");
+            SceneObject bubble = shift.ActiveClients[0].SceneObject.Child("dialog");
+            Kova.Engine.Mathematics.Bounds b = bubble.GetComponent<Kova.Engine.Graphics.SpriteRenderer>()!.Bounds;
+            float tail = shift.ActiveClients[0].flip ? b.Center.X + b.Size.X / 2f : b.Center.X - b.Size.X / 2f;
+            return (address.GetComponent<Kova.Engine.Graphics.TextMesh>()!.CharacterSize, address.Child("plate").Transform.LocalScale.X,
+                bubble.Transform.LocalScale.X, host.Scene.FindComponent<Kova.Game.Flight.KovaController>()!.destinationTextMesh.CharacterSize,
+                b.Center.Y - b.Size.Y / 2f - bubble.Transform.Parent!.Position.Y);
+        }
+        var normal = Measure(1f);
+        var large = Measure(1.5f);
+        Assert.Equal(normal.Letter * 1.5f, large.Letter, 3);
+        Assert.Equal(normal.Plate * 1.5f, large.Plate, 3);
+        Assert.Equal(normal.Bubble * 1.5f, large.Bubble, 3);
+        Assert.Equal(normal.Passenger * 1.5f, large.Passenger, 3);
+        // The bubble grows up from its tail: its bottom stays at the head.
+        Assert.InRange(large.Tail, normal.Tail - 0.01f, normal.Tail + 0.01f);
+    }
+
     // Panels whose text changes are looked at with every text they can show: each tutorial step, each tip.
     private static IEnumerable<string> Texts(HeadlessHost host, string panel)
     {

@@ -8,9 +8,9 @@ using Kova.Game;
 using Kova.Game.Analytics;
 using Kova.Game.Data;
 using Kova.Game.Hud;
-using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Desktop.Tests.Screens;
 
@@ -137,6 +137,38 @@ public sealed class ScreenShots
     }
 
     [ScreensFact]
+    public void Replays()
+    {
+        static void Shelve(EngineHost host)
+        {
+            string shelf = Path.Join(host.Settings.Folder!, Game.Replays.ReplayShelf.FolderName);
+            Directory.CreateDirectory(shelf);
+            string golden = "";
+            for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Join(dir.FullName, "Kova.sln")))
+                {
+                    golden = Path.Join(dir.FullName, "tests", "replays");
+                    break;
+                }
+            }
+            File.Copy(Path.Join(golden, "shift-12.kovareplay"), Path.Join(shelf, "shift-20270103-211500-000-kept.kovareplay"), true);
+            File.Copy(Path.Join(golden, "shift-3.kovareplay"), Path.Join(shelf, "shift-20270103-221000-000.kovareplay"), true);
+            File.Copy(Path.Join(golden, "tutorial.kovareplay"), Path.Join(shelf, "tutorial-20270103-220000-000.kovareplay"), true);
+        }
+        static void OpenList(Scene scene) => scene.FindComponent<Game.Menu.ReplaysPanel>()!.Open();
+        static void PlayFirst(Scene scene) => scene.FindComponent<Game.Menu.ReplaysPanel>()!.Play(0);
+        foreach (var (w, h, scale) in new[] { (540, 960, 1f), (1280, 720, 1f), (540, 960, 1.5f) })
+        {
+            string suffix = $"{w}x{h}" + (scale > 1f ? "-150" : "");
+            Shoot("home-replays-" + suffix, w, h, Seasoned(), MenusScene.Name, 60, new StageDirector(), Shelve, scale);
+            Shoot("replays-" + suffix, w, h, Seasoned(), MenusScene.Name, 70, new StageDirector().At(40, OpenList), Shelve, scale);
+            Shoot("player-" + suffix, w, h, Seasoned(), MenusScene.Name, 400, new StageDirector().At(40, OpenList).At(50, PlayFirst),
+                Shelve, scale);
+        }
+    }
+
+    [ScreensFact]
     public void Demo()
     {
         Shoot("demo-540x960", 540, 960, Seasoned(), SceneNames.Demo, 400, new StageDirector());
@@ -167,11 +199,7 @@ public sealed class ScreenShots
         }
         Template template = shift.clientTemplates[0];
         Client client = scene.Instantiate(template, top.GetClientPosition()).GetComponent<Client>()!;
-        client.orig = top;
-        client.dest = shift.Platforms[0];
-        client.template = template;
-        client.flip = top.flipClient;
-        top.SpawnClient(client);
+        client.WaitAt(top, shift.Platforms[0], template, shift);
         scene.FindComponent<UiManager>()!.AddWaitingClient(client);
     }
 

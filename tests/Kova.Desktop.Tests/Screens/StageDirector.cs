@@ -16,6 +16,7 @@ public sealed class StageDirector : IRawInputSource
     private readonly Game.Autopilot.Autopilot _pilot = new();
     private int _flyFrom = int.MaxValue;
     private int _flyUntil = int.MinValue;
+    private readonly List<(int From, int Until, Func<Scene, Vector2> World)> _presses = new();
     private EngineHost? _host;
     private int _frame;
 
@@ -41,6 +42,13 @@ public sealed class StageDirector : IRawInputSource
         return this;
     }
 
+    /// <summary>Holds the pointer over a frame range on a world point that the scene gives each frame.</summary>
+    public StageDirector Press(int from, int until, Func<Scene, Vector2> world)
+    {
+        _presses.Add((from, until, world));
+        return this;
+    }
+
     public RawInput Read()
     {
         _frame++;
@@ -61,6 +69,16 @@ public sealed class StageDirector : IRawInputSource
             InputState next = _pilot.NextInput(_host);
             input.PointerHeld = next.PointerHeld || next.PointerDown;
             input.PointerTopLeft = new Vector2(next.PointerPosition.X, _host.Screen.Height - next.PointerPosition.Y);
+        }
+        foreach (var (from, until, world) in _presses)
+        {
+            if (_frame >= from && _frame < until && Engine.Graphics.Camera.Main(scene) is Engine.Graphics.Camera camera)
+            {
+                Vector2 point = world(scene);
+                Vector3 screen = camera.WorldToScreen(new Vector3(point, 0f));
+                input.PointerHeld = true;
+                input.PointerTopLeft = new Vector2(screen.X, _host.Screen.Height - screen.Y);
+            }
         }
         foreach (var (from, until, key) in _keys)
         {

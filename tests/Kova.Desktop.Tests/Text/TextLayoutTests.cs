@@ -64,16 +64,32 @@ public sealed class TextLayoutTests
         Assert.Equal(70f, layout.Size.X, 3);
     }
 
-    // "PERFECT LANDING !" wrapped at the space before the "!": the "!" drew over the first line.
+    // A wrap at the space right before the glyph that overflowed: the glyph opens a line of its own (it once drew over the first).
     [Fact]
     public void A_line_opened_by_the_glyph_that_wrapped_is_a_line_of_its_own()
     {
         var layout = new TextLayout();
-        layout.Build("abcd !", 20f, false, TextAlign.Left, new HalfWidth(), maxWidth: 55f);
+        layout.Build("abcd e", 20f, false, TextAlign.Left, new HalfWidth(), maxWidth: 55f);
 
-        Assert.Equal('!', (char)layout.Glyphs[^1].Codepoint);
+        Assert.Equal('e', (char)layout.Glyphs[^1].Codepoint);
         Assert.True(layout.Glyphs[^1].Y >= 20f, "the wrapped glyph sits below the first line");
         Assert.True(layout.Size.Y >= 40f, "the block holds both lines");
+    }
+
+    // The blank before "!" or "?" is no break: the mark stays with its word, and the line breaks earlier if it can.
+    [Theory]
+    [InlineData("abcd !", 55f, "abcd !")]
+    [InlineData("ab cd !", 55f, "ab|cd !")]
+    [InlineData("ab cd ?", 55f, "ab|cd ?")]
+    [InlineData("ab cd !!", 65f, "ab|cd !!")]
+    [InlineData("ab cd !x", 55f, "ab|cd !x")]
+    [InlineData("ab ! cd", 55f, "ab !|cd")]
+    public void No_line_starts_with_an_exclamation_or_a_question_mark(string text, float width, string expected)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, 20f, false, TextAlign.Left, new HalfWidth(), maxWidth: width);
+        string lines = string.Join("|", layout.Glyphs.GroupBy(g => g.Y).Select(line => new string(line.Select(g => (char)g.Codepoint).ToArray())));
+        Assert.Equal(expected, lines);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Kova.Engine.Hosting;
 using Kova.Game.Data;
-using Kova.Game.Hud;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;
 

@@ -82,11 +82,7 @@ public sealed class CityViewTests
             Platform pad = platforms[i];
             Template template = shift.clientTemplates[i % shift.clientTemplates.Count];
             Client client = scene.Instantiate(template, pad.GetClientPosition()).GetComponent<Client>()!;
-            client.orig = pad;
-            client.dest = platforms[(i + 1) % platforms.Count];
-            client.template = template;
-            client.flip = pad.flipClient;
-            pad.SpawnClient(client);
+            client.WaitAt(pad, platforms[(i + 1) % platforms.Count], template, shift);
         }
     }
 

@@ -64,10 +64,7 @@ public class ContactTests
         // A second client waits on the passenger's destination (the tutorial does this; a shift's pool never does).
         Template template = play.Game.TemplatePool[0];
         Client second = play.Scene.Instantiate(template, destination.GetClientPosition()).GetComponent<Client>()!;
-        second.orig = destination;
-        second.dest = first.orig;
-        second.template = template;
-        destination.SpawnClient(second);
+        second.WaitAt(destination, first.orig, template, play.Game);
         play.Host.Frame();
 
         play.LandOn(destination);

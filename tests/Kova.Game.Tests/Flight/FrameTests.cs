@@ -4,6 +4,7 @@ using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 using Kova.Game.Flight;
 using Kova.Game.Tests.Shift;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Tests.Flight;
 
@@ -96,7 +97,7 @@ public class FrameTests
         }
         play.Scene.RunOverlays(overlay);
         Assert.Equal(text, Assert.Single(overlay.Labels).Text);
-        Assert.Equal(new Rect(0, 100, 540, 19), overlay.Labels[0].Rect);
+        Assert.Equal(new Rect(8, 960 - 19 - 8, 540 - 16, 19), overlay.Labels[0].Rect);
         Assert.Equal(19, overlay.Labels[0].Size);
         Assert.Equal(drawn, fps.DeltaTime, 4);
     }

@@ -1,4 +1,5 @@
 using Kova.Engine.Core;
+using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Data;
 using Kova.Game.Hud;
@@ -134,10 +135,22 @@ public class EndScreenTests
         Assert.InRange(reason.ScreenRect.YMax, continueTop, goalsBottom);
         Assert.InRange(reason.ScreenRect.YMin, continueTop, goalsBottom);
 
+        Rect panelBefore = fail.Child("panel").GetComponent<UiElement>()!.ScreenRect;
+        float gapBefore = reason.ScreenRect.YMin - fail.Child("panel/ReplayButton").GetComponent<UiElement>()!.ScreenRect.YMax;
         hud.Click(hud.Hud.uiContinueButton.SceneObject);
         hud.Game.ReportLoss(ShiftLoss.TripTimer);
         hud.Hud.EndLevelSoft();
+        hud.Host.Frame();
         Assert.Equal("The passenger's trip timer ran out.", reason.Text);
+
+        // Without CONTINUE the panel closes up: REPLAY and MENU sit right under the reason, inside a shorter panel.
+        Rect panel = fail.Child("panel").GetComponent<UiElement>()!.ScreenRect;
+        Rect replay = fail.Child("panel/ReplayButton").GetComponent<UiElement>()!.ScreenRect;
+        Assert.True(panel.Height < panelBefore.Height - 50f, $"the panel kept its height ({panel.Height} of {panelBefore.Height})");
+        float gap = reason.ScreenRect.YMin - replay.YMax;
+        Assert.InRange(gap, 0f, gapBefore - 50f);
+        Assert.True(replay.YMin > panel.YMin, "REPLAY stays inside the panel");
+        Assert.InRange(panel.Center.Y, panelBefore.Center.Y - 1f, panelBefore.Center.Y + 1f);
     }
 
     private static bool Within(Transform t, Transform root)

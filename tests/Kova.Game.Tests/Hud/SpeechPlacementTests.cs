@@ -12,20 +12,25 @@ namespace Kova.Game.Tests.Hud;
 
 /// <summary>
 /// Customers wait on the pads while a star rating plays: at no frame of it does the rating's bubble lie over
-/// a waiting customer's destination bubble, whichever pads they wait on and wherever the taxi is.
+/// a waiting customer, its destination bubble or its dial, whichever pads they wait on and wherever the taxi
+/// is, and at every interface size the whole rating (face and five stars) stays inside the window.
 /// </summary>
 public sealed class SpeechPlacementTests
 {
     [Theory]
-    [InlineData(540, 960, 1)]
-    [InlineData(540, 960, 2)]
-    [InlineData(540, 960, 3)]
-    [InlineData(1280, 720, 1)]
-    [InlineData(1280, 720, 4)]
-    [InlineData(1920, 1080, 5)]
-    public void A_star_rating_never_covers_a_waiting_customers_bubble(int width, int height, int seed)
+    [InlineData(540, 960, 1, 1f)]
+    [InlineData(540, 960, 2, 1f)]
+    [InlineData(540, 960, 3, 1f)]
+    [InlineData(540, 960, 1, 1.5f)]
+    [InlineData(540, 960, 2, 1.5f)]
+    [InlineData(1280, 720, 1, 1f)]
+    [InlineData(1280, 720, 4, 1f)]
+    [InlineData(1280, 720, 4, 1.5f)]
+    [InlineData(1920, 1080, 5, 1f)]
+    public void A_star_rating_never_covers_a_waiting_customer_and_always_fits(int width, int height, int seed, float interfaceScale)
     {
         using var host = new HeadlessHost(seed, width: width, height: height);
+        host.Engine.DesktopSettings.InterfaceScale = interfaceScale;
         KovaGame.Register(host.Engine);
         Assert.True(ProfileStore.Save(host.Engine, new PlayerProfile { numPlatforms = 5, sfx = true, passedTutorial = true }));
         host.Load(PlayScene.Name);
@@ -55,12 +60,20 @@ public sealed class SpeechPlacementTests
             }
             foreach (Client client in shift.ActiveClients)
             {
-                Bounds b = client.SceneObject.Find("dialog")!.GetComponent<SpriteRenderer>()!.Bounds;
-                Vector3 min = camera.WorldToScreen(new Vector3(b.Min.X, b.Min.Y, 0f));
-                Vector3 max = camera.WorldToScreen(new Vector3(b.Max.X, b.Max.Y, 0f));
-                Rect r = panel.ScreenRect;
-                bool overlap = r.X < max.X && min.X < r.X + r.Width && r.Y < max.Y && min.Y < r.Y + r.Height;
-                Assert.False(overlap, $"frame {frame}: the rating covers {client.orig.address}'s bubble");
+                foreach (string part in new[] { "dialog", "timer", "face" })
+                {
+                    Bounds b = client.SceneObject.Find(part)!.GetComponent<SpriteRenderer>()!.Bounds;
+                    Vector3 min = camera.WorldToScreen(new Vector3(b.Min.X, b.Min.Y, 0f));
+                    Vector3 max = camera.WorldToScreen(new Vector3(b.Max.X, b.Max.Y, 0f));
+                    Rect r = panel.ScreenRect;
+                    bool overlap = r.X < max.X && min.X < r.X + r.Width && r.Y < max.Y && min.Y < r.Y + r.Height;
+                    Assert.False(overlap, $"frame {frame}: the rating covers {client.orig.address}'s {part}");
+                }
+            }
+            foreach (UiElement shown in hud.stars.Concat(new UiElement[] { hud.feedback.Child("client").GetComponent<UiImage>()!, panel }))
+            {
+                Rect r = shown.ScreenRect;
+                Assert.True(r.XMin >= -0.5f && r.XMax <= width + 0.5f, $"frame {frame}: {shown.SceneObject.Name} {r} leaves the window");
             }
         }
     }

@@ -4,6 +4,7 @@ using Kova.Game.Data;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Sounds;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Tests.Menu;
 

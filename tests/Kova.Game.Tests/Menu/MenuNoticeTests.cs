@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Kova.Engine.Hosting;
 using Kova.Game.Data;
-using Kova.Game.Hud;
 using Kova.Game.Menu;
 using Kova.Game.Scenes;
 using Kova.Game.Shift;

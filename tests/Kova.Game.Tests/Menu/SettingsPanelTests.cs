@@ -77,10 +77,12 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     // The HUD is laid out for the narrowest width 150 % leaves (480 units), so a shift takes the chosen size whole.
+    // A landscape window already draws it half as large again (as far as its 800 units of height allow), so
+    // 150 % there adds only what is left of that room: 1.6 against 1.5.
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void A_larger_interface_size_grows_the_shift_hud_and_keeps_it_in_the_window(int width, int height)
+    [InlineData(540, 960, 1.5f)]
+    [InlineData(1280, 720, 1.6f / 1.5f)]
+    public void A_larger_interface_size_grows_the_shift_hud_and_keeps_it_in_the_window(int width, int height, float growth)
     {
         using var normal = new HudHost(width: width, height: height);
         using var large = new HudHost(width: width, height: height);
@@ -90,7 +92,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         UiElement normalPause = normal.Hud.uiPauseButton.GetComponent<UiElement>()!;
         UiElement largePause = large.Hud.uiPauseButton.GetComponent<UiElement>()!;
-        Assert.Equal(normalPause.ScreenRect.Width * 1.5f, largePause.ScreenRect.Width, 2);
+        Assert.Equal(normalPause.ScreenRect.Width * growth, largePause.ScreenRect.Width, 1);
         Assert.True(largePause.ScreenRect.XMin >= 0f && largePause.ScreenRect.YMax <= height);
     }
 

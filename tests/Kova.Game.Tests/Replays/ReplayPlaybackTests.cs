@@ -102,6 +102,40 @@ public sealed class ReplayPlaybackTests
         }
     }
 
+    // A favourite stays however many runs come after it, and goes back into the rotation when let go.
+    [Fact]
+    public void A_kept_favourite_is_never_rotated_out_and_the_list_shows_it_newest_first()
+    {
+        string folder = Directory.CreateTempSubdirectory("kova-shelf-").FullName;
+        try
+        {
+            var shelf = new ReplayShelf(folder, new Log(), new TickingClock());
+            Replay replay = GoldenRuns.Open("tutorial");
+            string favourite = shelf.SetKept(shelf.Keep(replay)!, kept: true)!;
+            Assert.EndsWith(ReplayShelf.KeptSuffix + ReplayFile.Extension, favourite);
+            for (int i = 0; i < 12; i++)
+            {
+                shelf.Keep(replay);
+            }
+            List<ReplayEntry> list = shelf.List();
+            Assert.Equal(ReplayShelf.Kept + 1, list.Count);
+            Assert.Equal(favourite, list[^1].Path);
+            Assert.True(list[^1].Kept);
+            Assert.Equal(("tutorial", true, replay.Score), (list[0].Level, list[0].Complete, list[0].Score));
+
+            File.WriteAllText(Path.Join(folder, "shift-29990101-000000-000" + ReplayFile.Extension), "not a replay");
+            Assert.NotNull(shelf.List()[0].Problem);
+
+            shelf.SetKept(favourite, kept: false);
+            Assert.DoesNotContain(shelf.List(), e => e.Kept);
+            Assert.Equal(ReplayShelf.Kept, Directory.GetFiles(folder).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void A_shift_leaves_its_replay_in_the_data_folder()
     {

@@ -1,5 +1,5 @@
 using Kova.Engine.Hosting;
-using Kova.Game.Menu;
+using Kova.Game.Ui;
 
 namespace Kova.Game.Tests.Scenery;
 

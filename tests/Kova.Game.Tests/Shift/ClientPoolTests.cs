@@ -12,6 +12,11 @@ namespace Kova.Game.Tests.Shift;
 [Collection(AllocationCollection.Name)]
 public class ClientPoolTests
 {
+    // What may differ between a fresh client and one from the pool: the order components were made in (the
+    // scene's steps run in it), the mixer voice its timer sound happens to hold, and a transform's count of
+    // changes (it only says when to look again).
+    private static readonly string[] Unlike = ["Component.CreationIndex", "SoundSource._voice", "Transform.ChangeCount"];
+
     [Fact]
     public void A_client_from_the_pool_is_in_every_part_what_a_new_one_is_before_and_after_a_ride()
     {
@@ -24,8 +29,8 @@ public class ClientPoolTests
         pool.Prepare(scene, new[] { template });
         Assert.DoesNotContain(scene.Components, c => c is Client);
 
-        Client prepared = Spawned(pool.Spawn(scene, template, turned.GetClientPosition()), turned, plain, template);
-        AssertAlike(play, Spawned(scene.Instantiate(template, turned.GetClientPosition()), turned, plain, template), prepared);
+        Client prepared = Spawned(pool.Spawn(scene, template, turned.GetClientPosition()), turned, plain, template, play.Game);
+        AssertAlike(play, Spawned(scene.Instantiate(template, turned.GetClientPosition()), turned, plain, template, play.Game), prepared);
 
         // A ride leaves its marks: a turned bubble, a timer half run, hidden parts, a passenger aboard.
         prepared.Timer.Play(Client.TimerState, 0, 0.5f);
@@ -36,9 +41,9 @@ public class ClientPoolTests
         play.Host.Seconds(0.6f);
         Assert.True(prepared.SceneObject.IsRetired);
 
-        Client revived = Spawned(pool.Spawn(scene, template, plain.GetClientPosition()), plain, turned, template);
+        Client revived = Spawned(pool.Spawn(scene, template, plain.GetClientPosition()), plain, turned, template, play.Game);
         Assert.Same(prepared, revived);
-        AssertAlike(play, Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template), revived);
+        AssertAlike(play, Spawned(scene.Instantiate(template, plain.GetClientPosition()), plain, turned, template, play.Game), revived);
         Assert.False(revived.SceneObject.Child("dialog").GetComponent<SpriteRenderer>()!.FlipX);
     }
 
@@ -100,21 +105,23 @@ public class ClientPoolTests
         Assert.Equal(6, play.Game.ActiveClients.Count);
     }
 
-    /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started.</summary>
+    /// <summary>Alike as a checkpoint between spawn and start would see them, and once both have started in every field of the tree.</summary>
     private static void AssertAlike(PlayHost play, Client fresh, Client pooled)
     {
         Assert.Equal(Describe(fresh), Describe(pooled));
         play.Host.Frame();
         Assert.Equal(Describe(fresh), Describe(pooled));
+        EveryField.AssertAlike(fresh.SceneObject, pooled.SceneObject, Unlike);
     }
 
-    private static Client Spawned(SceneObject instance, Platform from, Platform to, Template template)
+    private static Client Spawned(SceneObject instance, Platform from, Platform to, Template template, IClientController controller)
     {
         Client client = instance.GetComponent<Client>()!;
         client.orig = from;
         client.dest = to;
         client.template = template;
         client.flip = from.flipClient;
+        client.controller = controller;
         return client;
     }
 

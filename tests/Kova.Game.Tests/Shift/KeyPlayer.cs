@@ -10,12 +10,12 @@ namespace Kova.Game.Tests.Shift;
 /// <summary>A headless game opened on the home screen, driven by keys alone, with its finished replays caught.</summary>
 internal sealed class KeyPlayer : IDisposable
 {
-    public KeyPlayer(int seed = 11)
+    public KeyPlayer(int seed = 11, bool passedTutorial = true)
     {
         Host = new HeadlessHost(seed);
         KovaGame.Register(Host.Engine);
         ((GameReplays)Host.Engine.Replays.Policy!).Finished += r => Replays.Add(r);
-        ProfileStore.Save(Host.Engine, new PlayerProfile { numPlatforms = 3, passedTutorial = true, acceptedGdpr = true, sfx = true });
+        ProfileStore.Save(Host.Engine, new PlayerProfile { numPlatforms = 3, passedTutorial = passedTutorial, acceptedGdpr = true, sfx = true });
         Host.Load(MenusScene.Name);
         Host.Seconds(1.5f);
     }
@@ -60,7 +60,7 @@ internal sealed class KeyPlayer : IDisposable
         {
             Tap(Key.Down);
         }
-        Key[] tries = { Key.Down, Key.Right, Key.Down, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right };
+        Key[] tries = { Key.Down, Key.Right, Key.Down, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right, Key.Up, Key.Up };
         foreach (Key key in tries)
         {
             if (Focused == name)

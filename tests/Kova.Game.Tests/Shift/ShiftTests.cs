@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
+using Kova.Engine.Mathematics;
 using Kova.Game.Data;
 using Kova.Game.Shift;
 
@@ -271,7 +272,15 @@ public class ShiftTests
             SceneObject dialog = client.SceneObject.Child("dialog");
             Assert.Equal(client.orig.flipClient, client.flip);
             Assert.Equal(client.flip, dialog.GetComponent<SpriteRenderer>()!.FlipX);
-            Assert.Equal(client.flip ? -0.262f : 0.262f, dialog.Transform.LocalPosition.X);
+            // At home beside the face, unless moved in from the window's edge to stay whole on screen.
+            float home = client.flip ? -0.262f : 0.262f;
+            if (dialog.Transform.LocalPosition.X != home)
+            {
+                Rect view = Camera.Main(play.Scene)!.ViewRect;
+                Bounds b = dialog.GetComponent<SpriteRenderer>()!.Bounds;
+                float gap = MathF.Min(b.Center.X - b.Size.X / 2f - view.XMin, view.XMax - b.Center.X - b.Size.X / 2f);
+                Assert.InRange(gap, 0.03f, 0.05f);
+            }
             Assert.Equal(client.dest.address, dialog.Child("destination").GetComponent<TextMesh>()!.Text);
             Assert.Equal(Vector3.Distance(client.orig.Transform.Position, client.dest.Transform.Position), client.trip.Distance);
         }

@@ -23,32 +23,49 @@ public class TutorialStepTests
         Assert.False(t.Script.IsPaused);
     }
 
+    // Presses along the whole arrow, tail to tip, on each window shape: every one lifts the taxi at once, while
+    // the dialog still invites it (no NEXT first). The arrow covers most of the stretch where a press lifts.
     [Theory]
     [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void A_press_where_the_arrow_points_lifts_the_taxi_as_soon_as_the_text_invites_it(int width, int height)
+    [InlineData(800, 800)]
+    public void A_press_anywhere_along_the_lift_arrow_lifts_the_taxi(int width, int height)
     {
-        using var t = new TutorialHost(width: width, height: height);
-        t.RunToStep(3);
-        Assert.Equal(TutorialScript.Next, t.CurrentType);
-        Assert.EndsWith("Go ahead and try to make it lift off.", t.DialogText.Text);
-        Assert.True(t.Script.arrowUi!.GetComponent<Kova.Engine.Graphics.SpriteRenderer>()!.Enabled, "no arrow shows where to press");
-        float rest = t.Vehicle.Transform.Position.Y;
-        Vector2 point = t.ScreenAt(t.Script.ArrowPoint);
+        for (float along = 0f; along <= 1f; along += 0.25f)
+        {
+            using var t = new TutorialHost(width: width, height: height);
+            t.RunToStep(3);
+            Assert.Equal(TutorialScript.Next, t.CurrentType);
+            Assert.EndsWith("Go ahead and try to make it lift off.", t.DialogText.Text);
+            Assert.True(t.Script.arrowUi!.GetComponent<Kova.Engine.Graphics.SpriteRenderer>()!.Enabled, "no arrow shows where to press");
+            Vector2 taxi = t.Vehicle.playerRb.Position;
+            Vector2 tip = t.Script.ArrowPoint, tail = t.Script.ArrowTail;
+            Assert.InRange(taxi.Y - tail.Y, 0.8f * t.Vehicle.LiftReach, t.Vehicle.LiftReach);
+            Assert.InRange(taxi.Y - tip.Y, 0.05f, 0.2f);
+            Assert.Equal(taxi.X, tip.X, 3);
 
-        // The press is taken while the dialog still invites it: no NEXT first.
-        t.Host.Press(point);
-        t.Host.Frame();
-        Assert.Equal(TutorialScript.Fly, t.CurrentType);
-        Assert.False(t.Script.IsPaused);
-        t.Host.Seconds(0.5f);
-        t.Host.Release();
+            t.Host.Press(t.ScreenAt(Vector2.Lerp(tail, tip, along)));
+            t.Host.Frame();
+            Assert.Equal(TutorialScript.Fly, t.CurrentType);
+            t.Host.Seconds(1.2f);
+            t.Host.Release();
+            Assert.True(t.Vehicle.playerRb.Position.Y > taxi.Y + 0.1f,
+                $"a press {along:P0} of the way up the arrow raised the taxi {t.Vehicle.playerRb.Position.Y - taxi.Y:F2} units");
+        }
+    }
 
-        Assert.True(t.Vehicle.Transform.Position.Y > rest + 0.15f,
-            $"the taxi rose {t.Vehicle.Transform.Position.Y - rest:F2} units from a press at the arrow");
-        // The fly step's arrow points at the same place.
-        Assert.Equal(TutorialScript.LiftPoint, t.Script.ArrowPoint);
+    [Fact]
+    public void The_lift_arrow_follows_the_taxi_in_flight()
+    {
+        using var t = new TutorialHost();
+        t.RunToStep(4);
+        t.Vehicle.playerRb.Position += new Vector2(0.5f, 1.5f);
+        t.Host.Seconds(0.3f);
+        Vector2 taxi = t.Vehicle.playerRb.Position;
+        Assert.Equal(taxi.X, t.Script.ArrowPoint.X, 2);
+        Assert.InRange(taxi.Y - t.Script.ArrowPoint.Y, 0.05f, 0.2f);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed record DashboardFigures(
     List<(string Name, int Events)> Uncounted,
     List<(string Version, int Events)> Versions,
     int Events,
-    int Installs,
+    long Installs,
     int DeletionRequests)
 {
     /// <summary>How many days and names the page lists at most.</summary>
@@ -17,19 +17,17 @@ public sealed record DashboardFigures(
 
     public static DashboardFigures Of(EventStore store)
     {
-        List<CollectedRecord> events = store.Events();
-        List<LevelRow> rows = LevelReport.Rows(events);
+        List<LevelRow> rows = LevelReport.Rows(store.Stream());
         var days = new SortedDictionary<DateOnly, int>();
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         var versions = new Dictionary<string, int>(StringComparer.Ordinal);
-        var installs = new HashSet<string>(StringComparer.Ordinal);
-        int starts = 0, completions = 0;
-        foreach (CollectedRecord e in events)
+        int starts = 0, completions = 0, stored = 0;
+        foreach (CollectedRecord e in store.Stream())
         {
+            stored++;
             var day = DateOnly.FromDateTime(DateTimeOffset.UnixEpoch.AddTicks(Math.Max(0, e.TimeUnixNano / 100)).UtcDateTime);
             days[day] = days.GetValueOrDefault(day) + 1;
             versions[e.ServiceVersion] = versions.GetValueOrDefault(e.ServiceVersion) + 1;
-            installs.Add(e.InstallId);
             starts += e.Name == "tutorial_started" ? 1 : 0;
             completions += e.Name == "tutorial_completed" ? 1 : 0;
             if (!LevelReport.IsCounted(e.Name))
@@ -47,7 +45,7 @@ public sealed record DashboardFigures(
             perDay.RemoveRange(0, perDay.Count - MaxListed);
         }
         return new DashboardFigures(rows.FindAll(r => r.Platforms != "tutorial"), starts, completions, perDay,
-            MostFirst(names), MostFirst(versions), events.Count, installs.Count, store.DeletionRequests().Count);
+            MostFirst(names), MostFirst(versions), stored, store.Installs(), store.DeletionRequests().Count);
     }
 
     private static List<(string, int)> MostFirst(Dictionary<string, int> counts)

@@ -23,6 +23,7 @@ public static class DashboardPage
         th{background:#eef1f4;white-space:normal;vertical-align:bottom;font-size:.85em}td.name,th.name{text-align:left}
         .bar{display:inline-block;height:.8em;background:#4a78c2;vertical-align:middle}
         .chart img{display:block;max-width:none}
+        @media(max-width:600px){body{padding:8px}th,td{padding:4px 4px;font-size:14px}}
         @media(min-width:900px){body{max-width:1180px;margin:0 auto;padding:20px}}
         """;
 
@@ -57,7 +58,7 @@ public static class DashboardPage
         html.Append("</div>");
     }
 
-    private static void Tile(StringBuilder html, string what, int value) =>
+    private static void Tile(StringBuilder html, string what, long value) =>
         html.Append("<div class=\"tile\"><b>").Append(value.ToString("N0", CultureInfo.InvariantCulture)).Append("</b>").Append(what).Append("</div>");
 
     private static void LevelChart(StringBuilder html, DashboardFigures f)
@@ -81,7 +82,8 @@ public static class DashboardPage
     private static void Levels(StringBuilder html, List<LevelRow> rows)
     {
         html.Append("<h2>Levels</h2><div class=\"scroll\"><table id=\"levels\"><thead><tr><th>platforms</th><th>level</th>")
-            .Append("<th>successes</th><th>failures</th><th>fail rate</th><th>median clients left</th></tr></thead><tbody>");
+            .Append("<th title=\"successes\">won</th><th title=\"failures\">lost</th><th>fail rate</th>")
+            .Append("<th title=\"median clients remaining of the failures\">median clients left</th></tr></thead><tbody>");
         foreach (LevelRow r in rows)
         {
             html.Append("<tr><td>").Append(Escaped(r.Platforms)).Append("</td><td>").Append(Escaped(r.Level)).Append("</td><td>")

@@ -115,6 +115,23 @@ public sealed class LogsEndpoint
         await AnswerAsync(context, StatusCodes.Status200OK, response, answerIn);
     }
 
+    /// <summary>
+    /// The Status for an answer that the routing gave without a body (404 for another path, 405 for another
+    /// method), so that those carry one too.
+    /// </summary>
+    public static Task DescribeBareAnswerAsync(HttpContext context)
+    {
+        int status = context.Response.StatusCode;
+        int code = status switch
+        {
+            StatusCodes.Status404NotFound => 5,
+            StatusCodes.Status405MethodNotAllowed => 12,
+            _ => status >= 500 ? 13 : InvalidArgument,
+        };
+        return RefuseAsync(context, status, code, "HTTP " + status + ": this collector takes OTLP logs as POST /v1/logs",
+            EncodingOf(context.Request.ContentType) ?? OtlpEncoding.Json);
+    }
+
     private static OtlpEncoding? EncodingOf(string? contentType) =>
         contentType?.Split(';')[0].Trim().ToLowerInvariant() switch
         {

@@ -67,26 +67,37 @@ public abstract class EventStore : IDisposable
     }
 
     /// <summary>The stored events, oldest first.</summary>
-    public List<CollectedRecord> Events() => Read(connection =>
+    public List<CollectedRecord> Events() => new(Stream());
+
+    /// <summary>The stored events, oldest first, read one at a time on a connection of their own, so that a report
+    /// or the dashboard over a large store holds one event in memory, not all of them, and blocks no writer.</summary>
+    public IEnumerable<CollectedRecord> Stream()
     {
-        using DbCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT event_id, install_id, name, time_unix_nano, attributes, service_version FROM events ORDER BY time_unix_nano, install_id, event_id";
+        using DbConnection connection = OpenReader();
+        using DbCommand command = Command(connection, null,
+            "SELECT event_id, install_id, name, time_unix_nano, attributes, service_version FROM events ORDER BY time_unix_nano, install_id, event_id");
         using DbDataReader reader = command.ExecuteReader();
-        var events = new List<CollectedRecord>();
         while (reader.Read())
         {
             var attributes = JsonSerializer.Deserialize<Dictionary<string, string>>(reader.GetString(4)) ?? new();
-            events.Add(new CollectedRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3),
-                attributes, reader.GetString(5)));
+            yield return new CollectedRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3),
+                attributes, reader.GetString(5));
         }
-        return events;
-    });
+    }
+
+    /// <summary>How many installs have events in the store.</summary>
+    public long Installs()
+    {
+        using DbConnection connection = OpenReader();
+        using DbCommand command = Command(connection, null, "SELECT count(DISTINCT install_id) FROM events");
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The install ids of the stored deletion requests, one per request.</summary>
-    public List<string> DeletionRequests() => Read(connection =>
+    public List<string> DeletionRequests()
     {
-        using DbCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT install_id FROM deletion_requests ORDER BY received_unix_nano, install_id, event_id";
+        using DbConnection connection = OpenReader();
+        using DbCommand command = Command(connection, null, "SELECT install_id FROM deletion_requests ORDER BY received_unix_nano, install_id, event_id");
         using DbDataReader reader = command.ExecuteReader();
         var installs = new List<string>();
         while (reader.Read())
@@ -94,13 +105,13 @@ public abstract class EventStore : IDisposable
             installs.Add(reader.GetString(0));
         }
         return installs;
-    });
+    }
 
     /// <summary>Runs a write on a connection of the store's, one writer at a time where the store needs it.</summary>
     protected abstract T Write<T>(Func<DbConnection, T> work);
 
-    /// <summary>Runs a read on a connection of the store's.</summary>
-    protected abstract T Read<T>(Func<DbConnection, T> work);
+    /// <summary>An open connection for reads, the caller's to dispose.</summary>
+    protected abstract DbConnection OpenReader();
 
     public static long UnixNanos(DateTimeOffset time) => (time - DateTimeOffset.UnixEpoch).Ticks * 100;
 

@@ -93,7 +93,7 @@ public sealed class PostgresEventStore : EventStore
         return work(db);
     }
 
-    protected override T Read<T>(Func<DbConnection, T> work) => Write(work);
+    protected override DbConnection OpenReader() => _source.OpenConnection();
 
     public override void Dispose() => _source.Dispose();
 }

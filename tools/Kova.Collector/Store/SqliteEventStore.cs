@@ -64,7 +64,13 @@ public sealed class SqliteEventStore : EventStore
         }
     }
 
-    protected override T Read<T>(Func<DbConnection, T> work) => Write(work);
+    // WAL lets readers run beside the writer, each on its own connection.
+    protected override DbConnection OpenReader()
+    {
+        var reader = new SqliteConnection(new SqliteConnectionStringBuilder(_db.ConnectionString) { Mode = SqliteOpenMode.ReadOnly }.ToString());
+        reader.Open();
+        return reader;
+    }
 
     // Stores made before events were keyed per install: the same rows under the new keys, times in nanoseconds.
     private void MigrateFirstSchema()

@@ -3,7 +3,7 @@ using Kova.Engine.Core;
 using Kova.Engine.Mathematics;
 using Kova.Engine.Tweens;
 using Kova.Engine.Ui;
-namespace Kova.Game.Menu;
+namespace Kova.Game.Ui;
 
 /// <summary>
 /// A short black fade between scenes: <see cref="Load"/> darkens the screen and then loads the scene, and a

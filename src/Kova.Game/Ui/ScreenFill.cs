@@ -2,7 +2,7 @@ using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Ui;
 
-namespace Kova.Game.Menu;
+namespace Kova.Game.Ui;
 
 /// <summary>
 /// Keeps a UI element centred on its canvas as large as the whole window, whatever its shape: the canvas

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Ui;
 
-namespace Kova.Game.Menu;
+namespace Kova.Game.Ui;
 
 /// <summary>
 /// Keeps a 720 x 1280 layout whole on any window: the canvas above gets a reference size of the window's

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Ui;
 
-namespace Kova.Game.Hud;
+namespace Kova.Game.Menu;
 
 /// <summary>
 /// A short message to the player on a card near the top of the screen: it slides down as it fades in,

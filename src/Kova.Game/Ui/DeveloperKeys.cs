@@ -1,6 +1,6 @@
 using Kova.Engine.Core;
 
-namespace Kova.Game.Flight;
+namespace Kova.Game.Ui;
 
 /// <summary>Developer key of every scene: F3 shows or hides the frame-time overlay.</summary>
 public sealed class DeveloperKeys : Component

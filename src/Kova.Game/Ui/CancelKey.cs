@@ -1,6 +1,6 @@
 using Kova.Engine.Core;
 
-namespace Kova.Game.Menu;
+namespace Kova.Game.Ui;
 
 /// <summary>
 /// The player's "back" (Escape on a keyboard). Every scene asks here whether it was pressed, and each answers

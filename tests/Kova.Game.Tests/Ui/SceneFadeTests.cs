@@ -1,7 +1,7 @@
 using Kova.Engine.Hosting;
-using Kova.Game.Menu;
+using Kova.Game.Ui;
 
-namespace Kova.Game.Tests.Menu;
+namespace Kova.Game.Tests.Ui;
 
 public class SceneFadeTests
 {

@@ -1,6 +1,6 @@
 using Kova.Engine.Core;
 
-namespace Kova.Game.Hud;
+namespace Kova.Game.Shift;
 
 /// <summary>The short texts of a shift: start-panel tips, complaints after a bump, compliments after a smooth pick-up.</summary>
 public sealed class TextManager : Component

@@ -3,13 +3,16 @@ using Kova.Engine.Core;
 using Kova.Engine.Graphics;
 using Kova.Engine.Mathematics;
 
-namespace Kova.Game.Flight;
+namespace Kova.Game.Ui;
 
 /// <summary>A developer overlay with the smoothed time between drawn frames and the frame rate.</summary>
 public sealed class FPSDisplay : Component
 {
     /// <summary>The smoothed frame time in seconds.</summary>
     public float DeltaTime { get; private set; }
+
+    /// <summary>Pixels between the overlay and the window's edges.</summary>
+    public const int Inset = 8;
 
     private string _text = "";
     private float _shownDeltaTime = float.NaN;
@@ -30,7 +33,8 @@ public sealed class FPSDisplay : Component
             _shownDeltaTime = DeltaTime;
             _text = Format(DeltaTime);
         }
-        overlay.Label(new Rect(0, 100, w, s), _text, s, Color.White);
+        // In the bottom-left corner, clear of the pause button and the counters at the top.
+        overlay.Label(new Rect(Inset, h - s - Inset, w - 2 * Inset, s), _text, s, Color.White);
     }
 
     /// <summary>"16.7 ms (60 fps)": milliseconds with one decimal and frames per second with none.</summary>

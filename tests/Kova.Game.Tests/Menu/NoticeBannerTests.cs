@@ -1,10 +1,10 @@
 using System.Numerics;
 using Kova.Engine.Hosting;
 using Kova.Engine.Ui;
-using Kova.Game.Hud;
+using Kova.Game.Menu;
 using Kova.Game.Scenes;
 
-namespace Kova.Game.Tests.Hud;
+namespace Kova.Game.Tests.Menu;
 
 public class NoticeBannerTests
 {

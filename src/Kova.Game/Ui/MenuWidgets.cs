@@ -5,7 +5,7 @@ using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 
-namespace Kova.Game.Menu;
+namespace Kova.Game.Ui;
 
 /// <summary>Builders of the menu's UI pieces, laid out in the canvas's reference units (720 x 1280).</summary>
 public static class MenuWidgets

@@ -1,7 +1,7 @@
 using Kova.Engine.Hosting;
-using Kova.Game.Hud;
+using Kova.Game.Shift;
 
-namespace Kova.Game.Tests.Data;
+namespace Kova.Game.Tests.Shift;
 
 public class TextManagerTests
 {
