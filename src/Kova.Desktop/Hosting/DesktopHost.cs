@@ -52,7 +52,6 @@ public sealed class DesktopHost : IDisposable
     // Set from the signal thread; the frame loop reads it.
     private volatile string? _signalled;
     private long _noteUntil;
-    private long _inputUntil;
     private const long NoteSeconds = 2;
     private const long UploadMillis = 3;
 
@@ -337,13 +336,7 @@ public sealed class DesktopHost : IDisposable
     private bool ShouldDraw(in InputState state, int width, int height, long now)
     {
         Scene? scene = Engine.CurrentScene;
-        // Every frame is drawn for a second after a press, a release or a key: a skipped frame around a click
-        // has been seen to lose what the click starts.
-        if (state.PointerDown || state.PointerUp || state.PointerHeld || state.KeysDown != 0)
-        {
-            _inputUntil = now + Stopwatch.Frequency;
-        }
-        bool forced = now < _inputUntil || _options.FixedFrameTime > 0f || FrameCount == 1 || scene is null || !ReferenceEquals(scene, _drawnScene)
+        bool forced = _options.FixedFrameTime > 0f || FrameCount == 1 || scene is null || !ReferenceEquals(scene, _drawnScene)
             || IsScreenshotFrame || (state.KeysDown & (1u << (int)Key.F12)) != 0 || scene.HasOverlays || NoteExpired;
         if (!forced)
         {

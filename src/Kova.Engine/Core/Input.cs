@@ -27,6 +27,8 @@ public sealed class Input
     private bool _syntheticHeld;
     private bool _syntheticUp;
     private PendingEdge _pending;
+    // Where the press of a tap spread over two frames was, so that its owed release lands there too.
+    private Vector2 _pendingAt;
 
     private enum PendingEdge
     {
@@ -108,7 +110,7 @@ public sealed class Input
         }
         else
         {
-            Settle(ref state, ref _pending);
+            Settle(ref state, ref _pending, ref _pendingAt);
         }
         if (state.PointerDown)
         {
@@ -141,7 +143,7 @@ public sealed class Input
     internal void NoteClick(string controlId) => _clicks.Add(controlId);
 
     // Leaves at most one pointer edge in the frame, owing the other to the next frame.
-    private static void Settle(ref InputState s, ref PendingEdge pending)
+    private static void Settle(ref InputState s, ref PendingEdge pending, ref Vector2 pendingAt)
     {
         PendingEdge owed = pending;
         pending = PendingEdge.None;
@@ -159,6 +161,7 @@ public sealed class Input
                 break;
             case PendingEdge.Release:
                 Set(ref s, false, true, false);
+                s.PointerPosition = pendingAt;
                 break;
             case PendingEdge.Press:
                 Set(ref s, true, false, true);
@@ -174,6 +177,10 @@ public sealed class Input
                     pending = held ? PendingEdge.Press : PendingEdge.Release;
                 }
                 break;
+        }
+        if (pending == PendingEdge.Release)
+        {
+            pendingAt = s.PointerPosition;
         }
     }
 

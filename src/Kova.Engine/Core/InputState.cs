@@ -36,10 +36,14 @@ public struct InputState
     /// <summary>Folds a later read of the devices into this one (a frame that ran no game step keeps its edges).</summary>
     public void Merge(in InputState later)
     {
+        // A release stays where the pointer was let go: a later read that holds nothing does not move it.
+        if (!PointerUp || later.PointerHeld || later.PointerDown)
+        {
+            PointerPosition = later.PointerPosition;
+        }
         PointerDown |= later.PointerDown;
         PointerUp |= later.PointerUp;
         PointerHeld = later.PointerHeld;
-        PointerPosition = later.PointerPosition;
         KeysDown |= later.KeysDown;
         KeysHeld = later.KeysHeld;
         FocusLost |= later.FocusLost;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
@@ -23,13 +22,7 @@ public static class AssistsPanelLayout
         SceneObject frame = MenuWidgets.PortraitCanvas(scene, "assistsCanvas", out SceneObject canvas);
         assists.root = canvas;
 
-        SceneObject shade = MenuWidgets.Image(scene, frame, "shade", null, MenuWidgets.Centre, new Vector2(720f, 1280f));
-        shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.75f);
-        shade.AddComponent<ScreenFill>();
-        shade.AddComponent<UiButton>();
-
-        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 1000f));
-        MenuWidgets.Label(scene, card, "title", "ASSISTS", new Vector2(0f, 400f), 52f, bold: true).Color = Palette.TaxiYellow;
+        SceneObject card = MenuWidgets.ModalCard(scene, frame, 1000f, "ASSISTS", 400f);
 
         SettingsPanelLayout.Caption(scene, card, "speedCaption", "GAME SPEED", 300f);
         SettingsPanelLayout.Press(scene, card, "speedDown", "-", new Vector2(ControlX - 95f, 300f), new Vector2(70f, 70f), assists.SpeedDown);

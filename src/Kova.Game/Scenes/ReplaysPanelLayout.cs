@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
@@ -21,13 +20,7 @@ public static class ReplaysPanelLayout
         SceneObject frame = MenuWidgets.PortraitCanvas(scene, "replaysCanvas", out SceneObject canvas);
         panel.root = canvas;
 
-        SceneObject shade = MenuWidgets.Image(scene, frame, "shade", null, MenuWidgets.Centre, new Vector2(720f, 1280f));
-        shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.75f);
-        shade.AddComponent<ScreenFill>();
-        shade.AddComponent<UiButton>();
-
-        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 1000f));
-        MenuWidgets.Label(scene, card, "title", "REPLAYS", new Vector2(0f, 410f), 52f, bold: true).Color = Palette.TaxiYellow;
+        SceneObject card = MenuWidgets.ModalCard(scene, frame, 1000f, "REPLAYS", 410f);
 
         int count = ReplayShelf.Kept;
         var rows = new SceneObject[count];

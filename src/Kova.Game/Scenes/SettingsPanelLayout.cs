@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kova.Engine.Core;
 using Kova.Engine.Graphics;
-using Kova.Engine.Mathematics;
 using Kova.Engine.Ui;
 using Kova.Game.Art;
 using Kova.Game.Menu;
@@ -41,13 +40,7 @@ public static class SettingsPanelLayout
         SceneObject frame = MenuWidgets.PortraitCanvas(scene, "settingsCanvas", out SceneObject canvas);
         settings.root = canvas;
 
-        SceneObject shade = MenuWidgets.Image(scene, frame, "shade", null, MenuWidgets.Centre, new Vector2(720f, 1280f));
-        shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.75f);
-        shade.AddComponent<ScreenFill>();
-        shade.AddComponent<UiButton>();
-
-        SceneObject card = MenuWidgets.Image(scene, frame, "card", MenuArt.Card, MenuWidgets.Centre, new Vector2(640f, 1040f));
-        MenuWidgets.Label(scene, card, "title", "SETTINGS", new Vector2(0f, 330f), 52f, bold: true).Color = Palette.TaxiYellow;
+        SceneObject card = MenuWidgets.ModalCard(scene, frame, 1040f, "SETTINGS", 330f);
 
         Caption(scene, card, "volumeCaption", "SOUND EFFECTS", 200f);
         // "-", the volume and "+" span the toggles' width below them, edge to edge.

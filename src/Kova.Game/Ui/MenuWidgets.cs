@@ -39,6 +39,21 @@ public static class MenuWidgets
         return node;
     }
 
+    /// <summary>
+    /// A panel over the home screen: a shade that takes every press outside the card, the card, and its title.
+    /// </summary>
+    public static SceneObject ModalCard(Scene scene, SceneObject frame, float height, string title, float titleY)
+    {
+        SceneObject shade = Image(scene, frame, "shade", null, Centre, new Vector2(720f, 1280f));
+        shade.GetComponent<UiImage>()!.Color = Color.Black.WithAlpha(0.75f);
+        shade.AddComponent<ScreenFill>();
+        shade.AddComponent<UiButton>();
+
+        SceneObject card = Image(scene, frame, "card", MenuArt.Card, Centre, new Vector2(640f, height));
+        Label(scene, card, "title", title, new Vector2(0f, titleY), 52f, bold: true).Color = Palette.TaxiYellow;
+        return card;
+    }
+
     public static SceneObject Image(Scene scene, SceneObject parent, string name, string? sprite, Vector2 position, Vector2 size)
     {
         SceneObject obj = Node(scene, parent, name, position);

@@ -90,7 +90,25 @@ internal sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>Sends a POSIX signal (15 SIGTERM, 2 SIGINT) to the game.</summary>
-    public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
+    public void Signal(int signal)
+    {
+        // A shell without job control starts its background commands with SIGINT ignored, and the game inherits that.
+        Assert.False(IgnoredHere(signal), $"signal {signal} is ignored by this test run (started in the background of a non-interactive shell?), so the game would ignore it too");
+        Assert.Equal(0, Kill(_process.Id, signal));
+    }
+
+    private static bool IgnoredHere(int signal)
+    {
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                return (mask & (1UL << (signal - 1))) != 0;
+            }
+        }
+        return false;
+    }
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);

@@ -99,6 +99,19 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void A_tap_clicks_where_it_was_made_though_the_pointer_has_moved_off_by_its_release_frame()
+    {
+        using var f = new Fixture();
+
+        f.Host.Tap(Inside);
+        f.Host.Frame();
+        f.Host.MovePointer(Outside);
+        f.Host.Frame();
+
+        Assert.Equal(1, f.Clicks);
+    }
+
+    [Fact]
     public void Back_to_back_taps_each_click()
     {
         using var f = new Fixture();
