@@ -118,8 +118,13 @@ public sealed class DesktopHost : IDisposable
         }
         // raylib's own chatter (audio and font warnings) would only repeat what the log says plainly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // The font files are found beside the window's opening (fontconfig is asked only when the shipped faces are missing).
-        Task<FontFiles> fontLookup = Task.Run(() => FontChoice.ChooseForThisBuild());
+        // The font files are found and read beside the window's opening (fontconfig is asked only when the shipped
+        // faces are missing).
+        Task<(FontFiles Files, byte[]?[] Faces)> fontLookup = Task.Run(() =>
+        {
+            FontFiles chosen = FontChoice.ChooseForThisBuild();
+            return (chosen, FontLibrary.ReadFaces(chosen));
+        });
         // The sound device opens beside the window's opening: the sound server's client keeps its own connection
         // to the X server, apart from the window's, and nothing else touches raylib's audio until the engine starts.
         Task<RaylibAudioBackend?> soundDevice = Task.Run(RaylibAudioBackend.TryOpen);
@@ -162,13 +167,13 @@ public sealed class DesktopHost : IDisposable
         PreparedPage first = preparing.GetAwaiter().GetResult();
         Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_window.IsFullscreen ? ", fullscreen" : "")}");
-        FontFiles files = fontLookup.GetAwaiter().GetResult();
+        (FontFiles files, byte[]?[] faces) = fontLookup.GetAwaiter().GetResult();
         _atlas = new SpriteAtlas(cache, detail);
         bool cached = first.FromCache;
         _atlas.Install(first, replacing: false);
         log.Write($"First scene's sprites {(cached ? "read from the cache" : "drawn")} and ready in {clock.ElapsedMilliseconds} ms");
         _atlasScene = Engine.CurrentScene;
-        _fonts = new FontLibrary(files, log, _atlas);
+        _fonts = new FontLibrary(files, faces, log, _atlas);
         _renderer = new SceneRenderer(_atlas, new TextPainter(_fonts, files));
         Loop();
         if (_signalled is not null)

@@ -5,7 +5,8 @@ namespace Kova.Desktop.Hosting;
 /// <summary>
 /// Opens raylib's window so that its built-in F12 capture writes nothing. raylib saves a screenshot000.png
 /// of its own into the folder that was current when the window opened, beside the game's picture in the
-/// data folder; here that folder is a scratch one, removed again at once, so its capture fails quietly.
+/// data folder; here that folder is a scratch one, removed again at once, so its capture fails quietly. The window
+/// opens without the keyboard's compose table (see <see cref="EmptyComposeTable"/>).
 /// </summary>
 public static class RaylibWindowOpening
 {
@@ -24,7 +25,7 @@ public static class RaylibWindowOpening
         }
         try
         {
-            Raylib.InitWindow(width, height, title);
+            EmptyComposeTable.During(() => Raylib.InitWindow(width, height, title));
         }
         finally
         {

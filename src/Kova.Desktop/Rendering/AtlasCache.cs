@@ -59,12 +59,14 @@ public sealed unsafe class AtlasCache
         byte* pixels = null;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) || bytes > MostPixelBytes)
             {
                 return null;
             }
-            byte[] file = File.ReadAllBytes(path);
             int blocks = (int)((bytes + Block - 1) / Block);
+            // Read only as far as a page of this size can reach: a huge or junk file (or a pipe) in the cache folder
+            // is refused before it costs the memory of reading it whole.
+            byte[] file = RegularFile.Read(path, LongestFile(bytes, blocks));
             if (file.Length < HeaderBytes + 4L * blocks || !HeaderMatches(file, key, width, height, blocks))
             {
                 _log.Write("Drawn-picture cache " + path + " is damaged or stale; drawing the pictures again.");
@@ -92,9 +94,14 @@ public sealed unsafe class AtlasCache
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
             return new CachedPage(pixels);
         }
+        catch (FileRefusedException e)
+        {
+            _log.Write("Drawn-picture cache refused: " + e.Message + "; drawing the pictures again.");
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
-            _log.Write("Drawn-picture cache " + path + " could not be read (" + e.Message + "); drawing the pictures again.");
+            _log.Write("Drawn-picture cache " + path + " could not be read (" + RegularFile.Reason(e) + "); drawing the pictures again.");
             if (pixels is not null)
             {
                 NativeMemory.Free(pixels);
@@ -137,6 +144,12 @@ public sealed unsafe class AtlasCache
             TryDelete(temporary);
         }
     }
+
+    /// <summary>
+    /// The longest file a page of so many pixel bytes can have: its header, block table and every block as packed
+    /// at worst (zlib's fastest level may grow data that does not pack by an eighth, plus a few bytes a block).
+    /// </summary>
+    public static long LongestFile(long bytes, int blocks) => HeaderBytes + 4L * blocks + bytes + bytes / 8 + 64L * blocks;
 
     private static byte[][] Pack(byte* pixels, long bytes)
     {
@@ -235,10 +248,6 @@ public sealed unsafe class AtlasCache
 
     private static bool HeaderMatches(byte[] file, UInt128 key, int width, int height, int blocks)
     {
-        if (MipChain.Bytes(width, height) > MostPixelBytes)
-        {
-            return false;
-        }
         Span<byte> expected = stackalloc byte[HeaderBytes];
         expected.Clear();
         WriteHeader(expected, key, width, height, blocks);

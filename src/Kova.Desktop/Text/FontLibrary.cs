@@ -23,18 +23,38 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly Log _log;
     private readonly SpriteAtlas _atlas;
     private readonly Dictionary<long, GlyphEntry> _glyphs = new();
-    private readonly byte[]?[] _faces = new byte[]?[2];
+    private readonly byte[]?[] _faces;
     private readonly bool[] _failed = new bool[2];
     private bool _reportedFailure;
     private int _generation;
     private Font? _fallback;
 
-    public FontLibrary(FontFiles files, Log log, SpriteAtlas atlas)
+    /// <param name="faces">The files' bytes, regular then bold, as <see cref="ReadFaces"/> gives them.</param>
+    public FontLibrary(FontFiles files, byte[]?[] faces, Log log, SpriteAtlas atlas)
     {
         _files = files;
+        _faces = faces;
         _log = log;
         _atlas = atlas;
         log.Write(files.Describe());
+    }
+
+    /// <summary>
+    /// The bytes of the regular and the bold face (null where there is no file or it cannot be read), read off the
+    /// frame thread: the first frame then neither waits on the disk nor on the collection a large array may start.
+    /// </summary>
+    public static byte[]?[] ReadFaces(FontFiles files) => new[] { Read(files.Regular), Read(files.Bold) };
+
+    private static byte[]? Read(string? path)
+    {
+        try
+        {
+            return path is null ? null : File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     public SpriteAtlas Atlas => _atlas;
@@ -82,7 +102,7 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private GlyphEntry Rasterise(int face, int size, int codepoint)
     {
-        byte[]? file = FaceFile(face);
+        byte[]? file = _faces[face];
         GlyphInfo* info = null;
         if (file is not null)
         {
@@ -106,22 +126,6 @@ public sealed unsafe class FontLibrary : IDisposable
         return glyph;
     }
 
-    private byte[]? FaceFile(int face)
-    {
-        if (_faces[face] is null && !_failed[face])
-        {
-            string? path = face == 1 ? _files.Bold : _files.Regular;
-            try
-            {
-                _faces[face] = path is null ? null : File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _faces[face] = null;
-            }
-        }
-        return _faces[face];
-    }
 
     private void Fail(int face)
     {

@@ -68,6 +68,54 @@ public sealed unsafe class AtlasCacheTests : IDisposable
         Assert.Contains(_log.AllLines, l => l.Contains("Drawn-picture cache"));
     }
 
+    // What no page of this size could be is refused before it is read whole: a page's header followed by a sparse
+    // gigabyte, or a pipe (which would wait for a writer forever).
+    [Theory]
+    [InlineData("huge", "is larger than")]
+    [InlineData("pipe", "is a pipe")]
+    public void A_file_longer_than_any_page_or_not_a_file_is_refused_unread(string kind, string said)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var cache = new AtlasCache(_folder, _log, "b1");
+        string path = cache.PathOf(7);
+        if (kind == "huge")
+        {
+            SavedPage(cache, 7);
+            using var file = new FileStream(path, FileMode.Open);
+            file.SetLength(1L << 30);
+        }
+        else
+        {
+            Assert.Equal(0, Mkfifo(path, 0x180));
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(cache.TryLoad(7, Width, Height));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 1 << 20);
+        Assert.Contains(_log.AllLines, l => l.Contains("Drawn-picture cache refused: " + path + " " + said));
+    }
+
+    [Fact]
+    public void A_page_that_does_not_pack_at_all_is_still_within_the_longest_file()
+    {
+        const int width = 1024, height = 1024;
+        var pixels = new byte[MipChain.Bytes(width, height)];
+        new Random(5).NextBytes(pixels);
+        var cache = new AtlasCache(_folder, _log, "b1");
+        fixed (byte* p = pixels)
+        {
+            cache.Save(9, width, height, p);
+        }
+
+        int blocks = (int)((pixels.Length + (1 << 20) - 1) >> 20);
+        Assert.InRange(new FileInfo(cache.PathOf(9)).Length, pixels.Length, AtlasCache.LongestFile(pixels.Length, blocks));
+        using CachedPage page = cache.TryLoad(9, width, height)!;
+        Assert.True(new ReadOnlySpan<byte>(page.Pixels, pixels.Length).SequenceEqual(pixels));
+    }
+
     [Fact]
     public void Only_the_newest_pages_are_kept()
     {
@@ -159,4 +207,7 @@ public sealed unsafe class AtlasCacheTests : IDisposable
             NativeMemory.Free(chain);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo(string path, int mode);
 }
