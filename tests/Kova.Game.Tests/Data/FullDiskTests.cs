@@ -26,7 +26,7 @@ public sealed class FullDiskTests
         if (writer == "kova.log")
         {
             log.Write(new string('x', 8192));
-            File.Delete(filler);
+            TmpfsMount.DeleteFreeing(filler);
             log.Write("space is back");
             Assert.Contains("space is back", File.ReadAllText(logPath));
             Assert.Contains("1 log lines lost", File.ReadAllText(logPath));
@@ -34,7 +34,7 @@ public sealed class FullDiskTests
         }
         Assert.Null(shelf.Keep(LargeReplay()));
         Assert.Empty(Directory.GetFiles(shelf.Folder));
-        File.Delete(filler);
+        TmpfsMount.DeleteFreeing(filler);
         Assert.NotNull(shelf.Keep(LargeReplay()));
     }
 

@@ -39,7 +39,7 @@ public class SaveFaultTests
 
     private static readonly Dictionary<string, Fault> MountedFaults = new()
     {
-        ["a full disk"] = new(FillDisk, f => File.Delete(Filler(f))),
+        ["a full disk"] = new(FillDisk, f => TmpfsMount.DeleteFreeing(Filler(f))),
         ["a missing folder that cannot be made"] = new(
             f => { Directory.Move(f, f + ".moved"); SetReadOnly(true); },
             f => { SetReadOnly(false); Directory.Move(f + ".moved", f); }),

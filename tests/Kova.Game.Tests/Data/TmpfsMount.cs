@@ -26,6 +26,22 @@ internal sealed class TmpfsMount : IDisposable
     public void SetReadOnly(bool readOnly) =>
         Assert.True(Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", Folder));
 
+    /// <summary>
+    /// Deletes a file that filled the disk and waits (at most 10 s) until the disk reports the space free again: a
+    /// process another test starts at that moment inherits the open file until it has started, and holds its pages.
+    /// </summary>
+    public static void DeleteFreeing(string path)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        long freed = new FileInfo(path).Length;
+        File.Delete(path);
+        var clock = Stopwatch.StartNew();
+        while (new DriveInfo(folder).AvailableFreeSpace < freed && clock.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(10);
+        }
+    }
+
     public void Dispose()
     {
         Run("umount", Folder);
