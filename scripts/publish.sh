@@ -42,11 +42,13 @@ expect_files() {
     fi
 }
 
-# The trimming and AOT analysis warnings name the game's reflection (which callbacks a component overrides) and
-# its JSON; both are kept whole by trimming only the framework (TrimMode=partial), so they are silenced here.
+# The trimming and AOT analysis warnings name the game's reflection (which callbacks a component overrides); it is
+# kept whole by trimming only the framework (TrimMode=partial), so they are silenced here. The JSON the game reads
+# and writes is made by the serializer's source generation: the reflection-based serialisers stay off, as they are
+# by default in a trimmed build.
 quiet=(-p:SuppressTrimAnalysisWarnings=true -p:SuppressAotAnalysisWarnings=true
        -p:EnableTrimAnalyzer=false -p:EnableAotAnalyzer=false -p:EnableSingleFileAnalyzer=false)
-trimmed=(-p:TrimMode=partial -p:JsonSerializerIsReflectionEnabledByDefault=true)
+trimmed=(-p:TrimMode=partial)
 
 publish_linux() {
     local folder=$1 symbols=$2

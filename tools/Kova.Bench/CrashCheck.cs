@@ -21,7 +21,7 @@ public static class CrashCheck
         SaveSettings settings = ProfileStore.CreateSaveSettings(CrashProfiles.Password);
         var saves = new SaveStore(store, log);
         bool signed = store.HasKey(settings.FileName + ".mac");
-        SaveLoadResult<PlayerProfile> current = saves.LoadOrRecover<PlayerProfile>(ProfileStore.ProfileKey, settings);
+        SaveLoadResult<PlayerProfile> current = saves.LoadOrRecover(ProfileStore.ProfileKey, ProfileJson.Default.PlayerProfile, settings);
         if (current.Status == SaveLoadStatus.Missing && lastAck == 0)
         {
             return null;
@@ -45,7 +45,7 @@ public static class CrashCheck
         {
             return "the current save is not whole: " + mismatch;
         }
-        SaveLoadResult<PlayerProfile> backup = saves.TryLoadBackup<PlayerProfile>(ProfileStore.ProfileKey, settings);
+        SaveLoadResult<PlayerProfile> backup = saves.TryLoadBackup(ProfileStore.ProfileKey, ProfileJson.Default.PlayerProfile, settings);
         if (backup.Status == SaveLoadStatus.Missing && k == 1)
         {
             return null;

@@ -39,7 +39,7 @@ public static class ProfileTarget
         {
             settings.SetString("kova.save", Convert.ToBase64String(input[1..]));
             var plain = new SaveSettings { Location = SaveLocation.SettingsStore };
-            SaveLoadResult<PlayerProfile> result = new SaveStore(settings, log).LoadOrRecover<PlayerProfile>(ProfileStore.ProfileKey, plain);
+            SaveLoadResult<PlayerProfile> result = new SaveStore(settings, log).LoadOrRecover(ProfileStore.ProfileKey, ProfileJson.Default.PlayerProfile, plain);
             loaded = result.Value is null ? fallback : ProfileStore.BringIntoRange(result.Value, log);
         }
         Check(loaded);

@@ -16,7 +16,6 @@ public static class StoreFileTarget
 {
     private const string Password = "fuzz-password-16";
     private static readonly SaveSettings Settings = ProfileStore.CreateSaveSettings(Password);
-    private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
     private static string? _folder;
     private static byte[]? _goodBackup;
 
@@ -47,7 +46,7 @@ public static class StoreFileTarget
 
         var log = new Log();
         var store = new SettingsStore(folder, log);
-        SaveLoadResult<PlayerProfile> result = new SaveStore(store, log).LoadOrRecover<PlayerProfile>(ProfileStore.ProfileKey, Settings);
+        SaveLoadResult<PlayerProfile> result = new SaveStore(store, log).LoadOrRecover(ProfileStore.ProfileKey, ProfileJson.Default.PlayerProfile, Settings);
         if (mode == 1 && result.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Restored))
         {
             throw new InvalidOperationException("a good backup beside the settings file gave no profile: " + result.Status + " " + result.Error);
@@ -60,9 +59,9 @@ public static class StoreFileTarget
         }
 
         var again = new SettingsStore(folder, log);
-        SaveLoadResult<PlayerProfile> reloaded = new SaveStore(again, log).LoadOrRecover<PlayerProfile>(ProfileStore.ProfileKey, Settings);
+        SaveLoadResult<PlayerProfile> reloaded = new SaveStore(again, log).LoadOrRecover(ProfileStore.ProfileKey, ProfileJson.Default.PlayerProfile, Settings);
         if (again.WasDamaged || reloaded.Status != SaveLoadStatus.Loaded
-            || JsonSerializer.Serialize(reloaded.Value, Fields) != JsonSerializer.Serialize(loaded, Fields))
+            || JsonSerializer.Serialize(reloaded.Value, ProfileJson.Default.PlayerProfile) != JsonSerializer.Serialize(loaded, ProfileJson.Default.PlayerProfile))
         {
             throw new InvalidOperationException("the saved profile did not load back whole: " + reloaded.Status + " " + reloaded.Error);
         }

@@ -3,15 +3,17 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Kova.Engine.Core;
 
 namespace Kova.Engine.Storage;
 
 /// <summary>
 /// Typed values under text keys in one JSON store file per <see cref="SaveSettings"/>. Each key holds
-/// {"__type":"Full.Name,Assembly","value":{...}}; the file text is compact UTF-8 JSON without BOM, optionally
-/// AES-encrypted. In the settings store the file is a Base64 entry F named after it, with a "timestamp_" entry
-/// (UTC ticks) and, only while a write commits, a ".tmp" entry.
+/// {"__type":"Full.Name,Assembly","value":{...}}, the value as the caller's JsonTypeInfo (made by the serializer's
+/// source generation, so no reflection is needed) reads and writes it; the file text is compact UTF-8 JSON without
+/// BOM, optionally AES-encrypted. In the settings store the file is a Base64 entry F named after it, with a
+/// "timestamp_" entry (UTC ticks) and, only while a write commits, a ".tmp" entry.
 /// An encrypted file in the settings store is also guarded: F.mac holds its integrity entry
 /// (<see cref="SaveIntegrity"/>); F.backup, the last good text before the current one, with its own F.backup.mac,
 /// lives in the settings store's <see cref="SettingsStore.Backup"/> file (stores written before that had it in
@@ -27,12 +29,6 @@ public sealed class SaveStore
     private const string BackupSuffix = ".backup";
     // A stored profile is a few hundred characters; anything past this is no store file worth keeping.
     private const int MaxKeptLength = 1 << 20;
-
-    private static readonly JsonSerializerOptions SerializerOptions = new()
-    {
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -69,9 +65,9 @@ public sealed class SaveStore
     }
 
     /// <summary>The value under the key; throws <see cref="SaveStoreException"/> when it is missing or unreadable.</summary>
-    public T Load<T>(string key, SaveSettings settings) where T : class
+    public T Load<T>(string key, JsonTypeInfo<T> type, SaveSettings settings) where T : class
     {
-        SaveLoadResult<T> result = TryLoad<T>(key, settings);
+        SaveLoadResult<T> result = TryLoad(key, type, settings);
         return result.Status switch
         {
             SaveLoadStatus.Loaded => result.Value!,
@@ -81,7 +77,7 @@ public sealed class SaveStore
     }
 
     /// <summary>Loads the value under the key, reporting a missing or unreadable file instead of throwing. Changes nothing.</summary>
-    public SaveLoadResult<T> TryLoad<T>(string key, SaveSettings settings) where T : class
+    public SaveLoadResult<T> TryLoad<T>(string key, JsonTypeInfo<T> type, SaveSettings settings) where T : class
     {
         try
         {
@@ -90,7 +86,7 @@ public sealed class SaveStore
             {
                 return SaveLoadResult<T>.Missing();
             }
-            return SaveLoadResult<T>.Loaded(ReadValue<T>(key, entry));
+            return SaveLoadResult<T>.Loaded(ReadValue(key, type, entry));
         }
         catch (SaveStoreException e)
         {
@@ -108,11 +104,11 @@ public sealed class SaveStore
     /// by a save over a good file, so however often a damaged file is found it survives.
     /// Files that are not guarded (no encryption, or kept on disk) are only kept aside when unreadable.
     /// </summary>
-    public SaveLoadResult<T> LoadOrRecover<T>(string key, SaveSettings settings) where T : class
+    public SaveLoadResult<T> LoadOrRecover<T>(string key, JsonTypeInfo<T> type, SaveSettings settings) where T : class
     {
         if (!IsGuarded(settings))
         {
-            SaveLoadResult<T> plain = TryLoad<T>(key, settings);
+            SaveLoadResult<T> plain = TryLoad(key, type, settings);
             return plain.Status == SaveLoadStatus.Unreadable
                 ? SaveLoadResult<T>.Unreadable(plain.Error!, BackUpUnreadable(settings))
                 : plain;
@@ -123,7 +119,7 @@ public sealed class SaveStore
         }
         string file = settings.FileName;
         bool changed = DropUnfinishedWrite(file);
-        SaveLoadResult<T> main = ReadEntry<T>(key, settings, _settingsStore, file);
+        SaveLoadResult<T> main = ReadEntry(key, type, settings, _settingsStore, file);
         bool mainLost = main.Status == SaveLoadStatus.Missing && !_settingsStore.HasKey(file)
             && (HasBackup(file) || _settingsStore.Backup.ReadProblem is not null);
         if (main.Status == SaveLoadStatus.Loaded || (main.Status == SaveLoadStatus.Missing && !mainLost))
@@ -132,10 +128,10 @@ public sealed class SaveStore
             FlushIf(changed);
             return main;
         }
-        return Recover<T>(key, settings, main.Error ?? "the store file entry is missing");
+        return Recover(key, type, settings, main.Error ?? "the store file entry is missing");
     }
 
-    private SaveLoadResult<T> Recover<T>(string key, SaveSettings settings, string mainError) where T : class
+    private SaveLoadResult<T> Recover<T>(string key, JsonTypeInfo<T> type, SaveSettings settings, string mainError) where T : class
     {
         // A backup that cannot be read may be the good one: restore nothing, drop nothing.
         if (CannotRead(_settingsStore.Backup) is string unreadable)
@@ -146,7 +142,7 @@ public sealed class SaveStore
         string backupKey = file + BackupSuffix;
         string? keptMain = KeepAside(file, _settingsStore.GetString(file));
         SettingsStore holder = BackupHolder(file);
-        SaveLoadResult<T> backup = ReadEntry<T>(key, settings, holder, backupKey);
+        SaveLoadResult<T> backup = ReadEntry(key, type, settings, holder, backupKey);
         if (backup.Status == SaveLoadStatus.Loaded)
         {
             string text = holder.GetString(backupKey)!;
@@ -174,7 +170,7 @@ public sealed class SaveStore
     /// <see cref="SaveStoreException"/> when the file, or the settings store holding it, cannot be written;
     /// the copy on disk is then the old one, whole.
     /// </summary>
-    public void Save<T>(string key, T value, SaveSettings settings) where T : class
+    public void Save<T>(string key, T value, JsonTypeInfo<T> type, SaveSettings settings) where T : class
     {
         JsonDocument? existing;
         try
@@ -192,7 +188,7 @@ public sealed class SaveStore
         }
         using (existing)
         {
-            WriteFile(settings, Serialize(key, value, existing));
+            WriteFile(settings, Serialize(key, value, type, existing));
         }
     }
 
@@ -200,9 +196,9 @@ public sealed class SaveStore
     /// The backup generation on its own, verified by its integrity entry: Missing when there is none. Changes
     /// nothing (the crash test and support checks read it).
     /// </summary>
-    public SaveLoadResult<T> TryLoadBackup<T>(string key, SaveSettings settings) where T : class =>
+    public SaveLoadResult<T> TryLoadBackup<T>(string key, JsonTypeInfo<T> type, SaveSettings settings) where T : class =>
         IsGuarded(settings)
-            ? ReadEntry<T>(key, settings, BackupHolder(settings.FileName), settings.FileName + BackupSuffix)
+            ? ReadEntry(key, type, settings, BackupHolder(settings.FileName), settings.FileName + BackupSuffix)
             : SaveLoadResult<T>.Missing();
 
     /// <summary>Deletes the store file the settings address, if there is one, with its guard entries.</summary>
@@ -387,7 +383,7 @@ public sealed class SaveStore
     }
 
     // One settings-store entry (the file or its backup) read as a whole store file.
-    private SaveLoadResult<T> ReadEntry<T>(string key, SaveSettings settings, SettingsStore store, string entryKey) where T : class
+    private SaveLoadResult<T> ReadEntry<T>(string key, JsonTypeInfo<T> type, SaveSettings settings, SettingsStore store, string entryKey) where T : class
     {
         string? text = store.GetString(entryKey);
         if (text == null)
@@ -401,7 +397,7 @@ public sealed class SaveStore
             {
                 return SaveLoadResult<T>.Missing();
             }
-            return SaveLoadResult<T>.Loaded(ReadValue<T>(key, entry));
+            return SaveLoadResult<T>.Loaded(ReadValue(key, type, entry));
         }
         catch (SaveStoreException e)
         {
@@ -409,7 +405,7 @@ public sealed class SaveStore
         }
     }
 
-    private static T ReadValue<T>(string key, JsonElement entry) where T : class
+    private static T ReadValue<T>(string key, JsonTypeInfo<T> type, JsonElement entry) where T : class
     {
         if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("value", out JsonElement value))
         {
@@ -417,7 +413,7 @@ public sealed class SaveStore
         }
         try
         {
-            return value.Deserialize<T>(SerializerOptions)
+            return value.Deserialize(type)
                 ?? throw new SaveStoreException("the key " + key + " holds null");
         }
         catch (JsonException e)
@@ -426,7 +422,7 @@ public sealed class SaveStore
         }
     }
 
-    private static byte[] Serialize<T>(string key, T value, JsonDocument? existing) where T : class
+    private static byte[] Serialize<T>(string key, T value, JsonTypeInfo<T> type, JsonDocument? existing) where T : class
     {
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
@@ -436,7 +432,7 @@ public sealed class SaveStore
             writer.WriteStartObject();
             writer.WriteString("__type", StoredTypeName(typeof(T)));
             writer.WritePropertyName("value");
-            JsonSerializer.Serialize(writer, value, SerializerOptions);
+            JsonSerializer.Serialize(writer, value, type);
             writer.WriteEndObject();
             if (existing != null)
             {

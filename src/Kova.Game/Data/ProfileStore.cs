@@ -65,7 +65,7 @@ public static class ProfileStore
         SaveLoadResult<PlayerProfile> result;
         try
         {
-            result = new SaveStore(settingsStore, log).LoadOrRecover<PlayerProfile>(ProfileKey, CreateSaveSettings(password));
+            result = new SaveStore(settingsStore, log).LoadOrRecover(ProfileKey, ProfileJson.Default.PlayerProfile, CreateSaveSettings(password));
         }
         // Whatever a damaged store does, the game goes on: the store file is left as it is for the next save to replace.
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -124,7 +124,7 @@ public static class ProfileStore
         }
         try
         {
-            new SaveStore(settingsStore, log).Save(ProfileKey, profile, CreateSaveSettings(password));
+            new SaveStore(settingsStore, log).Save(ProfileKey, profile, ProfileJson.Default.PlayerProfile, CreateSaveSettings(password));
             settingsStore.Notices.Clear(SaveTopic);
             return true;
         }

@@ -7,11 +7,9 @@ public static class ProfileText
 {
     public const string None = "";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
-    public static string Write(PlayerProfile profile) => JsonSerializer.Serialize(profile, Json);
+    public static string Write(PlayerProfile profile) => JsonSerializer.Serialize(profile, ProfileJson.Default.PlayerProfile);
 
     /// <summary>The profile in the text, or <paramref name="fallback"/> for <see cref="None"/>; a <see cref="JsonException"/> when it does not read.</summary>
     public static PlayerProfile Read(string text, PlayerProfile fallback) =>
-        text == None ? fallback : JsonSerializer.Deserialize<PlayerProfile>(text, Json) ?? throw new JsonException("The profile is null.");
+        text == None ? fallback : JsonSerializer.Deserialize(text, ProfileJson.Default.PlayerProfile) ?? throw new JsonException("The profile is null.");
 }

@@ -12,8 +12,6 @@ namespace Kova.Game.Data;
 /// </summary>
 public static class SaveCheck
 {
-    private static readonly JsonSerializerOptions ProfileFields = new() { IncludeFields = true };
-
     public static string Run(string dataFolder, string? password)
     {
         var log = new Log();
@@ -31,7 +29,7 @@ public static class SaveCheck
                 _ => "new",
             });
             writer.WritePropertyName("profile");
-            JsonSerializer.Serialize(writer, profile, ProfileFields);
+            JsonSerializer.Serialize(writer, profile, ProfileJson.Default.PlayerProfile);
             writer.WriteStartArray("notices");
             if (password is null)
             {

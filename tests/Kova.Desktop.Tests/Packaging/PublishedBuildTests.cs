@@ -55,13 +55,23 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuilds>, IDispo
         // The build settings beside the executable were found (it can save), and it draws with the fonts it ships.
         Assert.DoesNotContain(BuildSettingsReport.NoSaveNotice, log);
         Assert.Contains(log, l => l.StartsWith("Font: " + Path.Join(game, "fonts", "DejaVuSans.ttf"), StringComparison.Ordinal));
-        // A save check reads the profile through the serializer of the compiled build, and changes nothing.
+        // A save check reads a stored profile through the serializer of the compiled build (made by source
+        // generation: the build has no reflection-based one), and changes nothing.
+        string password;
+        using (JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Join(game, "kova.build.json"))))
+        {
+            password = settings.RootElement.GetProperty("savePassword").GetString()!;
+        }
+        var saveLog = new Kova.Engine.Core.Log();
+        var saved = new PlayerProfile { numPlatforms = 6, money = 4321, passedTutorial = true, sfx = true, acceptedGdpr = true };
+        Assert.True(ProfileStore.Save(new Kova.Engine.Storage.SettingsStore(Path.Join(home, ".local", "share", "kova"), saveLog), saveLog, saved, password));
         (int code, string output) = Run(Path.Join(game, "Kova"), ["--check-save"], FreshHome(home, temporary));
         Assert.Equal(0, code);
         using (JsonDocument check = JsonDocument.Parse(output))
         {
-            Assert.Equal("new", check.RootElement.GetProperty("source").GetString());
-            Assert.Equal(PlayerProfile.NewPlayer().numPlatforms, check.RootElement.GetProperty("profile").GetProperty("numPlatforms").GetInt32());
+            Assert.Equal("current", check.RootElement.GetProperty("source").GetString());
+            Assert.Equal(saved.money, check.RootElement.GetProperty("profile").GetProperty("money").GetInt32());
+            Assert.Equal(saved.numPlatforms, check.RootElement.GetProperty("profile").GetProperty("numPlatforms").GetInt32());
         }
 
         string[] kova = [".local/share/kova/", ".config/kova/", ".local/state/kova/", ".cache/kova/"];

@@ -32,9 +32,9 @@ public class SaveRecoveryTests
         Location = SaveLocation.SettingsStore,
     };
 
-    private void Save(int n) => _store.Save("c", new Counter { n = n }, Guarded());
+    private void Save(int n) => _store.Save("c", new Counter { n = n }, StoredTestTypes.Default.Counter, Guarded());
 
-    private SaveLoadResult<Counter> Load() => _store.LoadOrRecover<Counter>("c", Guarded());
+    private SaveLoadResult<Counter> Load() => _store.LoadOrRecover("c", StoredTestTypes.Default.Counter, Guarded());
 
     private string[] Kept() =>
         _settings.Keys.Where(k => k.StartsWith(File + ".unreadable-", StringComparison.Ordinal)).Order().ToArray();
@@ -74,7 +74,7 @@ public class SaveRecoveryTests
         string forged = Reencrypt("{\"c\":{\"__type\":\"x\",\"value\":{\"n\":999}}}");
         _settings.SetString(File, forged);
 
-        Assert.Equal(SaveLoadStatus.Unreadable, _store.TryLoad<Counter>("c", Guarded()).Status);
+        Assert.Equal(SaveLoadStatus.Unreadable, _store.TryLoad("c", StoredTestTypes.Default.Counter, Guarded()).Status);
         SaveLoadResult<Counter> result = Load();
 
         Assert.Equal((SaveLoadStatus.Restored, 1), (result.Status, result.Value!.n));
@@ -211,13 +211,13 @@ public class SaveRecoveryTests
         string current = _settings.GetString(File)!;
 
         Assert.Equal(2, Load().Value!.n);
-        Assert.Equal(1, _store.TryLoadBackup<Counter>("c", Guarded()).Value!.n);
+        Assert.Equal(1, _store.TryLoadBackup("c", StoredTestTypes.Default.Counter, Guarded()).Value!.n);
         Save(3);
 
         Assert.Equal(new[] { File, "timestamp_" + File, File + ".mac" }, _settings.Keys.ToArray());
         Assert.Equal(current, _settings.Backup.GetString(File + ".backup"));
         Assert.NotEqual(oldBackup, current);
-        Assert.Equal(2, _store.TryLoadBackup<Counter>("c", Guarded()).Value!.n);
+        Assert.Equal(2, _store.TryLoadBackup("c", StoredTestTypes.Default.Counter, Guarded()).Value!.n);
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public class SaveRecoveryTests
     {
         Save(1);
         Save(2);
-        SaveLoadResult<Counter> result = _store.LoadOrRecover<Counter>("c", Guarded("Another-Pass-16!"));
+        SaveLoadResult<Counter> result = _store.LoadOrRecover("c", StoredTestTypes.Default.Counter, Guarded("Another-Pass-16!"));
         Assert.Equal(SaveLoadStatus.Unreadable, result.Status);
         Assert.Equal(2, Kept().Length);
     }

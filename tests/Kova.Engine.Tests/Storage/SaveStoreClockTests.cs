@@ -25,12 +25,12 @@ public class SaveStoreClockTests
         var store = new SaveStore(settingsStore, clock: new FixedClock(at));
         var settings = new SaveSettings { Encryption = SaveEncryption.Aes, Password = "Test-Pass_1234!?", Location = SaveLocation.SettingsStore };
 
-        store.Save("count", new Counter { n = 1 }, settings);
+        store.Save("count", new Counter { n = 1 }, StoredTestTypes.Default.ClockCounter, settings);
         Assert.Equal(ticks, settingsStore.GetString("timestamp_" + settings.FileName));
 
         settingsStore.SetString(settings.FileName, "bm90IGEgc2F2ZQ==");
         settingsStore.SetString(settings.FileName + ".backup", "bm90IGEgc2F2ZQ==");
-        SaveLoadResult<Counter> result = store.LoadOrRecover<Counter>("count", settings);
+        SaveLoadResult<Counter> result = store.LoadOrRecover("count", StoredTestTypes.Default.ClockCounter, settings);
         Assert.StartsWith(settings.FileName + ".unreadable-" + ticks, result.KeptAside);
     }
 }

@@ -58,11 +58,11 @@ public class SaveStoreTests
 
         Assert.True(store.KeyExists("score", Encrypted()));
         Assert.False(store.KeyExists("other", Encrypted()));
-        Record loaded = store.Load<Record>("score", Encrypted());
+        Record loaded = store.Load("score", StoredTestTypes.Default.Record, Encrypted());
         Assert.Equal(("Žofie", 7, true), (loaded.name, loaded.count, loaded.on));
 
         var fresh = new SettingsStore(null, new Log());
-        new SaveStore(fresh, FixedIv).Save("score", loaded, Encrypted());
+        new SaveStore(fresh, FixedIv).Save("score", loaded, StoredTestTypes.Default.Record, Encrypted());
         Assert.Equal(FixtureBase64, fresh.GetString(SaveSettings.DefaultFileName));
     }
 
@@ -71,7 +71,7 @@ public class SaveStoreTests
     {
         var settingsStore = new SettingsStore(null, new Log());
         long before = DateTime.UtcNow.Ticks;
-        new SaveStore(settingsStore).Save("score", new Record { name = "a" }, Encrypted());
+        new SaveStore(settingsStore).Save("score", new Record { name = "a" }, StoredTestTypes.Default.Record, Encrypted());
         long after = DateTime.UtcNow.Ticks;
 
         Assert.Equal(new[] { "kova.save", "kova.save.mac", "timestamp_kova.save" }, settingsStore.Keys.Order().ToArray());
@@ -86,17 +86,17 @@ public class SaveStoreTests
     {
         var settingsStore = new SettingsStore(null, new Log());
         var store = new SaveStore(settingsStore);
-        store.Save("a", new Other { x = 1 }, Encrypted());
-        store.Save("b", new Other { x = 2 }, Encrypted());
-        store.Save("c", new Other { x = 3 }, Encrypted());
-        store.Save("a", new Other { x = 4 }, Encrypted());
+        store.Save("a", new Other { x = 1 }, StoredTestTypes.Default.Other, Encrypted());
+        store.Save("b", new Other { x = 2 }, StoredTestTypes.Default.Other, Encrypted());
+        store.Save("c", new Other { x = 3 }, StoredTestTypes.Default.Other, Encrypted());
+        store.Save("a", new Other { x = 4 }, StoredTestTypes.Default.Other, Encrypted());
 
         string type = "Kova.Engine.Tests.Storage.SaveStoreTests+Other,Kova.Engine.Tests";
         Assert.Equal("{\"a\":{\"__type\":\"" + type + "\",\"value\":{\"x\":4}}," +
             "\"c\":{\"__type\":\"" + type + "\",\"value\":{\"x\":3}}," +
             "\"b\":{\"__type\":\"" + type + "\",\"value\":{\"x\":2}}}",
             Decrypt(settingsStore.GetString("kova.save")!));
-        Assert.Equal(3, store.Load<Other>("c", Encrypted()).x);
+        Assert.Equal(3, store.Load("c", StoredTestTypes.Default.Other, Encrypted()).x);
     }
 
     [Fact]
@@ -104,10 +104,10 @@ public class SaveStoreTests
     {
         var store = new SaveStore(new SettingsStore(null, new Log()));
         Assert.False(store.KeyExists("score", Encrypted()));
-        Assert.Equal(SaveLoadStatus.Missing, store.TryLoad<Record>("score", Encrypted()).Status);
-        store.Save("other", new Other(), Encrypted());
-        Assert.Equal(SaveLoadStatus.Missing, store.TryLoad<Record>("score", Encrypted()).Status);
-        Assert.Contains("score", Assert.Throws<SaveStoreException>(() => store.Load<Record>("score", Encrypted())).Message);
+        Assert.Equal(SaveLoadStatus.Missing, store.TryLoad("score", StoredTestTypes.Default.Record, Encrypted()).Status);
+        store.Save("other", new Other(), StoredTestTypes.Default.Other, Encrypted());
+        Assert.Equal(SaveLoadStatus.Missing, store.TryLoad("score", StoredTestTypes.Default.Record, Encrypted()).Status);
+        Assert.Contains("score", Assert.Throws<SaveStoreException>(() => store.Load("score", StoredTestTypes.Default.Record, Encrypted())).Message);
     }
 
     [Fact]
@@ -118,14 +118,14 @@ public class SaveStoreTests
         var store = new SaveStore(settingsStore);
 
         Assert.Throws<SaveStoreException>(() => store.KeyExists("score", Encrypted()));
-        Assert.Equal(SaveLoadStatus.Unreadable, store.TryLoad<Record>("score", Encrypted()).Status);
+        Assert.Equal(SaveLoadStatus.Unreadable, store.TryLoad("score", StoredTestTypes.Default.Record, Encrypted()).Status);
         string? earlier = store.BackUpUnreadable(Encrypted());
-        store.Save("score", new Record { count = 2 }, Encrypted());
+        store.Save("score", new Record { count = 2 }, StoredTestTypes.Default.Record, Encrypted());
 
         string[] backups = settingsStore.Keys.Where(k => k.StartsWith("kova.save.unreadable-", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { earlier }, backups);
         Assert.Equal("not base64 at all", settingsStore.GetString(backups[0]));
-        Assert.Equal(2, store.Load<Record>("score", Encrypted()).count);
+        Assert.Equal(2, store.Load("score", StoredTestTypes.Default.Record, Encrypted()).count);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class SaveStoreTests
         var store = new SaveStore(new SettingsStore(null, new Log()));
         var settings = Encrypted();
         settings.Password = null;
-        Assert.Throws<SaveStoreException>(() => store.Save("score", new Record(), settings));
+        Assert.Throws<SaveStoreException>(() => store.Save("score", new Record(), StoredTestTypes.Default.Record, settings));
     }
 
     [Fact]
@@ -146,19 +146,19 @@ public class SaveStoreTests
         {
             var settingsStore = new SettingsStore(folder, new Log());
             var store = new SaveStore(settingsStore);
-            store.Save("score", new Record { name = "disk" }, Encrypted());
-            store.Save("score", new Record { name = "plain", count = 5 }, new SaveSettings());
+            store.Save("score", new Record { name = "disk" }, StoredTestTypes.Default.Record, Encrypted());
+            store.Save("score", new Record { name = "plain", count = 5 }, StoredTestTypes.Default.Record, new SaveSettings());
 
             string path = Path.Combine(folder, "kova.save");
             using (JsonDocument text = JsonDocument.Parse(File.ReadAllBytes(path)))
             {
                 Assert.Equal("plain", text.RootElement.GetProperty("score").GetProperty("value").GetProperty("name").GetString());
             }
-            Assert.Equal(5, store.Load<Record>("score", new SaveSettings()).count);
+            Assert.Equal(5, store.Load("score", StoredTestTypes.Default.Record, new SaveSettings()).count);
 
             store.DeleteFile(new SaveSettings());
             Assert.False(File.Exists(path));
-            Assert.Equal("disk", store.Load<Record>("score", Encrypted()).name);
+            Assert.Equal("disk", store.Load("score", StoredTestTypes.Default.Record, Encrypted()).name);
 
             store.DeleteFile(Encrypted());
             Assert.False(settingsStore.HasKey("kova.save"));

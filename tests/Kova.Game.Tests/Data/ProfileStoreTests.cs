@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Kova.Engine.Core;
@@ -181,5 +182,55 @@ public class ProfileStoreTests
         Assert.False(ProfileStore.Save(_settings, _log, fallback, null));
         Assert.Equal(Encrypt(NewPlayerJson), _settings.GetString("kova.save"));
         Assert.Equal(2, _log.AllLines.Count);
+    }
+
+    // Written by the build before the serializer's source generation (reflection): a full profile over an older one.
+    private static string OldSave([CallerFilePath] string here = "") => Path.Join(Path.GetDirectoryName(here), "OldSave");
+
+    private static PlayerProfile Full() => new()
+    {
+        numPlatforms = 7,
+        level = 4,
+        money = 123456,
+        trips = 89,
+        rating = 36,
+        gems = 12,
+        prevGems = 9,
+        passedTutorial = true,
+        sfx = false,
+        acceptedGdpr = true,
+        askedForReviewCount = 2,
+    };
+
+    private static string Fields(PlayerProfile p) =>
+        string.Join(",", p.numPlatforms, p.level, p.money, p.trips, p.rating, p.gems, p.prevGems, p.passedTutorial, p.sfx, p.acceptedGdpr, p.askedForReviewCount);
+
+    [Fact]
+    public void A_save_written_before_source_generation_loads_and_is_written_again_byte_for_byte()
+    {
+        string folder = Directory.CreateTempSubdirectory("kova-old-save-").FullName;
+        try
+        {
+            foreach (string file in Directory.GetFiles(OldSave(), "*.json"))
+            {
+                File.Copy(file, Path.Join(folder, Path.GetFileName(file)));
+            }
+            var old = new SettingsStore(folder, _log);
+            SaveLoadResult<PlayerProfile> loaded = new SaveStore(old, _log).LoadOrRecover(ProfileStore.ProfileKey, ProfileJson.Default.PlayerProfile, ProfileStore.CreateSaveSettings(Password));
+            SaveLoadResult<PlayerProfile> backup = new SaveStore(old, _log).TryLoadBackup(ProfileStore.ProfileKey, ProfileJson.Default.PlayerProfile, ProfileStore.CreateSaveSettings(Password));
+
+            Assert.Equal((SaveLoadStatus.Loaded, Fields(Full())), (loaded.Status, Fields(loaded.Value!)));
+            Assert.Equal(100, backup.Value!.money);
+            Save(loaded.Value!);
+            Assert.Equal(Decrypt(old.GetString("kova.save")!), Decrypt(_settings.GetString("kova.save")!));
+            // The profile text a replay's header carries, the same way.
+            string text = File.ReadAllText(Path.Join(OldSave(), "profile-text.txt"));
+            Assert.Equal(text, ProfileText.Write(Full()));
+            Assert.Equal(Fields(Full()), Fields(ProfileText.Read(text, PlayerProfile.NewPlayer())));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }
