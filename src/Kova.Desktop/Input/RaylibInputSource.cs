@@ -76,9 +76,10 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
         return table.ToArray();
     }
 
-    // A name no device has (a hand-edited file) leaves the control on its default.
+    // A name no device has (a hand-edited file) leaves the control on its default. Only a device's own name
+    // counts: a number ("294") or a list ("A, B") would name a key past the checks on names (F5, C).
     private static T Parse<T>(string name, T fallback) where T : struct, Enum =>
-        Enum.TryParse(name, out T value) && Enum.IsDefined(value) ? value : fallback;
+        Enum.TryParse(name, out T value) && Enum.IsDefined(value) && value.ToString() == name ? value : fallback;
 
     private static T Default<T>(string control) where T : struct, Enum
     {

@@ -70,11 +70,16 @@ public sealed class BindingTableTests
     [Fact]
     public void The_desktop_and_developer_keys_keep_their_place_and_a_name_no_device_has_falls_back_to_the_default()
     {
+        // A number or a list of names would reach a reserved key (294 is F5) or another control's (" W", "A, B" is C).
         var bindings = new ControlBindings();
-        Assert.True(bindings.Load(new Dictionary<string, string> { ["key.Up"] = "Banana", ["pad.A"] = "Nothing" }));
+        Assert.True(bindings.Load(new Dictionary<string, string>
+        {
+            ["key.Up"] = "Banana", ["pad.A"] = "Nothing", ["key.Down"] = "294", ["key.Left"] = "A, B", ["key.Right"] = " W",
+        }));
         var keys = RaylibInputSource.KeyTable(bindings);
         foreach (var (raylib, game) in new[] { (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
-            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.One, Key.Alpha1), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Up, Key.Up) })
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.One, Key.Alpha1), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Up, Key.Up),
+            (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right) })
         {
             Assert.Contains((raylib, game), keys);
         }
