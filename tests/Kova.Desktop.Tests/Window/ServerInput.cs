@@ -83,6 +83,17 @@ public sealed class ServerInput : IRawInputSource, IDisposable
         return this;
     }
 
+    /// <summary>At a frame, F12 goes down and up again before the next frame.</summary>
+    public ServerInput TapF12(int frame)
+    {
+        _acts.Add((frame, display =>
+        {
+            XTestFakeKeyEvent(display, XKeysymToKeycode(display, F12Keysym), true, 0);
+            XTestFakeKeyEvent(display, XKeysymToKeycode(display, F12Keysym), false, 0);
+        }));
+        return this;
+    }
+
     public RawInput Read()
     {
         _frame++;
