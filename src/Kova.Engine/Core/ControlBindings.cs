@@ -3,8 +3,8 @@ namespace Kova.Engine.Core;
 /// <summary>
 /// Which key or pad button drives each of the game's remappable controls, by the names the desktop's devices
 /// give them ("W", "Enter", "RightFaceDown"). A control is bound to one device name; a name drives at most one
-/// control, so a binding that would take another control's key is refused, and the F-keys, Alt and the
-/// developer keys are never taken. Only the bindings that differ from the defaults are kept in desktop.json.
+/// control, so a binding that would take another control's key is refused, and the F-keys, Alt, Tab, Shift and
+/// the developer keys are never taken. Only the bindings that differ from the defaults are kept in desktop.json.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -33,11 +33,12 @@ public sealed class ControlBindings
         new("pad.Start", "MiddleRight", "BACK AND PAUSE", true),
     };
 
-    // The desktop's own keys and the developer keys keep their meaning whatever is rebound.
+    // The desktop's own keys, the developer keys and the focus's step keys (Tab, Shift+Tab) keep their meaning
+    // whatever is rebound: a control bound to one of them would act with it.
     private static readonly HashSet<string> Reserved = new(StringComparer.Ordinal)
     {
         "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
-        "LeftAlt", "RightAlt", "One", "Two", "KpEnter", "Null",
+        "LeftAlt", "RightAlt", "One", "Two", "KpEnter", "Tab", "LeftShift", "RightShift", "Null",
     };
 
     private readonly Dictionary<string, string> _bound = new(StringComparer.Ordinal);

@@ -28,7 +28,6 @@ public sealed class SteerPress : IPressSource
     private bool _pointerLatched;
     private Vector2 _pointerLast;
     private uint _keysLatched;
-    private bool _letGo;
 
     public bool TakesArrows(Scene scene)
     {
@@ -78,7 +77,6 @@ public sealed class SteerPress : IPressSource
             _steering = false;
             _pointerLatched = false;
             _keysLatched = 0;
-            _letGo = false;
         }
     }
 
@@ -98,23 +96,15 @@ public sealed class SteerPress : IPressSource
     }
 
     // A press starts thrust at the pointer, which it then follows; the next press stops it, and releases count
-    // for nothing. A pause lets go, as a finger would. False when the pointer is not latched (it acts as usual).
+    // for nothing. A pause lets go, as a finger would (the vehicle, which reads nothing while paused, lets go of
+    // a press not held after it). False when the pointer is not latched (it acts as usual).
     private bool TogglePointer(Scene scene, Input input)
     {
-        if (_vehicle!.Paused)
+        if (!_vehicle!.Steerable)
         {
-            // The vehicle reads nothing while paused: the release waits for the first frame after.
-            _letGo |= _pointerLatched || _keysLatched != 0;
             _pointerLatched = false;
             _keysLatched = 0;
             return false;
-        }
-        if (_letGo)
-        {
-            _letGo = false;
-            input.SetPress(false, false, true, _steering ? _last : _pointerLast);
-            _steering = false;
-            return true;
         }
         bool press = input.GetPointerDown();
         if (!_pointerLatched && !press)

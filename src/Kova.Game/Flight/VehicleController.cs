@@ -49,6 +49,8 @@ public abstract class VehicleController : Component, IStateHashed
     protected SpriteRenderer? _timerRenderer;
     protected Client? _client;
     protected bool _isThrustMouseOn;
+    // Set while paused, when the vehicle reads no press: a release in that time is never seen as an edge.
+    private bool _pausedSinceRead;
     protected float _forceXLimit = 5f;
     protected float _forceYLimit = 15f;
     protected SpriteRenderer _fuelIconRenderer = null!;
@@ -191,6 +193,7 @@ public abstract class VehicleController : Component, IStateHashed
         }
         if (paused)
         {
+            _pausedSinceRead = true;
             blowParticles.Stop();
             _audioSourceThrust.Mute = true;
             thrustMarker?.Hide();
@@ -216,7 +219,11 @@ public abstract class VehicleController : Component, IStateHashed
 
     private void ReadPointer()
     {
-        bool pressed = _isThrustMouseOn || Input.GetPointerDown();
+        // After a pause a thrust goes on only while its press still holds: a key or button let go in the pause
+        // (the pause menu answered by keys) would otherwise thrust on with nothing held.
+        bool held = _isThrustMouseOn && (!_pausedSinceRead || Input.GetPointer());
+        _pausedSinceRead = false;
+        bool pressed = held || Input.GetPointerDown();
         bool released = Input.GetPointerUp();
         _isThrustMouseOn = pressed && !released;
         _audioSourceThrust.Mute = released || !pressed;
@@ -273,6 +280,7 @@ public abstract class VehicleController : Component, IStateHashed
     {
         if (IsPaused)
         {
+            _pausedSinceRead = true;
             return;
         }
         // The frame's press is read before its first step, so that it pushes in that very step (reading it again

@@ -11,7 +11,7 @@ public sealed class BindingTableTests
     [Fact]
     public void Each_remapped_key_or_button_drives_what_its_default_drove()
     {
-        string[] spareKeys = { "I", "J", "K", "L", "U", "O", "P", "H", "N", "M", "Tab" };
+        string[] spareKeys = { "I", "J", "K", "L", "U", "O", "P", "H", "N", "M", "Y" };
         string[] spareButtons = { "RightFaceLeft", "RightFaceUp", "LeftTrigger1", "RightTrigger1", "LeftTrigger2", "RightTrigger2", "MiddleLeft" };
         int k = 0, b = 0;
         foreach (ControlBindings.Control control in ControlBindings.Controls)
@@ -39,6 +39,31 @@ public sealed class BindingTableTests
                 Assert.DoesNotContain(after, e => e.Raylib.ToString() == control.Default);
                 Assert.Equal(before.Length, after.Length);
             }
+        }
+    }
+
+    // Every key the window reads for a job of its own (F3, Alt, the developer keys, Tab and Shift for the focus)
+    // is refused as a binding: bound to a control it would do both jobs at once.
+    [Fact]
+    public void No_control_can_be_bound_to_a_key_the_desktop_keeps_for_itself()
+    {
+        var defaults = new ControlBindings();
+        var fixedKeys = new List<string>();
+        foreach (var (raylib, game) in RaylibInputSource.KeyTable(defaults))
+        {
+            bool bound = Array.Exists(ControlBindings.Controls, c => c.Id == "key." + game && c.Default == raylib.ToString());
+            if (!bound)
+            {
+                fixedKeys.Add(raylib.ToString());
+            }
+        }
+        Assert.Contains("Tab", fixedKeys);
+        foreach (string key in fixedKeys)
+        {
+            var bindings = new ControlBindings();
+            bindings.Listen("key.Up");
+            bindings.Offer(key, pad: false);
+            Assert.Equal(("Up", ControlBindings.DisplayName(key) + " keeps its own job."), (bindings.DeviceOf("key.Up"), bindings.Notice));
         }
     }
 

@@ -12,6 +12,8 @@ public sealed class ControlBindingsTests
     [InlineData("key.Space", "F3", false, "Space", "F3 keeps its own job.")]
     [InlineData("key.Left", "LeftAlt", false, "Left", "LEFT ALT keeps its own job.")]
     [InlineData("key.D", "One", false, "D", "ONE keeps its own job.")]
+    [InlineData("key.Escape", "Tab", false, "Escape", "TAB keeps its own job.")]      // it steps the focus: back and step at once
+    [InlineData("key.Up", "RightShift", false, "Up", "RIGHT SHIFT keeps its own job.")]
     [InlineData("key.Up", "Up", false, "Up", "")]                                  // its own key again: nothing changes
     [InlineData("pad.A", "RightFaceLeft", true, "RightFaceLeft", "")]
     [InlineData("pad.A", "MiddleRight", true, "RightFaceDown", "START is already BACK AND PAUSE.")]
@@ -67,6 +69,31 @@ public sealed class ControlBindingsTests
         var reserved = new ControlBindings();
         Assert.True(reserved.Load(new Dictionary<string, string> { ["key.Up"] = "F12", ["pad.B"] = "RightFaceLeft" }));
         Assert.Equal(("Up", "RightFaceLeft"), (reserved.DeviceOf("key.Up"), reserved.DeviceOf("pad.B")));
+    }
+
+    // The desktop rebuilds its key tables when the Version moves (the panel shows and saves then too): a change
+    // it missed would leave the old keys acting, as after DEFAULT KEYS.
+    [Fact]
+    public void Every_change_moves_the_version_its_readers_follow()
+    {
+        var bindings = new ControlBindings();
+        var changes = new (string What, Action Change)[]
+        {
+            ("listen", () => bindings.Listen("key.Up")),
+            ("bind", () => bindings.Offer("I", pad: false)),
+            ("listen again", () => bindings.Listen("key.W")),
+            ("refuse", () => bindings.Offer("F3", pad: false)),
+            ("listen once more", () => bindings.Listen("key.S")),
+            ("stop listening", () => bindings.StopListening()),
+            ("default keys", () => bindings.ResetToDefaults()),
+            ("load", () => bindings.Load(new Dictionary<string, string> { ["key.Up"] = "I" })),
+        };
+        foreach ((string what, Action change) in changes)
+        {
+            int before = bindings.Version;
+            change();
+            Assert.True(bindings.Version != before, what + " leaves the version as it was");
+        }
     }
 
     [Theory]

@@ -50,16 +50,31 @@ public sealed class KeySteeringTests
         return play.Kova.playerRb.Velocity;
     }
 
+    /// <summary>Presses a key in the first frame only, then lets go for the rest; returns the taxi's velocity then.</summary>
+    private static Vector2 Tapped(PlayHost play, int frames, Key key)
+    {
+        Hold(play, 1, key);
+        return Hold(play, frames - 1);
+    }
+
+    // Held, or (thrust by toggle) pressed once and let go: the push goes on either way.
     [Theory]
-    [InlineData(Key.Right, 1, 0)]
-    [InlineData(Key.D, 1, 0)]
-    [InlineData(Key.Left, -1, 0)]
-    [InlineData(Key.A, -1, 0)]
-    [InlineData(Key.Up, 0, 1)]
-    [InlineData(Key.W, 0, 1)]
-    [InlineData(Key.Down, 0, -1)]
-    [InlineData(Key.S, 0, -1)]
-    public void Each_key_alone_pushes_the_taxi_its_way(Key key, int x, int y)
+    [InlineData(Key.Right, 1, 0, false)]
+    [InlineData(Key.D, 1, 0, false)]
+    [InlineData(Key.Left, -1, 0, false)]
+    [InlineData(Key.A, -1, 0, false)]
+    [InlineData(Key.Up, 0, 1, false)]
+    [InlineData(Key.W, 0, 1, false)]
+    [InlineData(Key.Down, 0, -1, false)]
+    [InlineData(Key.S, 0, -1, false)]
+    [InlineData(Key.Right, 1, 0, true)]
+    [InlineData(Key.D, 1, 0, true)]
+    [InlineData(Key.Left, -1, 0, true)]
+    [InlineData(Key.A, -1, 0, true)]
+    [InlineData(Key.Up, 0, 1, true)]
+    [InlineData(Key.Down, 0, -1, true)]
+    [InlineData(Key.S, 0, -1, true)]
+    public void Each_key_alone_pushes_the_taxi_its_way(Key key, int x, int y, bool toggled)
     {
         Vector2 falling;
         using (PlayHost still = InOpenAir())
@@ -67,8 +82,9 @@ public sealed class KeySteeringTests
             falling = Hold(still, 12);
         }
         using PlayHost play = InOpenAir();
+        play.Host.Engine.DesktopSettings.ToggleThrust = toggled;
 
-        Vector2 pushed = Hold(play, 12, key) - falling;
+        Vector2 pushed = (toggled ? Tapped(play, 12, key) : Hold(play, 12, key)) - falling;
 
         // Along the key's way well over 0.3 m/s more than falling alone, and across it at most half as much.
         float along = Vector2.Dot(pushed, new Vector2(x, y));
@@ -102,11 +118,13 @@ public sealed class KeySteeringTests
         Assert.Equal(full, pushes[30], 0.02f * full);
         Assert.Equal(full, pushes[39], 0.02f * full);
 
-        // A tap hovers: let go, and the next press starts from the hover again.
+        // A tap hovers: let go, and the next press starts from the hover again, in the very frame it goes down.
         Hold(play, 2);
+        Assert.False(play.Kova.IsThrusting, "let go");
         pushes.Clear();
         HoldUp(1);
         Assert.Equal(weight, pushes[0], 0.02f * weight);
+        Assert.True(play.Kova.IsThrusting, "a key thrusts from the frame it goes down");
     }
 
     [Fact]
@@ -142,6 +160,33 @@ public sealed class KeySteeringTests
 
         Assert.True(play.Kova.IsThrusting, "the mouse press thrusts");
         Assert.True(play.Kova.playerRb.Position.Y > y0 + 0.1f, "and lifts the taxi");
+    }
+
+    [Fact]
+    public void While_the_mouse_holds_the_keys_do_not_take_over()
+    {
+        using PlayHost play = InOpenAir();
+        Vector2 Below() => ScreenPointOf(play, play.Kova.playerRb.Position - new Vector2(0f, 0.3f));
+        play.Host.Press(Below());
+        for (int i = 0; i < 13; i++)
+        {
+            play.Host.MovePointer(Below());
+            if (i == 3)
+            {
+                play.Host.PressKey(Key.Right);
+            }
+            else if (i > 3)
+            {
+                play.Host.HoldKey(Key.Right);
+            }
+            Vector2 taxi = play.Kova.playerRb.Position;
+            play.Host.Frame();
+
+            // Every frame the press below the taxi, never one beside it pushing right.
+            Vector2 press = play.Host.Engine.Input.PressWorld;
+            Assert.True(press.Y < taxi.Y - 0.1f && MathF.Abs(press.X - taxi.X) < 0.1f, $"frame {i}: pressed at {press}, the taxi at {taxi}");
+        }
+        Assert.True(play.Kova.IsThrusting);
     }
 
     private static Vector2 ScreenPointOf(PlayHost play, Vector2 world)

@@ -69,8 +69,14 @@ public sealed class AssistsPanelTests : IDisposable
         RichTextLabel Shown(string control) => assists.bindingLabels[Array.IndexOf(assists.bindingControls, control)];
         Assert.Equal(("UP", "D-PAD UP", AssistsPanel.BindingHint), (Shown("key.Up").Text, Shown("pad.Up").Text, assists.bindingNote.Text));
 
+        // A press of the pointer elsewhere stops the wait (the desktop does so): the key's name comes back.
         Click(menu, card.Child("key.Up"));
         Assert.Equal(("PRESS", "key.Up"), (Shown("key.Up").Text, bindings.Listening));
+        bindings.StopListening();
+        menu.Host.Frame();
+        Assert.Equal("UP", Shown("key.Up").Text);
+
+        Click(menu, card.Child("key.Up"));
         Assert.True(bindings.Offer("I", pad: false));
         menu.Host.Frame();
         Assert.Equal("I", Shown("key.Up").Text);
