@@ -128,6 +128,7 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
                 raw.KeysHeld |= 1u << (int)game;
             }
         }
+        ReadTappedKeys(ref raw);
         if (Raylib.IsGamepadAvailable(Pad))
         {
             raw.PadStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
@@ -140,6 +141,22 @@ public sealed class RaylibInputSource : IRawInputSource, IDisposable
             }
         }
         return raw;
+    }
+
+    // A key that went down and up between two frames is gone from raylib's key state but not from its queue of
+    // the frame's presses: a quick tap acts as a press does.
+    private void ReadTappedKeys(ref RawInput raw)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, game) in _keys)
+            {
+                if ((int)key == code)
+                {
+                    raw.KeysDown |= 1u << (int)game;
+                }
+            }
+        }
     }
 
     // While a control listens, the next key or pad button pressed is offered to it; a press of the pointer

@@ -62,15 +62,17 @@ public sealed class ServerInputWindowTests
         Assert.False(StoredProfile(run.Folder)!.sfx);
     }
 
-    [ServerInputFact]
-    public void F12_writes_one_picture_in_the_data_folder_and_says_so()
+    [ServerInputTheory]
+    [InlineData(false)]
+    [InlineData(true)] // down and up between two frames
+    public void F12_writes_one_picture_in_the_data_folder_and_says_so(bool tapped)
     {
         string[] before = Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png");
         using var run = new WindowRun();
         var player = new PlayerProfile { numPlatforms = 4, sfx = true, acceptedGdpr = true };
         var log = new Log();
         Assert.True(ProfileStore.Save(new SettingsStore(run.Folder, log), log, player, BuildSettings.Shared.SavePassword));
-        using var input = new ServerInput().PressF12(30);
+        using var input = tapped ? new ServerInput().TapF12(30) : new ServerInput().PressF12(30);
 
         Assert.Equal(0, run.Run(540, 960, KovaGame.Register, KovaGame.FirstScene, frames: 60, input));
 

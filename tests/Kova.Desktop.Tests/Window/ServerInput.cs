@@ -83,6 +83,19 @@ public sealed class ServerInput : IRawInputSource, IDisposable
         return this;
     }
 
+    /// <summary>At a frame, F12 goes down and up again before the next frame.</summary>
+    public ServerInput TapF12(int frame)
+    {
+        _acts.Add((frame, TapF12Key));
+        return this;
+    }
+
+    private static void TapF12Key(IntPtr display)
+    {
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, F12Keysym), true, 0);
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, F12Keysym), false, 0);
+    }
+
     public RawInput Read()
     {
         _frame++;

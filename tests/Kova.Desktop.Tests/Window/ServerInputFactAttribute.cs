@@ -5,13 +5,16 @@ public sealed class ServerInputFactAttribute : FactAttribute
 {
     public ServerInputFactAttribute()
     {
+        Skip = SkipReason();
+    }
+
+    /// <summary>Why such a test cannot run here, or null.</summary>
+    public static string? SkipReason()
+    {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Skip = "No X display (run under xvfb-run).";
+            return "No X display (run under xvfb-run).";
         }
-        else if (!ServerInput.Available)
-        {
-            Skip = "The X display " + Environment.GetEnvironmentVariable("DISPLAY") + " has no test extension.";
-        }
+        return ServerInput.Available ? null : "The X display " + Environment.GetEnvironmentVariable("DISPLAY") + " has no test extension.";
     }
 }
