@@ -74,7 +74,11 @@ public sealed class BindingTableTests
         var bindings = new ControlBindings();
         Assert.True(bindings.Load(new Dictionary<string, string>
         {
-            ["key.Up"] = "Banana", ["pad.A"] = "Nothing", ["key.Down"] = "294", ["key.Left"] = "A, B", ["key.Right"] = " W",
+            ["key.Up"] = "Banana",
+            ["pad.A"] = "Nothing",
+            ["key.Down"] = "294",
+            ["key.Left"] = "A, B",
+            ["key.Right"] = " W",
         }));
         var keys = RaylibInputSource.KeyTable(bindings);
         foreach (var (raylib, game) in new[] { (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
