@@ -126,7 +126,6 @@ public sealed unsafe class FontLibrary : IDisposable
         return glyph;
     }
 
-
     private void Fail(int face)
     {
         _failed[face] = true;
